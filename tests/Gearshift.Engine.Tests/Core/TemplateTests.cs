@@ -36,8 +36,7 @@ public class TemplateTests
         var player = new GameObject("Player");
 
         var template = GameObject.CreateTemplate("Enemy");
-        var muzzle = new GameObject("Muzzle");
-        muzzle.Transform.SetParent(template.Transform, false);
+        var muzzle = template.CreateChild("Muzzle");
         muzzle.Transform.LocalPosition = new Vector3(0, 1, 2);
         var enemy = template.AddComponent<Enemy>();
         enemy.Health = 40f;
