@@ -148,7 +148,7 @@ public static class KDM_SaveLoad
         var fitted = SaveData.DefaultLocks();
         if (locks is not null) Array.Copy(locks, fitted, Math.Min(locks.Length, fitted.Length));
         Debug.LogWarning(locks is null
-            ? $"Save file has no character locks; the defaults are used."
+            ? "Save file has no character locks; the defaults are used."
             : $"Save file lists {locks.Length} character locks instead of {SaveData.PlayerCount}; "
               + (locks.Length < SaveData.PlayerCount ? "the missing ones take their defaults." : "the extra ones are ignored."));
         record.playerlocked = fitted;
