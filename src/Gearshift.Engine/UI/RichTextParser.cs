@@ -59,12 +59,12 @@ internal static class RichTextParser
         next = current;
         push = null;
         popAt = -1;
-        tag = tag.Trim();
-        if (tag.Length == 0) return false;
+        // Tags are written tight, as in "<color=#ff0000>": "a < b > c" is plain text.
+        if (tag.Length == 0 || char.IsWhiteSpace(tag[0]) || char.IsWhiteSpace(tag[^1])) return false;
 
         if (tag[0] == '/')
         {
-            if (!TryKind(tag[1..].Trim(), out var kind)) return false;
+            if (!TryKind(tag[1..], out var kind)) return false;
             for (int j = open.Count - 1; j >= 0; j--)
             {
                 if (open[j].Kind != kind) continue;
@@ -76,8 +76,8 @@ internal static class RichTextParser
         }
 
         int eq = tag.IndexOf('=');
-        var name = (eq < 0 ? tag : tag[..eq]).Trim();
-        var arg = eq < 0 ? ReadOnlySpan<char>.Empty : Unquote(tag[(eq + 1)..].Trim());
+        var name = eq < 0 ? tag : tag[..eq];
+        var arg = eq < 0 ? ReadOnlySpan<char>.Empty : Unquote(tag[(eq + 1)..]);
         if (!TryKind(name, out var k)) return false;
         switch (k)
         {

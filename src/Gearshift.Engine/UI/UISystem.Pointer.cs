@@ -64,7 +64,7 @@ public sealed partial class UISystem
             var t = list[i];
             if (!touches.TryGetValue(t.FingerId, out var s)) touches[t.FingerId] = s = new PointerState(t.FingerId);
             bool ended = t.Phase is TouchPhase.Ended or TouchPhase.Canceled;
-            Step(s, t.Position, t.Phase == TouchPhase.Began || !s.Pressed && !ended, ended, present: !ended);
+            Step(s, t.Position, t.Phase == TouchPhase.Began || !s.Pressed && !ended, ended, present: true);
             if (ended) Leave(s);
         }
         // Fingers that vanished without an end phase are lifted where they were, without a click.
