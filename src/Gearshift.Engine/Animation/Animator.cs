@@ -259,7 +259,7 @@ public sealed class Animator : Behaviour
         if (fading && StillPlaying(version)) FireEvents(steppedNext);
         if (!StillPlaying(version)) { ApplyPose(); return; }
 
-        if (fading && fadeElapsed >= fadeDuration)
+        if (fading && fadeElapsed >= fadeDuration - 1e-5f)
         {
             current = next;
             next = default;
@@ -343,8 +343,8 @@ public sealed class Animator : Behaviour
         float len = StateLength(s);
         float now = current.Time / len, before = current.PreviousTime / len;
         if (s.Clip?.Loop == true && exit < 1f)
-            return MathF.Floor(before - exit) < MathF.Floor(now - exit);
-        return now >= exit;
+            return MathF.Floor(before - exit + 1e-5f) < MathF.Floor(now - exit + 1e-5f);
+        return now >= exit - 1e-5f;
     }
 
     private bool Holds(AnimatorCondition c)

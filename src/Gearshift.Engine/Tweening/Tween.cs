@@ -24,6 +24,8 @@ public abstract class Tween
     private bool killed;
     private Action? onComplete, onUpdate, onStart;
 
+    private const float Slack = 1e-5f;
+
     protected Tween(object? target, float duration)
     {
         Target = target;
@@ -151,7 +153,7 @@ public abstract class Tween
         if (delayLeft > 0f)
         {
             delayLeft -= dt;
-            if (delayLeft > 0f) return true;
+            if (delayLeft > Slack) return true;
             dt = -delayLeft;
             delayLeft = 0f;
         }
@@ -168,7 +170,8 @@ public abstract class Tween
             }
             else
             {
-                int cycle = (int)MathF.Floor(elapsed / Duration);
+                // Sixty frames of 1/60 s add up to a hair under one second in floats: allow the hair.
+                int cycle = (int)MathF.Floor(elapsed / Duration + Slack);
                 done = Loops > 0 && cycle >= Loops;
                 if (done) progress = FinalProgress;
                 else
