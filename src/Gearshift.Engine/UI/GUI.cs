@@ -78,8 +78,8 @@ public static class GUI
     public static void Label(Rect position, string? text, GUIStyle? style)
     {
         var ui = UI;
-        style ??= DefaultLabel;
-        ui.AddGuiCommand(new GuiCommand(GuiCommandKind.Label, position, ui.GuiColor * style.TextColor, null, text ?? "", style.FontSize, style.Alignment, GuiScaleMode.StretchToFill));
+        var color = style is null ? ui.GuiColor : ui.GuiColor * style.TextColor;
+        ui.AddGuiCommand(new GuiCommand(GuiCommandKind.Label, position, color, null, text ?? "", style?.FontSize ?? 14, style?.Alignment ?? TextAnchor.UpperLeft, GuiScaleMode.StretchToFill));
     }
 
     public static void Box(Rect position, string? text = null)
@@ -98,6 +98,4 @@ public static class GUI
         Vector2 m = world.Input.MousePosition;
         return position.Contains(new Vector2(m.X, world.Screen.Height - m.Y));
     }
-
-    private static readonly GUIStyle DefaultLabel = new();
 }

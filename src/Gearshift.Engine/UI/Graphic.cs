@@ -21,7 +21,7 @@ public abstract class Graphic : Behaviour
 
     public RectTransform RectTransform => GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 
-    /// <summary>The canvas this graphic belongs to (the nearest above it), or null when it is on none.</summary>
+    /// <summary>The root canvas this graphic is drawn with (the outermost enabled one above it), or null when it is on none.</summary>
     public Canvas? Canvas
     {
         get

@@ -20,6 +20,8 @@ public readonly struct UIDrawItem
     public Color Color { get; init; }
     /// <summary>Alpha of the canvas groups above (already multiplied into <see cref="Color"/>).</summary>
     public float GroupAlpha { get; init; }
+    /// <summary>The state tint of the button or slider using this graphic (already in <see cref="Color"/>).</summary>
+    public Color Tint { get; init; }
     /// <summary>Window pixels per canvas unit (canvas scale × the scales above and of the element).</summary>
     public Vector2 PixelScale { get; init; }
     /// <summary>Rotation about the pivot in degrees, counter-clockwise as seen on screen.</summary>
@@ -33,6 +35,13 @@ public readonly struct UIDrawItem
 
     public Image? Image => Graphic as Image;
     public Text? Text => Graphic as Text;
+
+    /// <summary>A colour of the graphic's own (a text run's) with the tint and the canvas groups' alpha applied.</summary>
+    public Color Shade(Color own)
+    {
+        var c = own * Tint;
+        return c.WithAlpha(c.A * GroupAlpha);
+    }
 
     /// <summary>The text's font size in window pixels.</summary>
     public float FontPixelSize(int fontSize) => fontSize * MathF.Abs(PixelScale.Y);

@@ -126,6 +126,7 @@ public sealed partial class UISystem
                 WindowRect = screen.FlipY(windowHeight),
                 Color = color.WithAlpha(color.A * groups.Alpha),
                 GroupAlpha = groups.Alpha,
+                Tint = gr.tint,
                 PixelScale = frame.Scale,
                 RotationDegrees = frame.Rotation,
                 WindowPivot = new Vector2(frame.PivotScreen.X, windowHeight - frame.PivotScreen.Y),
