@@ -110,7 +110,11 @@ public sealed partial class UISystem
         var comps = go.components;
         if (!isRoot)
             for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is RectTransform rt && !rt.destroyed) { frame = UIFrame.Child(frame, rt); break; }
+            {
+                // A canvas switched off hides everything it holds, as switching off a root canvas does.
+                if (comps[i] is Canvas nested && !nested.enabled) return;
+                if (comps[i] is RectTransform rt && !rt.destroyed) frame = UIFrame.Child(frame, rt);
+            }
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is CanvasGroup g && !g.destroyed && g.enabled) groups = groups.With(g);
         for (int i = 0; i < comps.Count; i++)

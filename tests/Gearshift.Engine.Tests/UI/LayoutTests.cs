@@ -122,5 +122,12 @@ public class LayoutTests
         Assert.Equal(disabled.WithAlpha(disabled.A * 0.5f), list[2].Color);
         Assert.Equal(1f, list[3].GroupAlpha);
         Assert.Equal(new Rect(350, 280, 100, 40), list[2].WindowRect);
+
+        // Switching a canvas off hides it, nested or not.
+        var nested = panel.AddComponent<Canvas>();
+        nested.Enabled = false;
+        Assert.Equal(new Graphic[] { back }, f.World.UI.GetDrawList().Select(i => i.Graphic).ToArray());
+        bottom.Enabled = false;
+        Assert.Empty(f.World.UI.GetDrawList());
     }
 }
