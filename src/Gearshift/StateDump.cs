@@ -12,7 +12,7 @@ internal static class StateDump
     public static Func<(object? gameManager, object? saveData)>? GameState { get; set; }
 
     /// <summary>Extra per-object facts (text, interactable, fill) contributed by widget kinds.</summary>
-    public static readonly List<Action<GameObject, Utf8JsonWriter>> ObjectFacts = new();
+    public static readonly List<Action<GameObject, Utf8JsonWriter>> ObjectFacts = [UiAutomation.DescribeWidgets];
 
     public static void Write(GameWorld world, string path)
     {

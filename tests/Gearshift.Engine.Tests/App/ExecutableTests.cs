@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Gearshift.App;
 using Gearshift.Engine;
+using Gearshift.Engine.Tests;
 
 namespace Gearshift.Engine.Tests.App;
 
@@ -128,5 +129,41 @@ public class ExecutableTests : IDisposable
         Assert.Equal(["2.5/3/True/Warning"], target.Calls);
         Assert.Equal(1, script.Failures); // "lots" is not a float
         Assert.True(script.Finished);
+    }
+}
+
+public class ScriptClickTests
+{
+    [Fact]
+    public void ClickPressesAnInteractableButtonAndRefusesOtherwise()
+    {
+        using var t = new TestWorld();
+        var canvasGo = new GameObject("Canvas");
+        canvasGo.AddComponent<Canvas>();
+        var clicks = 0;
+        var play = new GameObject("PlayBtn");
+        play.Transform.SetParent(canvasGo.Transform, false);
+        play.AddComponent<RectTransform>();
+        play.AddComponent<Image>();
+        play.AddComponent<Button>().OnClick.AddListener(() => clicks++);
+        var locked = new GameObject("BuyWithCOins");
+        locked.Transform.SetParent(canvasGo.Transform, false);
+        locked.AddComponent<RectTransform>();
+        locked.AddComponent<Image>();
+        locked.AddComponent<Button>().Interactable = false;
+        t.Frames(1);
+
+        var script = AutomationScript.Parse("""
+            at 0 click Canvas/PlayBtn
+            at 0 click BuyWithCOins
+            at 0 click NoSuchButton
+            """);
+        script.RunDue(t.World, 0, new HeadlessHost());
+        Assert.Equal(1, clicks);
+        Assert.Equal(2, script.Failures);
+
+        var dump = System.Text.Json.JsonDocument.Parse(StateDump.Build(t.World)).RootElement;
+        var buy = dump.GetProperty("objects").EnumerateArray().First(o => o.GetProperty("path").GetString() == "Canvas/BuyWithCOins");
+        Assert.False(buy.GetProperty("interactable").GetBoolean());
     }
 }
