@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gearshift.Engine;
 
-namespace Gearshift.Engine.Tests.Physics;
+namespace Gearshift.Engine.Tests.PhysicsSuite;
 
 /// <summary>A world with helpers to build small physics scenes and run them at 60 frames a second.</summary>
 internal sealed class PhysicsScene : IDisposable

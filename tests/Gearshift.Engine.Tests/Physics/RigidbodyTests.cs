@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gearshift.Engine;
 
-namespace Gearshift.Engine.Tests.Physics;
+namespace Gearshift.Engine.Tests.PhysicsSuite;
 
 public class RigidbodyTests
 {
