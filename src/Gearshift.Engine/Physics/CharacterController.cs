@@ -20,6 +20,7 @@ public sealed class CharacterController : Collider
     [SerializeField] private float skinWidth = 0.08f;
 
     private float fallSpeed;
+    private float startFeet;
     private readonly List<ControllerColliderHit> hits = new();
 
     public bool IsGrounded { get; private set; }
@@ -106,6 +107,7 @@ public sealed class CharacterController : Collider
         Vector3 offset = WorldCenter - start;
         Vector3 c = WorldCenter;
         var flags = CollisionFlags.None;
+        startFeet = c.Y - HalfSegment - ScaledRadius;
         hits.Clear();
 
         physics.BeginControllerQuery(this);
@@ -165,10 +167,10 @@ public sealed class CharacterController : Collider
         {
             float dist = remaining.Length();
             Vector3 dir = remaining / dist;
-            float moved = SweepMove(physics, ref c, dir, dist, requested, out bool hit, out Vector3 n, out _, out _);
+            float moved = SweepMove(physics, ref c, dir, dist, requested, out bool hit, out Vector3 n, out Vector3 point, out _);
             if (!hit) break;
             remaining = dir * (dist - moved);
-            if (Walkable(n))
+            if (Walkable(n) && IsSlope(physics, c, point, n))
             {
                 remaining = Vector3.ProjectOnPlane(remaining, n);
                 continue;
@@ -195,9 +197,9 @@ public sealed class CharacterController : Collider
         {
             float dist = remaining.Length();
             Vector3 dir = remaining / dist;
-            float moved = SweepMove(physics, ref c, dir, dist, requested, out bool hit, out Vector3 n, out _, out _);
+            float moved = SweepMove(physics, ref c, dir, dist, requested, out bool hit, out Vector3 n, out Vector3 point, out _);
             if (!hit) break;
-            if (Walkable(n))
+            if (Walkable(n) || StandsOnEdge(physics, c, point))
             {
                 flags |= CollisionFlags.Below;
                 break;
@@ -207,6 +209,32 @@ public sealed class CharacterController : Collider
             remaining = Vector3.ProjectOnPlane(dir * (dist - moved), n);
             if (remaining.Y > 0f) remaining.Y = 0f;
         }
+    }
+
+    /// <summary>
+    /// A rounded bottom resting on the edge of a step sees a steep normal; what counts is the surface
+    /// under the contact, found with a short ray straight down just past the edge, away from the capsule.
+    /// </summary>
+    private bool StandsOnEdge(PhysicsWorld physics, Vector3 c, Vector3 point)
+    {
+        // Only edges low enough to step onto count, measured from where the feet were before the move.
+        if (point.Y > c.Y - HalfSegment || point.Y > startFeet + stepOffset + skinWidth) return false;
+        return SurfaceUnder(physics, c, point, out Vector3 normal) && Walkable(normal);
+    }
+
+    /// <summary>
+    /// A walkable-looking contact met while moving sideways is a real slope only when the surface
+    /// under it faces the same way; otherwise it is the edge of something too high to step onto.
+    /// </summary>
+    private bool IsSlope(PhysicsWorld physics, Vector3 c, Vector3 point, Vector3 contactNormal)
+        => SurfaceUnder(physics, c, point, out Vector3 normal) && Vector3.Dot(normal, contactNormal) > 0.98f;
+
+    private bool SurfaceUnder(PhysicsWorld physics, Vector3 c, Vector3 point, out Vector3 normal)
+    {
+        Vector3 outward = new(point.X - c.X, 0f, point.Z - c.Z);
+        outward = outward.LengthSquared() > 1e-10f ? Vector3.Normalize(outward) * 0.02f : Vector3.Zero;
+        Vector3 from = point + outward + new Vector3(0f, 0.05f, 0f);
+        return physics.ControllerGroundRay(from, 0.1f + skinWidth, out normal);
     }
 
     /// <summary>Sweeps the capsule and moves it up to the contact, keeping the skin gap; returns the distance moved.</summary>
@@ -288,6 +316,18 @@ public sealed partial class PhysicsWorld
     }
 
     private DynamicTree.SweepCastFilterPre? controllerPre;
+    private DynamicTree.RayCastFilterPre? controllerRayPre;
+
+    internal bool ControllerGroundRay(Vector3 from, float reach, out Vector3 normal)
+    {
+        normal = Vector3.Zero;
+        if (jitter is null) return false;
+        controllerRayPre ??= AcceptForController;
+        bool found = jitter.DynamicTree.RayCast(from.ToJ(), (-Vector3.UnitY).ToJ(), reach, controllerRayPre, rayPost, out var proxy, out JVector n, out _);
+        if (!found || proxy is null) return false;
+        normal = n.ToV();
+        return true;
+    }
 
     /// <summary>How far to push a capsule so it no longer sinks into anything; false when it is free.</summary>
     internal bool ControllerPenetration(float radius, float halfSegment, Vector3 center, out Vector3 push)
