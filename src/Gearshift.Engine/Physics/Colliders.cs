@@ -141,7 +141,9 @@ public sealed class CapsuleCollider : Collider
 
 /// <summary>
 /// A triangle mesh for level ground and walls: static, or carried by a kinematic body. Give it
-/// vertices in the object's local space and three indices per triangle.
+/// vertices in the object's local space and three indices per triangle. A triangle is solid from
+/// the side its vertices run clockwise when looked at (the side (b−a)×(c−a) points to); rays from
+/// behind pass through it.
 /// </summary>
 public sealed class MeshCollider : Collider
 {

@@ -191,4 +191,37 @@ public class RigidbodyTests
         s.Run(2f);
         Assert.True(box.Transform.Position.Y < 1f);
     }
+
+    [Fact]
+    public void BoxLandsOnAStaticTriangleMesh()
+    {
+        using var s = new PhysicsScene();
+        var ground = new GameObject("Terrain");
+        ground.AddComponent<MeshCollider>(m => m.SetMesh(
+            new[] { new Vector3(-10f, 0f, -10f), new Vector3(10f, 0f, -10f), new Vector3(10f, 0f, 10f), new Vector3(-10f, 0f, 10f) },
+            new[] { 0, 2, 1, 0, 3, 2 }));
+        var box = s.DynamicBox("Box", new Vector3(1f, 3f, 1f));
+        s.Run(4f);
+        Assert.InRange(box.Transform.Position.Y, 0.44f, 0.52f);
+        Assert.True(Physics.Raycast(new Vector3(-5f, 2f, 3f), -Vector3.UnitY, out var hit));
+        Assert.Equal("Terrain", hit.Collider.Name);
+        Assert.InRange(hit.Distance, 1.99f, 2.01f);
+    }
+
+    [Fact]
+    public void CopiesSpawnedFromATemplateKeepTheirPhysicsSettings()
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        var template = GameObject.CreateTemplate("Crate");
+        template.AddComponent<BoxCollider>(b => b.Size = new Vector3(2f, 2f, 2f));
+        template.AddComponent<Rigidbody>(r => { r.Mass = 7f; r.Drag = 0.5f; });
+        var copy = EngineObject.Instantiate(template, new Vector3(0f, 4f, 0f), Quaternion.Identity);
+        s.Run(4f);
+        var body = copy.GetComponent<Rigidbody>()!;
+        Assert.Equal(7f, body.Mass);
+        Assert.Equal(0.5f, body.Drag);
+        Assert.InRange(copy.Transform.Position.Y, 0.94f, 1.02f);
+        Assert.Equal(new Vector3(2f, 2f, 2f), copy.GetComponent<BoxCollider>()!.Size);
+    }
 }
