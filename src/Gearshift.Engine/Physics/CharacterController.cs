@@ -306,7 +306,7 @@ public sealed partial class PhysicsWorld
         JQuaternion identity = JQuaternion.Identity;
         JVector p = center.ToJ(), d = dir.ToJ();
         controllerPre ??= AcceptForController;
-        bool found = jitter.DynamicTree.SweepCastCapsule(radius, halfSegment, ref identity, ref p, ref d, reach, controllerPre, null,
+        bool found = jitter.DynamicTree.SweepCastCapsule(radius, halfSegment, in identity, in p, in d, reach, controllerPre, null,
             out var proxy, out _, out JVector onHit, out JVector n, out lambda);
         if (!found || proxy is null) return false;
         other = ((IColliderShape)proxy).Owner;
@@ -348,7 +348,7 @@ public sealed partial class PhysicsWorld
             var body = shape.RigidBody;
             JQuaternion q = body.Orientation;
             JVector bp = body.Position;
-            if (!NarrowPhase.MprEpa(ref capsule, ref shape, identity, q, cp, bp, out _, out _, out JVector n, out float depth, 0.05f)) continue;
+            if (!NarrowPhase.MprEpa(in capsule, in shape, identity, q, cp, bp, out _, out _, out JVector n, out float depth, 0.05f)) continue;
             if (!(depth > 1e-4f) || depth <= deepest) continue;
             deepest = depth;
             push = -n.ToV() * (depth + 1e-3f);

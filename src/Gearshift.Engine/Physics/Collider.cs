@@ -111,7 +111,7 @@ public abstract partial class Collider : Behaviour
         foreach (var s in shapes)
         {
             if (s.RigidBody is null) continue;
-            if (!s.Distance(ref point, identity, p, out _, out JVector onShape, out _, out float distance)) return position;
+            if (!s.Distance(in point, identity, p, out _, out JVector onShape, out _, out float distance)) return position;
             if (distance < best)
             {
                 best = distance;

@@ -77,7 +77,7 @@ public sealed partial class PhysicsWorld
         var bodyB = shapeB.RigidBody;
         JQuaternion qa = bodyA.Orientation, qb = bodyB.Orientation;
         JVector pa = bodyA.Position, pb = bodyB.Position;
-        if (!NarrowPhase.Overlap(ref shapeA, ref shapeB, qa, qb, pa, pb)) return;
+        if (!NarrowPhase.Overlap(in shapeA, in shapeB, qa, qb, pa, pb)) return;
         ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(pairs, key, out bool existed);
         if (!existed)
         {

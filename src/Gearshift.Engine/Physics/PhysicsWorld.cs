@@ -46,7 +46,7 @@ public sealed partial class PhysicsWorld : IDisposable
                 jitter = new World
                 {
                     Gravity = gravity.ToJ(),
-                    AllowDeactivation = true,
+                    AllowDeactivation = allowSleeping,
                     BroadPhaseFilter = filters,
                     NarrowPhaseFilter = filters,
                 };
@@ -87,6 +87,15 @@ public sealed partial class PhysicsWorld : IDisposable
         get => Jitter.SolverIterations.solver;
         set { if (value >= 1) Jitter.SolverIterations = (value, Jitter.SolverIterations.relaxation); }
     }
+
+    /// <summary>Whether bodies at rest fall asleep (and cost nothing) until something wakes them.</summary>
+    public bool AllowSleeping
+    {
+        get => allowSleeping;
+        set { allowSleeping = value; if (jitter is not null) jitter.AllowDeactivation = value; }
+    }
+
+    private bool allowSleeping = true;
 
     /// <summary>Number of physics steps taken so far.</summary>
     public int StepCount => stepCount;

@@ -161,7 +161,7 @@ public sealed partial class PhysicsWorld
         BeginQuery(layerMask, triggers);
         Vector3 dir = Vector3.Normalize(direction);
         JVector p = origin.ToJ(), d = dir.ToJ();
-        bool found = jitter.DynamicTree.SweepCastSphere(radius, ref p, ref d, Limit(maxDistance), sweepPre, sweepPost,
+        bool found = jitter.DynamicTree.SweepCastSphere(radius, in p, in d, Limit(maxDistance), sweepPre, sweepPost,
             out var proxy, out _, out JVector onHit, out JVector normal, out float lambda);
         if (!found || proxy is null || lambda > maxDistance) return false;
         hit = new RaycastHit { Collider = ((IColliderShape)proxy).Owner, Distance = lambda, Point = onHit.ToV(), Normal = -normal.ToV() };
@@ -189,7 +189,7 @@ public sealed partial class PhysicsWorld
         foreach (var proxy in candidates)
         {
             if (!AcceptProxy(proxy) || proxy is not RigidBodyShape shape || shape.RigidBody is null) continue;
-            if (!shape.Sweep(ref ball, identity, p, sweep, out _, out JVector onHit, out JVector normal, out float lambda)) continue;
+            if (!shape.Sweep(in ball, identity, p, sweep, out _, out JVector onHit, out JVector normal, out float lambda)) continue;
             if (!(lambda > 0f) || lambda > maxDistance) continue;
             hitScratch.Add(new RaycastHit { Collider = ((IColliderShape)proxy).Owner, Distance = lambda, Point = onHit.ToV(), Normal = -normal.ToV() });
         }
@@ -257,7 +257,7 @@ public sealed partial class PhysicsWorld
             var body = shape.RigidBody;
             JQuaternion q = body.Orientation;
             JVector bp = body.Position;
-            if (!NarrowPhase.Overlap(ref ball, ref shape, identity, q, p, bp)) continue;
+            if (!NarrowPhase.Overlap(in ball, in shape, identity, q, p, bp)) continue;
             into.Add(owner);
             if (stopAtFirst) break;
         }
