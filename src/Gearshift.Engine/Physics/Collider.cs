@@ -28,6 +28,36 @@ public abstract partial class Collider : Behaviour
     internal Vector3 builtLocalPosition;
     internal Quaternion builtLocalRotation = Quaternion.Identity;
     internal bool degenerateReported;
+    private int hooksVersionOwn = -1, hooksVersionBody = -1;
+    private Rigidbody? hooksBody;
+    private ContactHooks hooks;
+
+    /// <summary>The contact hooks overridden by scripts on this collider's object and its rigid body's object (cached).</summary>
+    internal ContactHooks ReceiverHooks
+    {
+        get
+        {
+            var go = GameObject;
+            var rb = attached;
+            int bodyVersion = rb is null ? 0 : rb.GameObject.componentVersion;
+            if (go.componentVersion == hooksVersionOwn && bodyVersion == hooksVersionBody && ReferenceEquals(rb, hooksBody)) return hooks;
+            hooksVersionOwn = go.componentVersion;
+            hooksVersionBody = bodyVersion;
+            hooksBody = rb;
+            hooks = HooksOf(go);
+            if (rb is not null && !ReferenceEquals(rb.GameObject, go)) hooks |= HooksOf(rb.GameObject);
+            return hooks;
+        }
+    }
+
+    private static ContactHooks HooksOf(GameObject go)
+    {
+        var h = ContactHooks.None;
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Script s) h |= ContactHooksCache.Of(s.GetType());
+        return h;
+    }
 
     /// <summary>A trigger reports overlaps (OnTriggerEnter/Stay/Exit) and never pushes anything.</summary>
     public bool IsTrigger

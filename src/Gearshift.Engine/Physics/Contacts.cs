@@ -58,6 +58,8 @@ public sealed partial class PhysicsWorld
         }
         pair.LastSeen = contactsStep;
         pair.Trigger = false;
+        // Contact details matter only to scripts that listen.
+        if ((a.ReceiverHooks | b.ReceiverHooks) == ContactHooks.None) return;
         pair.Point = ((pointA + pointB) * 0.5f).ToV();
         Vector3 n = normal.ToV();
         pair.Normal = swap ? -n : n;
@@ -110,15 +112,16 @@ public sealed partial class PhysicsWorld
                 endedPairs.Add(key);
                 continue;
             }
+            bool heard = (pair.A.ReceiverHooks | pair.B.ReceiverHooks) != ContactHooks.None;
             if (pair.LastSeen == contactsStep)
             {
-                events.Add(new ContactEvent(pair.Entered ? ContactPhase.Stay : ContactPhase.Enter, pair));
+                if (heard) events.Add(new ContactEvent(pair.Entered ? ContactPhase.Stay : ContactPhase.Enter, pair));
                 pair.Entered = true;
                 continue;
             }
             if (pair.A.live && pair.B.live && !IsAwake(pair.A) && !IsAwake(pair.B))
                 continue; // both at rest: the pair still touches, the simulation just stopped looking
-            if (pair.Entered) events.Add(new ContactEvent(ContactPhase.Exit, pair));
+            if (pair.Entered && heard) events.Add(new ContactEvent(ContactPhase.Exit, pair));
             endedPairs.Add(key);
         }
         foreach (long key in endedPairs) pairs.Remove(key);

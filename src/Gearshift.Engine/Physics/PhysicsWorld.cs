@@ -386,6 +386,7 @@ public sealed partial class PhysicsWorld : IDisposable
             c.shapes = Array.Empty<RigidBodyShape>();
             ownBodyColliders.Remove(c);
             if (c is CharacterController cc) controllers.Remove(cc);
+            else StaticsChanged();
         }
     }
 
@@ -431,6 +432,7 @@ public sealed partial class PhysicsWorld : IDisposable
             t.GetPositionAndRotation(out Vector3 p, out Quaternion r);
             body.Position = p.ToJ();
             body.Orientation = r.ToJ();
+            StaticsChanged();
         }
         c.syncedVersion = t.Version;
     }

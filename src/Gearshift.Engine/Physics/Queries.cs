@@ -30,15 +30,77 @@ public sealed partial class PhysicsWorld
         rayPost = static r => !(r.Normal.X == 0f && r.Normal.Y == 0f && r.Normal.Z == 0f);
         sweepPre = AcceptProxy;
         sweepPost = static r => r.Lambda > 0f;
+        acceptCollider = AcceptCollider;
     }
 
     private bool AcceptProxy(IDynamicTreeProxy proxy)
     {
         if (proxy is not IColliderShape s) return false;
         var c = s.Owner;
+        if (skipStatics && c.attached is null && c is not CharacterController) return false;
+        return AcceptCollider(c);
+    }
+
+    private bool AcceptCollider(Collider c)
+    {
         if (c.IsTrigger && !queryTriggers) return false;
         if (ReferenceEquals(c, queryExclude)) return false;
         return (queryMask & (1 << c.GameObject.Layer)) != 0;
+    }
+
+    // Static colliders are answered by the static tree; the simulation's tree then only needs the movers.
+    private bool skipStatics;
+    private readonly StaticRayTree staticTree = new();
+    private Func<Collider, bool> acceptCollider = null!;
+
+    private StaticRayTree StaticTree
+    {
+        get
+        {
+            if (staticTree.Dirty) staticTree.Rebuild(ownBodyColliders);
+            return staticTree;
+        }
+    }
+
+    internal void StaticsChanged() => staticTree.Dirty = true;
+
+    /// <summary>Nearest hit among rigid bodies and controllers, closer than <paramref name="best"/>.</summary>
+    private bool RaycastMovers(Vector3 origin, Vector3 dir, ref float best, out Collider? collider, out Vector3 normal)
+    {
+        collider = null;
+        normal = Vector3.Zero;
+        if (bodies.Count == 0 && controllers.Count == 0) return false;
+        JVector o = origin.ToJ(), d = dir.ToJ();
+        if (bodies.Count + controllers.Count > 16)
+        {
+            skipStatics = true;
+            bool found = jitter!.DynamicTree.RayCast(o, d, best, rayPre, rayPost, out var proxy, out JVector n, out float lambda);
+            skipStatics = false;
+            if (!found || proxy is null || lambda >= best) return false;
+            best = lambda;
+            collider = ((IColliderShape)proxy).Owner;
+            normal = n.ToV();
+            return true;
+        }
+        foreach (var rb in bodies)
+            foreach (var c in rb.colliders)
+                TestShapes(c, o, d, ref best, ref collider, ref normal);
+        foreach (var cc in controllers) TestShapes(cc, o, d, ref best, ref collider, ref normal);
+        return collider is not null;
+    }
+
+    private void TestShapes(Collider c, in JVector o, in JVector d, ref float best, ref Collider? collider, ref Vector3 normal)
+    {
+        if (!AcceptCollider(c)) return;
+        foreach (var s in c.shapes)
+        {
+            if (s.RigidBody is null) continue;
+            if (!s.RayCast(o, d, out JVector n, out float lambda)) continue;
+            if ((n.X == 0f && n.Y == 0f && n.Z == 0f) || lambda >= best) continue;
+            best = lambda;
+            collider = c;
+            normal = n.ToV();
+        }
     }
 
     private void BeginQuery(int mask, QueryTriggerInteraction triggers, Collider? exclude = null)
@@ -91,9 +153,21 @@ public sealed partial class PhysicsWorld
         if (!CheckRay(origin, direction, maxDistance, "Physics.Raycast") || jitter is null) return false;
         BeginQuery(layerMask, triggers);
         Vector3 dir = Vector3.Normalize(direction);
-        bool found = jitter.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), Limit(maxDistance), rayPre, rayPost, out var proxy, out JVector normal, out float lambda);
-        if (!found || proxy is null || lambda > maxDistance) return false;
-        hit = MakeHit(proxy, origin, dir, normal, lambda);
+        float best = MathF.Min(maxDistance, 1e7f) + 1e-6f;
+        Collider? collider = null;
+        Vector3 normal = Vector3.Zero;
+        if (StaticTree.Raycast(origin, dir, ref best, acceptCollider, out var shape, out Vector3 n) && shape is IColliderShape owned)
+        {
+            collider = owned.Owner;
+            normal = n;
+        }
+        if (RaycastMovers(origin, dir, ref best, out var mover, out Vector3 mn))
+        {
+            collider = mover;
+            normal = mn;
+        }
+        if (collider is null || best > maxDistance) return false;
+        hit = new RaycastHit { Collider = collider, Distance = best, Point = origin + dir * best, Normal = normal };
         return true;
     }
 
@@ -122,8 +196,10 @@ public sealed partial class PhysicsWorld
         BeginQuery(layerMask, triggers);
         Vector3 dir = Vector3.Normalize(direction);
         JVector o = origin.ToJ(), d = dir.ToJ();
+        StaticTree.RaycastAll(origin, dir, maxDistance, acceptCollider, hitScratch);
         candidates.Clear();
-        jitter.DynamicTree.Query(candidates, o, d);
+        if (bodies.Count > 0 || controllers.Count > 0) jitter.DynamicTree.Query(candidates, o, d);
+        skipStatics = true;
         foreach (var proxy in candidates)
         {
             if (!AcceptProxy(proxy) || proxy is not RigidBodyShape shape) continue;
@@ -132,6 +208,7 @@ public sealed partial class PhysicsWorld
             if (lambda > maxDistance) continue;
             hitScratch.Add(MakeHit(proxy, origin, dir, normal, lambda));
         }
+        skipStatics = false;
         candidates.Clear();
         hitScratch.Sort(ByDistance);
     }

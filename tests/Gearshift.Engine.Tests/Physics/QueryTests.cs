@@ -159,4 +159,31 @@ public class QueryTests
         Assert.Contains(s.Warnings, w => w.Contains("Nobody"));
         Assert.Equal(~(1 << 2), Physics.DefaultRaycastLayers);
     }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(40)]
+    public void RaycastFindsTheNearestAmongStaticAndMovingColliders(int movers)
+    {
+        using var s = new PhysicsScene();
+        for (int i = 0; i < movers; i++)
+        {
+            var b = s.DynamicBox("Mover" + i, new Vector3(i * 3f + 3f, 0f, 8f));
+            b.UseGravity = false;
+        }
+        var target = s.DynamicBox("Target", new Vector3(0f, 0f, 6f));
+        target.UseGravity = false;
+        s.StaticBox("Wall", new Vector3(0f, 0f, 10f), new Vector3(20f, 2f, 1f));
+        s.StaticBox("Post", new Vector3(0.6f, 0f, 3f), new Vector3(0.2f, 2f, 0.2f));
+        s.Frames(1);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Equal("Target", hit.Collider.Name);
+        Assert.InRange(hit.Distance, 5.49f, 5.51f);
+        target.Transform.Position = new Vector3(0f, 0f, 20f);
+        s.Frames(1);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Assert.Equal("Wall", hit.Collider.Name);
+        var all = Physics.RaycastAll(new Vector3(0.6f, 0f, 0f), Vector3.UnitZ);
+        Assert.Equal(new[] { "Post", "Wall" }, all.Select(h => h.Collider.Name));
+    }
 }
