@@ -18,6 +18,7 @@ public sealed partial class PhysicsWorld
     private readonly List<IDynamicTreeProxy> candidates = new();
     private readonly List<RaycastHit> hitScratch = new();
     private int warnedFrame = -1;
+    private int warningsThisFrame;
     private static readonly Comparison<RaycastHit> ByDistance = static (a, b) => a.Distance.CompareTo(b.Distance);
 
     /// <summary>Every layer except "Ignore Raycast".</summary>
@@ -111,15 +112,22 @@ public sealed partial class PhysicsWorld
         queryExclude = exclude;
     }
 
-    /// <summary>Checks a query's ray; a bad one is logged (at most once per frame) and answers "no hit".</summary>
+    /// <summary>Checks a query's ray; a bad one is logged and answers "no hit".</summary>
     internal static bool CheckRay(Vector3 origin, Vector3 direction, float maxDistance, string query)
     {
         if (JitterMath.IsFinite(origin) && JitterMath.IsFinite(direction) && direction.LengthSquared() > 1e-12f && !float.IsNaN(maxDistance) && maxDistance >= 0f)
             return true;
         var w = GameWorld.CurrentOrNull;
-        if (w is not null && w.Physics.warnedFrame != w.Clock.FrameCount)
+        if (w is null) return false;
+        var physics = w.Physics;
+        if (physics.warnedFrame != w.Clock.FrameCount)
         {
-            w.Physics.warnedFrame = w.Clock.FrameCount;
+            physics.warnedFrame = w.Clock.FrameCount;
+            physics.warningsThisFrame = 0;
+        }
+        // At most ten a frame, so a loop of bad casts cannot flood the log.
+        if (++physics.warningsThisFrame <= 10)
+        {
             Debug.LogWarning($"{query}: origin {origin}, direction {direction} and max distance {maxDistance} do not make a ray (zero or NaN direction, NaN origin or negative distance); reported as no hit.");
         }
         return false;
@@ -339,5 +347,36 @@ public sealed partial class PhysicsWorld
             if (stopAtFirst) break;
         }
         candidates.Clear();
+    }
+
+    /// <summary>
+    /// A ray against static, solid colliders of <paramref name="layerMask"/> only (what level
+    /// geometry is made of); the navigation bake uses it.
+    /// </summary>
+    internal bool RaycastStatic(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
+    {
+        hit = default;
+        if (jitter is null) return false;
+        BeginQuery(layerMask, QueryTriggerInteraction.Ignore);
+        float best = maxDistance;
+        if (!StaticTree.Raycast(origin, direction, ref best, acceptCollider, out var shape, out Vector3 normal) || shape is not IColliderShape owned) return false;
+        hit = new RaycastHit { Collider = owned.Owner, Distance = best, Point = origin + direction * best, Normal = normal };
+        return true;
+    }
+
+    /// <summary>The world box around every static, solid collider of <paramref name="layerMask"/>; false when there is none.</summary>
+    internal bool StaticBounds(int layerMask, out Bounds bounds)
+    {
+        bounds = default;
+        bool any = false;
+        foreach (var c in ownBodyColliders)
+        {
+            if (c is CharacterController || c.IsTrigger || c.shapes.Length == 0 || (layerMask & (1 << c.GameObject.Layer)) == 0) continue;
+            var b = c.Bounds;
+            if (!any) bounds = b;
+            else bounds.Encapsulate(b);
+            any = true;
+        }
+        return any;
     }
 }
