@@ -25,7 +25,7 @@ public sealed partial class NavMeshData
         public Vector2 Left, Right;
     }
 
-    private const int MaxRegionSide = 32;
+    private const int MaxRegionSide = 64;
 
     private readonly float cellSize;
     private readonly float minX, minZ;

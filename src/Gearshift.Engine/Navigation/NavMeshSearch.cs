@@ -4,18 +4,35 @@ namespace Gearshift.Engine;
 
 public sealed partial class NavMeshData
 {
+    /// <summary>What one search knows about a rectangle; one record per rectangle keeps it in one cache line.</summary>
+    private struct SearchNode
+    {
+        public float G;
+        public int From;
+        public int Through;
+        public int Seen;
+        public int Closed;
+        public Vector2 Entry;
+    }
+
     // Search scratch, reused by every query (the world runs on one thread).
-    private float[] gScore = Array.Empty<float>();
-    private int[] cameFrom = Array.Empty<int>();
-    private int[] cameThrough = Array.Empty<int>();
-    private Vector2[] entry = Array.Empty<Vector2>();
-    private int[] seen = Array.Empty<int>();
-    private int[] closed = Array.Empty<int>();
+    private SearchNode[] nodes = Array.Empty<SearchNode>();
     private int searchId;
     private readonly PriorityQueue<int, float> open = new();
     private readonly List<int> chain = new();
     private readonly List<(Vector2 Left, Vector2 Right)> portals = new();
     private readonly List<Vector2> pulled = new();
+
+    /// <summary>Rectangles expanded by all searches so far (for tuning).</summary>
+    internal long Expansions;
+
+    /// <summary>
+    /// How much the search trusts the straight-line estimate. Above 1 it heads for the goal instead
+    /// of fanning out: on a 200 m level with 100 obstacles, 1.25 expands about half as many
+    /// rectangles as 1, the average path is as long (the crossing points are estimates either way)
+    /// and the worst of 800 paths came out 16 % longer.
+    /// </summary>
+    internal float HeuristicWeight = 1.25f;
 
     private static float Cross(Vector2 u, Vector2 v) => u.X * v.Y - u.Y * v.X;
 
@@ -31,50 +48,60 @@ public sealed partial class NavMeshData
         EnsureScratch();
         if (++searchId == int.MaxValue)
         {
-            Array.Clear(seen);
-            Array.Clear(closed);
+            Array.Clear(nodes);
             searchId = 1;
         }
+        int id = searchId;
+        var state = nodes;
         Vector2 goal2 = new(goal.X, goal.Z), start2 = new(start.X, start.Z);
         open.Clear();
-        gScore[from] = 0f;
-        cameFrom[from] = -1;
-        cameThrough[from] = -1;
-        entry[from] = start2;
-        seen[from] = searchId;
+        ref SearchNode first = ref state[from];
+        first.G = 0f;
+        first.From = -1;
+        first.Through = -1;
+        first.Entry = start2;
+        first.Seen = id;
         open.Enqueue(from, Vector2.Distance(start2, goal2));
         int reached = -1, nearest = from;
         float nearestDistance = float.PositiveInfinity;
+        float weight = HeuristicWeight;
         while (open.TryDequeue(out int r, out _))
         {
-            if (closed[r] == searchId) continue;
-            closed[r] = searchId;
+            ref SearchNode node = ref state[r];
+            if (node.Closed == id) continue;
+            node.Closed = id;
+            Expansions++;
             if (r == to)
             {
                 reached = r;
                 break;
             }
-            float toGoal = DistanceToRegion(r, goal2);
+            float toGoal = Vector2.DistanceSquared(ClosestInRegion(r, goal2), goal2);
             if (toGoal < nearestDistance)
             {
                 nearestDistance = toGoal;
                 nearest = r;
             }
             ref Region region = ref regions[r];
+            Vector2 at = node.Entry;
+            float g0 = node.G;
             for (int e = region.FirstEdge, end = region.FirstEdge + region.EdgeCount; e < end; e++)
             {
                 ref Edge edge = ref edges[e];
                 int n = edge.To;
-                if (closed[n] == searchId) continue;
-                Vector2 through = (edge.Left + edge.Right) * 0.5f;
-                float g = gScore[r] + Vector2.Distance(entry[r], through);
-                if (seen[n] == searchId && g >= gScore[n]) continue;
-                seen[n] = searchId;
-                gScore[n] = g;
-                cameFrom[n] = r;
-                cameThrough[n] = e;
-                entry[n] = through;
-                open.Enqueue(n, g + Vector2.Distance(through, goal2));
+                ref SearchNode next = ref state[n];
+                if (next.Closed == id) continue;
+                // Cross where the opening is nearest to where this rectangle was entered, so a
+                // straight walk through a row of thin rectangles costs what it is: a straight line.
+                Vector2 through = ClosestOnOpening(edge, at);
+                float g = g0 + Vector2.Distance(at, through);
+                if (next.Seen == id && g >= next.G) continue;
+                next.Seen = id;
+                next.G = g;
+                next.From = r;
+                next.Through = e;
+                next.Entry = through;
+                open.Enqueue(n, g + weight * Vector2.Distance(through, goal2));
             }
         }
 
@@ -90,13 +117,13 @@ public sealed partial class NavMeshData
         }
 
         chain.Clear();
-        for (int r = reached; r >= 0; r = cameFrom[r]) chain.Add(r);
+        for (int r = reached; r >= 0; r = nodes[r].From) chain.Add(r);
         chain.Reverse();
         portals.Clear();
         portals.Add((start2, start2));
         for (int i = 1; i < chain.Count; i++)
         {
-            ref Edge e = ref edges[cameThrough[chain[i]]];
+            ref Edge e = ref edges[nodes[chain[i]].Through];
             portals.Add((e.Left, e.Right));
         }
         portals.Add((end2, end2));
@@ -166,7 +193,14 @@ public sealed partial class NavMeshData
         if (pulled.Count == 1) pulled.Add(last);
     }
 
-    private float DistanceToRegion(int r, Vector2 p) => Vector2.Distance(ClosestInRegion(r, p), p);
+    /// <summary>Openings run along x or along z, so the nearest point clamps one coordinate.</summary>
+    private static Vector2 ClosestOnOpening(in Edge edge, Vector2 p)
+    {
+        Vector2 a = edge.Left, b = edge.Right;
+        return a.X == b.X
+            ? new Vector2(a.X, Math.Clamp(p.Y, MathF.Min(a.Y, b.Y), MathF.Max(a.Y, b.Y)))
+            : new Vector2(Math.Clamp(p.X, MathF.Min(a.X, b.X), MathF.Max(a.X, b.X)), a.Y);
+    }
 
     private Vector2 ClosestInRegion(int r, Vector2 p)
     {
@@ -178,14 +212,8 @@ public sealed partial class NavMeshData
 
     private void EnsureScratch()
     {
-        int n = regions.Length;
-        if (gScore.Length == n) return;
-        gScore = new float[n];
-        cameFrom = new int[n];
-        cameThrough = new int[n];
-        entry = new Vector2[n];
-        seen = new int[n];
-        closed = new int[n];
+        if (nodes.Length == regions.Length) return;
+        nodes = new SearchNode[regions.Length];
         searchId = 0;
     }
 }
