@@ -26,10 +26,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public float Distance;
     }
 
-    private sealed class FarthestFirst : IComparer<Transparent>
-    {
-        public int Compare(Transparent a, Transparent b) => b.Distance.CompareTo(a.Distance);
-    }
+    // A cached delegate: sorting through an IComparer would wrap it in a new delegate every frame.
+    private static readonly Comparison<Transparent> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
 
     private readonly LitShader shader;
     private RMaterial material;
@@ -37,7 +35,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Camera> cameras = new();
     private Transparent[] transparent = new Transparent[256];
     private int transparentCount;
-    private readonly FarthestFirst farthestFirst = new();
     private readonly Vector4[] pointPositions = new Vector4[LitShader.MaxPointLights];
     private readonly Vector3[] pointColors = new Vector3[LitShader.MaxPointLights];
     private readonly float[] pointDistances = new float[LitShader.MaxPointLights];
@@ -160,7 +157,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (ps.ParticleCount > 0 && (mask & (1 << ps.GameObject.Layer)) != 0) Push(new Transparent { ParticleSystemIndex = i, Distance = Vector3.Distance(eye, ps.Transform.Position) });
         }
 
-        Array.Sort(transparent, 0, transparentCount, farthestFirst);
+        transparent.AsSpan(0, transparentCount).Sort(FarthestFirst);
         Rlgl.DisableDepthMask();
         for (int i = 0; i < transparentCount; i++)
         {
