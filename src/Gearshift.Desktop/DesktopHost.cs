@@ -24,6 +24,9 @@ public sealed class DesktopHost : IHost
     private SceneRenderer? scene;
     private TextRenderer? text;
     private OverlayRenderer? overlay;
+#if GEARSHIFT_UI
+    private UiRenderer? ui;
+#endif
     private RaylibAudio? audio;
     private RenderTexture2D frame;
     private bool open, drewFrame;
@@ -83,6 +86,9 @@ public sealed class DesktopHost : IHost
         scene = new SceneRenderer(shader);
         text = new TextRenderer(msg => world.Log.Write(LogLevel.Warning, msg));
         overlay = new OverlayRenderer(text);
+#if GEARSHIFT_UI
+        ui = new UiRenderer(text, msg => world.Log.Write(LogLevel.Warning, msg));
+#endif
 
         InitAudioDevice();
         if (IsAudioDeviceReady())
@@ -151,7 +157,13 @@ public sealed class DesktopHost : IHost
         ClearBackground(Raylib_cs.Color.Black);
         scene.Draw(world, w, h);
         overlay.BeginFrame(w, h);
+#if GEARSHIFT_UI
+        ui?.DrawWidgets(world, w, h);
         world.RunGuiPass();
+        ui?.DrawGui(world);
+#else
+        world.RunGuiPass();
+#endif
         if (HelpVisible) overlay.DrawHelp();
         EndTextureMode();
 
