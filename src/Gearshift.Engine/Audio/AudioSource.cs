@@ -19,7 +19,7 @@ public sealed class AudioSource : Behaviour, IRegistered
     int IRegistered.RegistrySlot { get; set; } = -1;
 
     private float volume = 1f, pitch = 1f, spatialBlend;
-    internal Voice main;
+    internal Voice main = new() { Handle = -1 };
     internal bool playing, paused;
     internal float delayLeft;
     internal readonly List<Voice> oneShots = new();
