@@ -83,7 +83,7 @@ public sealed class DesktopHost : IHost
 
         shader = new LitShader();
         if (!shader.IsValid) world.Log.Write(LogLevel.Warning, "The lighting shader did not compile; shapes are drawn with Raylib's plain shader.");
-        scene = new SceneRenderer(shader);
+        scene = new SceneRenderer(shader, new LitShader(instanced: true));
         text = new TextRenderer(msg => world.Log.Write(LogLevel.Warning, msg));
         overlay = new OverlayRenderer(text);
 #if GEARSHIFT_UI

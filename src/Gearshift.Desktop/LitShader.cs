@@ -36,6 +36,31 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    /// <summary>The same surface for many copies of one mesh in one draw: each copy brings its own model matrix.</summary>
+    public const string InstancedVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            // Scale-free normal transform: exact for uniform scale, close enough for the rest.
+            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
+            gl_Position = mvp * world;
+        }
+        """;
+
     public const string FragmentSource = """
         #version 330
         in vec3 fragPosition;
@@ -110,9 +135,19 @@ internal sealed class LitShader : IDisposable
     private float lastGloss = float.NaN;
     private int lastLit = -1;
 
-    public LitShader()
+    public LitShader(bool instanced = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, FragmentSource);
+        // Raylib does not look the per-copy matrix up by itself; without it the instanced draw would
+        // overwrite the mesh's position, normal and texture-coordinate inputs.
+        if (instanced && Raylib.IsShaderValid(Shader))
+            unsafe
+            {
+                // This Raylib reads it from the model-matrix slot; newer ones from their own slot 29.
+                int loc = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+                Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = loc;
+                Shader.Locs[29] = loc;
+            }
         BaseColor = Loc("baseColor");
         Emission = Loc("emission");
         Gloss = Loc("gloss");

@@ -29,8 +29,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // A cached delegate: sorting through an IComparer would wrap it in a new delegate every frame.
     private static readonly Comparison<Transparent> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
 
+    /// <summary>Copies of one mesh part with one material, drawn in a single instanced call.</summary>
+    private sealed class InstanceBatch
+    {
+        public Gearshift.Engine.Mesh Mesh = null!;
+        public int SubMesh;
+        public EMaterial Material = null!;
+        public Matrix4x4[] Transforms = new Matrix4x4[16];
+        public int Count;
+    }
+
+    /// <summary>Fewer copies than this are drawn one by one (an instanced call has its own set-up cost).</summary>
+    private const int MinInstances = 4;
+
     private readonly LitShader shader;
-    private RMaterial material;
+    private readonly LitShader instancedShader;
+    private RMaterial material, instancedMaterial;
+    private readonly Dictionary<(Gearshift.Engine.Mesh, int, EMaterial), InstanceBatch> batchByKey = new();
+    private readonly List<InstanceBatch> batches = new();
     private readonly uint whiteTextureId;
     private readonly List<Camera> cameras = new();
     private Transparent[] transparent = new Transparent[256];
@@ -47,11 +63,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int DrawCalls { get; private set; }
 
-    public SceneRenderer(LitShader shader)
+    public SceneRenderer(LitShader shader, LitShader instancedShader)
     {
         this.shader = shader;
+        this.instancedShader = instancedShader;
         material = LoadMaterialDefault();
         material.Shader = shader.Shader;
+        instancedMaterial = LoadMaterialDefault();
+        instancedMaterial.Shader = instancedShader.Shader;
         whiteTextureId = Rlgl.GetTextureIdDefault();
     }
 
@@ -137,9 +156,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     Push(new Transparent { Renderer = r, SubMesh = s, ParticleSystemIndex = -1, Distance = distance });
                     continue;
                 }
-                DrawMeshPart(mesh, s, m, r.PropertyBlock, model);
+                if (r.PropertyBlock is null && !m.DoubleSided && instancedShader.IsValid) AddInstance(mesh, s, m, model);
+                else DrawMeshPart(mesh, s, m, r.PropertyBlock, model);
             }
         }
+        FlushInstances();
 
         for (int i = 0; i < rendering.lines.Count; i++)
         {
@@ -186,6 +207,49 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.Viewport(0, 0, width, height);
+    }
+
+    private void AddInstance(Gearshift.Engine.Mesh mesh, int sub, EMaterial m, in Matrix4x4 model)
+    {
+        var key = (mesh, sub, m);
+        if (!batchByKey.TryGetValue(key, out var b))
+        {
+            b = new InstanceBatch { Mesh = mesh, SubMesh = sub, Material = m };
+            batchByKey[key] = b;
+        }
+        if (b.Count == 0) batches.Add(b);
+        if (b.Count == b.Transforms.Length) Array.Resize(ref b.Transforms, b.Transforms.Length * 2);
+        b.Transforms[b.Count++] = Matrix4x4.Transpose(model);
+    }
+
+    private void FlushInstances()
+    {
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (b.Count < MinInstances)
+            {
+                for (int k = 0; k < b.Count; k++)
+                    DrawMeshPart(b.Mesh, b.SubMesh, b.Material, null, Matrix4x4.Transpose(b.Transforms[k]));
+            }
+            else DrawInstanced(b);
+            b.Count = 0;
+        }
+        batches.Clear();
+    }
+
+    private void DrawInstanced(InstanceBatch b)
+    {
+        var gpu = GpuResources.Get(b.Mesh);
+        if (b.SubMesh >= gpu.Parts.Length || gpu.Parts[b.SubMesh].VertexCount == 0) return;
+        var m = b.Material;
+        var c = m.baseColor; var e = m.emission;
+        instancedShader.SetSurface(new Vector4(c.R, c.G, c.B, c.A), new Vector3(e.R, e.G, e.B), Mathf.Clamp01(m.glossiness), m.Lit);
+        ref var map = ref instancedMaterial.Maps[0];
+        map.Texture = m.mainTexture is { } tex ? GpuResources.Get(tex) : new Raylib_cs.Texture2D { Id = whiteTextureId, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        map.Color = Raylib_cs.Color.White;
+        fixed (Matrix4x4* t = b.Transforms) Raylib.DrawMeshInstanced(gpu.Parts[b.SubMesh], instancedMaterial, t, b.Count);
+        DrawCalls++;
     }
 
     private static ref readonly Matrix4x4 Unsafe(in Matrix4x4 m) => ref m;
@@ -255,6 +319,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void SetLights(GameWorld world, Camera cam)
     {
+        SetLights(world, shader);
+        if (instancedShader.IsValid) SetLights(world, instancedShader);
+    }
+
+    private void SetLights(GameWorld world, LitShader shader)
+    {
         var env = world.Rendering.Environment;
         var lights = world.Rendering.lights;
         Light? sun = null;
@@ -323,8 +393,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetBlend(mat.RenderMode == RenderMode.Additive ? RenderMode.Additive : RenderMode.Transparent);
         Rlgl.DisableBackfaceCulling();
         var tex = mat.mainTexture;
-        Rlgl.SetTexture(tex is null ? whiteTextureId : GpuResources.Get(tex).Id);
+        // rlgl gives a new draw its default texture when the primitive changes: set ours after Begin.
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(tex is null ? whiteTextureId : GpuResources.Get(tex).Id);
     }
 
     private static void EndBatch()
@@ -403,6 +474,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var mat = ps.Material ?? rendering.DefaultParticleMaterial;
         EColor tint = mat.baseColor;
         BeginBatch(mat, rendering.DefaultParticleMaterial);
+        uint texId = mat.mainTexture is null ? whiteTextureId : GpuResources.Get(mat.mainTexture).Id;
         int n = ps.ParticleCount;
         bool additive = mat.RenderMode == RenderMode.Additive;
         for (int i = 0; i < n; i++)
@@ -416,12 +488,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Vertex(p + r + u, 1f, 1f, c);
             Vertex(p - r + u, 0f, 1f, c);
             // rlgl's batch holds a limited number of vertices; flush long runs in chunks.
-            if ((i & 1023) == 1023) { Rlgl.End(); Rlgl.DrawRenderBatchActive(); Rlgl.Begin(DrawMode.Quads); }
+            if ((i & 1023) == 1023) { Rlgl.End(); Rlgl.DrawRenderBatchActive(); Rlgl.Begin(DrawMode.Quads); Rlgl.SetTexture(texId); }
         }
         EndBatch();
     }
 
     private static byte ToByte(float f) => (byte)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);
 
-    public void Dispose() => shader.Dispose();
+    public void Dispose() { shader.Dispose(); instancedShader.Dispose(); }
 }

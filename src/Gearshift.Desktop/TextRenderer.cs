@@ -17,6 +17,11 @@ internal sealed class TextRenderer : IDisposable
     private readonly EColor[] colorStack = new EColor[8];
 
     public Font Font { get; }
+
+    // Raylib finds a glyph by walking the whole glyph list; a direct table keeps text cheap.
+    private const int GlyphTableSize = 0x2800;
+    private readonly int[] glyphIndex = new int[GlyphTableSize];
+    private readonly float[] glyphAdvance = new float[GlyphTableSize];
     public string? FontPath { get; }
 
     public TextRenderer(Action<string> warn)
@@ -32,6 +37,7 @@ internal sealed class TextRenderer : IDisposable
                 SetTextureFilter(f.Texture, TextureFilter.Trilinear);
                 Font = f;
                 ownsFont = true;
+                BuildGlyphTable();
                 return;
             }
         }
@@ -40,6 +46,24 @@ internal sealed class TextRenderer : IDisposable
             : $"The font {FontPath} could not be loaded; text uses the built-in pixel font.");
         FontPath = null;
         Font = GetFontDefault();
+        BuildGlyphTable();
+    }
+
+    private unsafe void BuildGlyphTable()
+    {
+        int fallback = GetGlyphIndex(Font, '?');
+        Array.Fill(glyphIndex, fallback);
+        for (int i = 0; i < Font.GlyphCount; i++)
+        {
+            int cp = Font.Glyphs[i].Value;
+            if (cp >= 0 && cp < GlyphTableSize) glyphIndex[cp] = i;
+        }
+        for (int cp = 0; cp < GlyphTableSize; cp++)
+        {
+            int gi = glyphIndex[cp];
+            var g = Font.Glyphs[gi];
+            glyphAdvance[cp] = g.AdvanceX != 0 ? g.AdvanceX : Font.Recs[gi].Width;
+        }
     }
 
     private static string? FindFont()
@@ -107,12 +131,26 @@ internal sealed class TextRenderer : IDisposable
 
     private float Advance(int cp)
     {
+        if ((uint)cp < GlyphTableSize) return glyphAdvance[cp];
         int gi = GetGlyphIndex(Font, cp);
         unsafe
         {
             var g = Font.Glyphs[gi];
             return g.AdvanceX != 0 ? g.AdvanceX : Font.Recs[gi].Width;
         }
+    }
+
+    /// <summary>Draws one glyph the way raylib's DrawTextCodepoint does, without its glyph search.</summary>
+    private unsafe void DrawGlyph(int cp, Vector2 position, float size, Raylib_cs.Color tint)
+    {
+        int gi = (uint)cp < GlyphTableSize ? glyphIndex[cp] : GetGlyphIndex(Font, cp);
+        float scale = size / Font.BaseSize;
+        var g = Font.Glyphs[gi];
+        var rec = Font.Recs[gi];
+        float pad = Font.GlyphPadding;
+        var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+        var dst = new Rectangle(position.X + g.OffsetX * scale - pad * scale, position.Y + g.OffsetY * scale - pad * scale, (rec.Width + 2 * pad) * scale, (rec.Height + 2 * pad) * scale);
+        DrawTexturePro(Font.Texture, src, dst, Vector2.Zero, 0f, tint);
     }
 
     private static int Codepoint(ReadOnlySpan<char> text, ref int i)
@@ -156,7 +194,7 @@ internal sealed class TextRenderer : IDisposable
                 continue;
             }
             if (cp != ' ' && cp != '\t')
-                DrawTextCodepoint(Font, cp, new Vector2(MathF.Round(x), MathF.Round(y)), size, ToRaylib(colorStack[depth]));
+                DrawGlyph(cp, new Vector2(MathF.Round(x), MathF.Round(y)), size, ToRaylib(colorStack[depth]));
             x += Advance(cp) * scale;
         }
     }

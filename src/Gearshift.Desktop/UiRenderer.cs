@@ -96,8 +96,9 @@ internal sealed class UiRenderer
         Vector2 c = new(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(tex.Id);
+        // rlgl starts a new draw with its default texture when the primitive changes: set ours after Begin.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(tex.Id);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Vector2 prev = EdgePoint(rect, c, startDeg);
         for (int i = 1; i <= steps; i++)

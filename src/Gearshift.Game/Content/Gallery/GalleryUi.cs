@@ -205,7 +205,7 @@ public sealed class GalleryGuiPanel : Script
         var r = new Rect(Screen.Width - 270f, 190f, 250f, 78f);
         GUI.Box(r, "GUI pass");
         if (Icon is not null) GUI.DrawTexture(new Rect(r.X + 12f, r.Y + 24f, 44f, 44f), Icon, GuiScaleMode.ScaleToFit);
-        GUI.Label(new Rect(r.X + 66f, r.Y + 32f, 180f, 30f), $"frame {Time.FrameCount}");
+        GUI.Label(new Rect(r.X + 66f, r.Y + 32f, 180f, 30f), "label and texture");
     }
 }
 #else
