@@ -76,6 +76,8 @@ public sealed class TrailRenderer : Renderer
 
     internal Point[] points = new Point[64];
     internal int start, count;
+    private Vector3 lastPosition;
+    private float lastMoved;
 
     public float Time { get; set; } = 1f;
     public float StartWidth { get; set; } = 0.2f;
@@ -108,8 +110,11 @@ public sealed class TrailRenderer : Renderer
             count--;
         }
         if (count == 0) start = 0;
-        if (!Emitting) return;
         Vector3 p = Transform.Position;
+        if (p != lastPosition) { lastPosition = p; lastMoved = now; }
+        // Like other engines: a self-destroying trail goes once it has faded and its object stood still for its time.
+        if (Autodestruct && count == 0 && now - lastMoved > life && now > life) { EngineObject.Destroy(GameObject); return; }
+        if (!Emitting) return;
         if (count > 0)
         {
             ref var last = ref points[(start + count - 1) % points.Length];

@@ -109,7 +109,6 @@ public static class GalleryScene
             float s = shapes[i].type is PrimitiveType.Capsule or PrimitiveType.Cylinder ? 0.6f : shapes[i].type is PrimitiveType.Torus or PrimitiveType.Ring ? 1.6f : 1f;
             var go = Shape(rendering, shapes[i].type, shapes[i].type.ToString(), new Vector3(x, 0.8f, -2.5f), Lit(shapes[i].color, 0.7f), s);
             if (shapes[i].type is PrimitiveType.Torus or PrimitiveType.Ring) go.Transform.Rotation = Quaternion.Euler(-60f, 0f, 0f);
-            if (shapes[i].type == PrimitiveType.Ring) go.GetComponent<MeshRenderer>()!.SharedMaterial!.DoubleSided = true;
             go.AddComponent<GallerySpin>().DegreesPerSecond = new Vector3(0f, 35f, 0f);
         }
 
