@@ -15,6 +15,9 @@ public sealed class GameRunner
     /// <summary>Called before each frame with the real time about to be reached (automation hooks in here).</summary>
     public Action<GameWorld, double>? BeforeFrame { get; set; }
 
+    /// <summary>Runs once the host is open, before the first frame (loads the first scene).</summary>
+    public Action<GameWorld>? Start { get; set; }
+
     /// <summary>Quit after this many real seconds since start; null runs until quit.</summary>
     public double? SecondsLimit { get; set; }
 
@@ -27,6 +30,7 @@ public sealed class GameRunner
         if (!host.Open(world, out error)) return false;
         try
         {
+            Start?.Invoke(world);
             while (!world.QuitRequested && !host.CloseRequested)
             {
                 if (SecondsLimit is { } limit && world.Clock.RealtimeAsDouble >= limit - 1e-9) break;

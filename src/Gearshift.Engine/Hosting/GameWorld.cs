@@ -137,7 +137,11 @@ public sealed class GameWorld : IDisposable
     }
 
     /// <summary>The immediate-mode GUI pass: every script's OnGUI, called by the renderer while it draws.</summary>
-    public void RunGuiPass() => Lifecycle.guiDrawers.Run();
+    public void RunGuiPass()
+    {
+        UI.BeginGuiPass();
+        Lifecycle.guiDrawers.Run();
+    }
 
     /// <summary>Tells every live script the application is quitting and saves the preferences.</summary>
     public void Shutdown()

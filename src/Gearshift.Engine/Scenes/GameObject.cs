@@ -76,6 +76,16 @@ public sealed class GameObject : EngineObject
         World.Lifecycle.RefreshActive(this);
     }
 
+    /// <summary>Makes a child object; under a template it stays dormant like the rest of the template.</summary>
+    public GameObject CreateChild(string name)
+    {
+        var child = new GameObject(World, name, template: true);
+        child.Transform.LinkParent(Transform);
+        child.scene = scene;
+        World.Lifecycle.RefreshActive(child);
+        return child;
+    }
+
     // ---- components ----
 
     public T AddComponent<T>() where T : Component, new() => (T)World.Lifecycle.Add(this, new T());

@@ -171,7 +171,8 @@ public sealed class SceneSystem
         foreach (var r in Persistent.roots) yield return r;
     }
 
-    internal void ForEachObject(Action<GameObject> visit, bool includeInactive)
+    /// <summary>Visits every object of the loaded scenes and the kept set, depth first, parents before children.</summary>
+    public void ForEachObject(Action<GameObject> visit, bool includeInactive)
     {
         foreach (var r in active.roots.ToArray()) Walk(r, visit, includeInactive);
         foreach (var r in Persistent.roots.ToArray()) Walk(r, visit, includeInactive);

@@ -53,29 +53,42 @@ internal sealed class ScriptList
 
     public void Run()
     {
+        switch (phase)
+        {
+            case ScriptPhase.Update: Run<UpdateCall>(); break;
+            case ScriptPhase.FixedUpdate: Run<FixedUpdateCall>(); break;
+            case ScriptPhase.LateUpdate: Run<LateUpdateCall>(); break;
+            default: Run<GuiCall>(); break;
+        }
+    }
+
+    private interface IPhaseCall { void Call(Script s); }
+    private struct UpdateCall : IPhaseCall { public void Call(Script s) => s.CallUpdate(); }
+    private struct FixedUpdateCall : IPhaseCall { public void Call(Script s) => s.CallFixedUpdate(); }
+    private struct LateUpdateCall : IPhaseCall { public void Call(Script s) => s.CallLateUpdate(); }
+    private struct GuiCall : IPhaseCall { public void Call(Script s) => s.CallOnGUI(); }
+
+    private void Run<TCall>() where TCall : struct, IPhaseCall
+    {
         iterating++;
+        // Scripts that join during the pass wait for the next frame.
+        int n = count;
+        int next = 0;
         try
         {
-            // Scripts that join during the pass wait for the next frame.
-            int n = count;
-            var arr = items;
-            for (int i = 0; i < n; i++)
+            while (next < n)
             {
-                var s = arr[i];
-                if (s is null) continue;
+                // The loop itself carries no handler so it stays tight; a throwing script is
+                // reported here and the pass resumes with the one after it.
                 try
                 {
-                    switch (phase)
-                    {
-                        case ScriptPhase.Update: s.CallUpdate(); break;
-                        case ScriptPhase.FixedUpdate: s.CallFixedUpdate(); break;
-                        case ScriptPhase.LateUpdate: s.CallLateUpdate(); break;
-                        default: s.CallOnGUI(); break;
-                    }
+                    next = RunRange<TCall>(items, next, n);
                 }
                 catch (Exception e)
                 {
-                    Lifecycle.ReportException(s, phase.ToString(), e);
+                    int failedAt = cursor;
+                    if (items[failedAt] is { } failed) Lifecycle.ReportException(failed, phase.ToString(), e);
+                    next = failedAt + 1;
                 }
             }
         }
@@ -84,6 +97,20 @@ internal sealed class ScriptList
             iterating--;
         }
         if (holes > 0 && iterating == 0) Compact();
+    }
+
+    private int cursor;
+
+    private int RunRange<TCall>(Script?[] arr, int from, int n) where TCall : struct, IPhaseCall
+    {
+        for (int i = from; i < n; i++)
+        {
+            var s = arr[i];
+            if (s is null) continue;
+            cursor = i;
+            default(TCall).Call(s);
+        }
+        return n;
     }
 
     private void Compact()

@@ -1,0 +1,138 @@
+using System.Numerics;
+using System.Text;
+using System.Text.Json;
+using Gearshift.Engine;
+
+namespace Gearshift.App;
+
+/// <summary>The state dump: one JSON object describing the running game, for testers and checks.</summary>
+internal static class StateDump
+{
+    /// <summary>The game's own records (game manager, save data) as JSON-ready values; set by the game layer.</summary>
+    public static Func<(object? gameManager, object? saveData)>? GameState { get; set; }
+
+    /// <summary>Extra per-object facts (text, interactable, fill) contributed by widget kinds.</summary>
+    public static readonly List<Action<GameObject, Utf8JsonWriter>> ObjectFacts = [UiAutomation.DescribeWidgets];
+
+    public static void Write(GameWorld world, string path)
+    {
+        try
+        {
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            File.WriteAllBytes(path, Build(world));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Could not write the state dump {path}: {e.Message}");
+        }
+    }
+
+    public static byte[] Build(GameWorld world)
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            w.WriteStartObject();
+            w.WriteString("scene", world.Scenes.ActiveScene.Name);
+            w.WriteNumber("realTime", Math.Round(world.Clock.RealtimeAsDouble, 4));
+            w.WriteNumber("gameTime", Math.Round(world.Clock.TimeAsDouble, 4));
+            w.WriteNumber("timeScale", world.Clock.TimeScale);
+            w.WriteBoolean("audioPaused", world.Audio.Paused);
+
+            (object? gm, object? save) = (null, null);
+            try { if (GameState is not null) (gm, save) = GameState(); }
+            catch (Exception e) { Console.Error.WriteLine($"state dump: game records unavailable: {e.Message}"); }
+            w.WritePropertyName("gameManager");
+            WriteValue(w, gm);
+            w.WritePropertyName("saveData");
+            WriteValue(w, save);
+
+            w.WriteStartObject("preferences");
+            foreach (var (k, v) in world.Preferences.Snapshot())
+            {
+                w.WritePropertyName(k);
+                WriteValue(w, v);
+            }
+            w.WriteEndObject();
+
+            w.WriteStartArray("log");
+            foreach (var line in world.Log.Lines) w.WriteStringValue(line.Text);
+            w.WriteEndArray();
+
+            w.WriteStartArray("objects");
+            world.Scenes.ForEachObject(go => WriteObject(w, go), includeInactive: true);
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+        return ms.ToArray();
+    }
+
+    private static void WriteObject(Utf8JsonWriter w, GameObject go)
+    {
+        w.WriteStartObject();
+        w.WriteString("path", PathOf(go));
+        w.WriteBoolean("active", go.ActiveSelf);
+        w.WriteBoolean("activeInHierarchy", go.ActiveInHierarchy);
+        Vector3 p = go.Transform.Position;
+        w.WriteStartArray("position");
+        w.WriteNumberValue(Round(p.X));
+        w.WriteNumberValue(Round(p.Y));
+        w.WriteNumberValue(Round(p.Z));
+        w.WriteEndArray();
+        foreach (var fact in ObjectFacts) fact(go, w);
+        w.WriteStartArray("components");
+        foreach (var c in go.AllComponents)
+            if (c is not Transform && !c.IsDestroyed) w.WriteStringValue(c.GetType().Name);
+        w.WriteEndArray();
+        w.WriteEndObject();
+    }
+
+    private static double Round(float v) => float.IsFinite(v) ? Math.Round(v, 4) : 0;
+
+    /// <summary>Path of names from the scene root down to the object ("Canvas/Coins").</summary>
+    public static string PathOf(GameObject go)
+    {
+        var parts = new List<string>();
+        for (Transform? t = go.Transform; t is not null; t = t.Parent) parts.Add(t.GameObject.Name);
+        parts.Reverse();
+        return string.Join('/', parts);
+    }
+
+    internal static void WriteValue(Utf8JsonWriter w, object? v)
+    {
+        switch (v)
+        {
+            case null: w.WriteNullValue(); break;
+            case string s: w.WriteStringValue(s); break;
+            case bool b: w.WriteBooleanValue(b); break;
+            case int i: w.WriteNumberValue(i); break;
+            case long l: w.WriteNumberValue(l); break;
+            case float f: if (float.IsFinite(f)) w.WriteNumberValue(f); else w.WriteNullValue(); break;
+            case double d: if (double.IsFinite(d)) w.WriteNumberValue(d); else w.WriteNullValue(); break;
+            case Enum e: w.WriteStringValue(e.ToString()); break;
+            case Vector3 v3:
+                w.WriteStartArray(); w.WriteNumberValue(Round(v3.X)); w.WriteNumberValue(Round(v3.Y)); w.WriteNumberValue(Round(v3.Z)); w.WriteEndArray();
+                break;
+            case EngineObject eo: if (eo) w.WriteStringValue(eo.Name); else w.WriteNullValue(); break;
+            case System.Collections.IDictionary dict:
+                w.WriteStartObject();
+                foreach (System.Collections.DictionaryEntry kv in dict)
+                {
+                    w.WritePropertyName(Convert.ToString(kv.Key, System.Globalization.CultureInfo.InvariantCulture) ?? "");
+                    WriteValue(w, kv.Value);
+                }
+                w.WriteEndObject();
+                break;
+            case System.Collections.IEnumerable seq:
+                w.WriteStartArray();
+                foreach (var item in seq) WriteValue(w, item);
+                w.WriteEndArray();
+                break;
+            default:
+                if (v.GetType().IsPrimitive) w.WriteRawValue(Convert.ToString(v, System.Globalization.CultureInfo.InvariantCulture)!);
+                else w.WriteStringValue(v.ToString());
+                break;
+        }
+    }
+}

@@ -1,0 +1,53 @@
+using Gearshift.Engine;
+
+namespace Gearshift.Engine.Tests.Core;
+
+public class InputTests
+{
+    [Fact]
+    public void KeysReportPressedAndReleasedForOneFrameEach()
+    {
+        using var t = new TestWorld();
+        var input = t.World.Input;
+        input.SetKey(KeyCode.Space, true);
+        t.Frames(1);
+        Assert.True(Input.GetKeyDown(KeyCode.Space));
+        Assert.True(Input.GetButtonDown("Space"));
+        t.Frames(1);
+        Assert.False(Input.GetKeyDown(KeyCode.Space));
+        Assert.True(Input.GetKey(KeyCode.Space));
+        input.SetKey(KeyCode.Space, false);
+        t.Frames(1);
+        Assert.True(Input.GetKeyUp(KeyCode.Space));
+        Assert.True(Input.GetButtonUp("Space"));
+    }
+
+    [Fact]
+    public void KeyAxesRampUpAndVirtualAxesOverrideThem()
+    {
+        using var t = new TestWorld();
+        t.World.Input.SetKey(KeyCode.W, true);
+        t.Frames(1);
+        Assert.Equal(1f, Input.GetAxisRaw("Vertical"));
+        Assert.InRange(Input.GetAxis("Vertical"), 0.01f, 0.99f);
+        t.Frames(30);
+        Assert.Equal(1f, Input.GetAxis("Vertical"));
+
+        t.World.Input.SetVirtualAxis("Vertical", -0.5f);
+        t.Frames(1);
+        Assert.Equal(-0.5f, Input.GetAxis("Vertical"));
+    }
+
+    [Fact]
+    public void AVirtualTapPressesAButtonForExactlyOneFrame()
+    {
+        using var t = new TestWorld();
+        t.World.Input.TapVirtualButton("Fire1");
+        t.Frames(1);
+        Assert.True(Input.GetButtonDown("Fire1"));
+        Assert.True(Input.GetButton("Fire1"));
+        t.Frames(1);
+        Assert.False(Input.GetButton("Fire1"));
+        Assert.True(Input.GetButtonUp("Fire1"));
+    }
+}

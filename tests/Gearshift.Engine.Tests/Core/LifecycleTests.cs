@@ -1,0 +1,213 @@
+using Gearshift.Engine;
+
+namespace Gearshift.Engine.Tests.Core;
+
+public class LifecycleTests
+{
+    /// <summary>Writes every lifecycle call it gets into a shared journal.</summary>
+    private sealed class Recorder : Script
+    {
+        public List<string> Journal = new();
+        public string Id = "";
+        private void Note(string what) => Journal.Add($"{Id}.{what}");
+        protected override void Awake() => Note("Awake");
+        protected override void OnEnable() => Note("OnEnable");
+        protected override void Start() => Note("Start");
+        protected override void FixedUpdate() => Note("FixedUpdate");
+        protected override void Update() => Note("Update");
+        protected override void LateUpdate() => Note("LateUpdate");
+        protected override void OnDisable() => Note("OnDisable");
+        protected override void OnDestroy() => Note("OnDestroy");
+    }
+
+    [Fact]
+    public void OneFrameRunsStartFixedStepsUpdateAndLateUpdateInOrder()
+    {
+        using var t = new TestWorld();
+        var journal = new List<string>();
+        var go = new GameObject("A");
+        go.AddComponent<Recorder>(r => { r.Journal = journal; r.Id = "a"; });
+        Assert.Equal(["a.Awake", "a.OnEnable"], journal);
+
+        journal.Clear();
+        // 0.045 s of game time holds two fixed steps of 0.02 s.
+        t.World.Frame(0.045f);
+        Assert.Equal(["a.Start", "a.FixedUpdate", "a.FixedUpdate", "a.Update", "a.LateUpdate"], journal);
+
+        journal.Clear();
+        t.World.Frame(0.01f); // accumulator 0.005 + 0.01: no fixed step this frame
+        Assert.Equal(["a.Update", "a.LateUpdate"], journal);
+    }
+
+    [Fact]
+    public void FixedStepsFollowScaledTimeAndStopWhenPaused()
+    {
+        using var t = new TestWorld();
+        var journal = new List<string>();
+        new GameObject("A").AddComponent<Recorder>(r => { r.Journal = journal; r.Id = "a"; });
+        t.World.Clock.TimeScale = 0f;
+        t.Frames(10);
+        Assert.DoesNotContain("a.FixedUpdate", journal);
+        Assert.Equal(10, journal.Count(j => j == "a.Update"));
+        t.World.Clock.TimeScale = 2f;
+        journal.Clear();
+        t.World.Frame(0.1f); // 0.2 s of game time: ten steps
+        Assert.Equal(10, journal.Count(j => j == "a.FixedUpdate"));
+    }
+
+    [Fact]
+    public void InactiveObjectWakesOnlyWhenSwitchedOnAndStartWaitsForEnable()
+    {
+        using var t = new TestWorld();
+        var journal = new List<string>();
+        var go = new GameObject("A");
+        go.SetActive(false);
+        var r = go.AddComponent<Recorder>(x => { x.Journal = journal; x.Id = "a"; });
+        t.Frames(2);
+        Assert.Empty(journal);
+
+        r.Enabled = false;
+        go.SetActive(true);
+        t.Frames(1);
+        Assert.Equal(["a.Awake"], journal);
+
+        r.Enabled = true;
+        t.Frames(1);
+        Assert.Equal(["a.Awake", "a.OnEnable", "a.Start", "a.Update", "a.LateUpdate"], journal.Where(j => j != "a.FixedUpdate"));
+    }
+
+    [Fact]
+    public void SwitchingAParentOffDisablesTheWholeTreeOnce()
+    {
+        using var t = new TestWorld();
+        var journal = new List<string>();
+        var parent = new GameObject("P");
+        var child = new GameObject("C");
+        child.Transform.SetParent(parent.Transform);
+        parent.AddComponent<Recorder>(x => { x.Journal = journal; x.Id = "p"; });
+        child.AddComponent<Recorder>(x => { x.Journal = journal; x.Id = "c"; });
+        t.Frames(1);
+        journal.Clear();
+
+        child.SetActive(false);
+        parent.SetActive(false);
+        Assert.Equal(["c.OnDisable", "p.OnDisable"], journal); // the child is not disabled twice
+        Assert.False(child.ActiveInHierarchy);
+
+        journal.Clear();
+        parent.SetActive(true);
+        Assert.Equal(["p.OnEnable"], journal); // the child's own flag is still off
+        child.SetActive(true);
+        Assert.Equal(["p.OnEnable", "c.OnEnable"], journal);
+    }
+
+    [Fact]
+    public void DestroyIsDeferredToTheEndOfTheFrameAndTheObjectThenComparesAsGone()
+    {
+        using var t = new TestWorld();
+        var journal = new List<string>();
+        var go = new GameObject("A");
+        var r = go.AddComponent<Recorder>(x => { x.Journal = journal; x.Id = "a"; });
+        var child = new GameObject("Child");
+        child.Transform.SetParent(go.Transform);
+        t.Frames(1);
+
+        EngineObject.Destroy(go);
+        Assert.True(go);                    // still there until the frame ends
+        Assert.NotNull(GameObject.Find("A"));
+        t.Frames(1);
+
+        Assert.False(go);
+        Assert.True(go == null);
+        Assert.True(r == null);
+        Assert.True(child == null);
+        Assert.Null(GameObject.Find("A"));
+        Assert.Equal(["a.OnDisable", "a.OnDestroy"], journal.Where(j => j is "a.OnDisable" or "a.OnDestroy"));
+        Assert.Equal("a.OnDestroy", journal[^1]);
+    }
+
+    [Fact]
+    public void DestroyAfterDelayUsesScaledTime()
+    {
+        using var t = new TestWorld();
+        var go = new GameObject("A");
+        EngineObject.Destroy(go, 0.5f);
+        t.Seconds(0.4f);
+        Assert.True(go);
+        t.World.Clock.TimeScale = 0f;
+        t.Seconds(1f);
+        Assert.True(go);
+        t.World.Clock.TimeScale = 1f;
+        t.Seconds(0.2f);
+        Assert.False(go);
+    }
+
+    private sealed class Thrower : Script
+    {
+        public int Updates;
+        protected override void Update()
+        {
+            Updates++;
+            throw new InvalidOperationException("boom");
+        }
+    }
+
+    [Fact]
+    public void AnExceptionInOneScriptIsLoggedAndTheOthersStillRun()
+    {
+        using var t = new TestWorld();
+        var journal = new List<string>();
+        var bad = new GameObject("Bad").AddComponent<Thrower>();
+        new GameObject("Good").AddComponent<Recorder>(x => { x.Journal = journal; x.Id = "g"; });
+        t.Frames(3);
+        Assert.Equal(3, bad.Updates);
+        Assert.Equal(3, journal.Count(j => j == "g.Update"));
+        Assert.True(t.World.Log.Contains("InvalidOperationException in Thrower.Update on 'Bad': boom"));
+    }
+
+    [Fact]
+    public void ScriptsAddedDuringUpdateStartBeforeTheirFirstUpdate()
+    {
+        using var t = new TestWorld();
+        var journal = new List<string>();
+        var spawner = new GameObject("S").AddComponent<Spawner>();
+        spawner.Journal = journal;
+        t.Frames(2);
+        Assert.Equal(["n.Awake", "n.OnEnable", "n.Start", "n.FixedUpdate", "n.Update", "n.LateUpdate"],
+            journal.Take(6));
+    }
+
+    private sealed class Spawner : Script
+    {
+        public List<string> Journal = new();
+        private bool done;
+        protected override void Update()
+        {
+            if (done) return;
+            done = true;
+            new GameObject("N").AddComponent<Recorder>(x => { x.Journal = Journal; x.Id = "n"; });
+        }
+    }
+
+    [Fact]
+    public void FindByNameTagAndTypeSeesOnlyActiveObjectsUnlessAskedOtherwise()
+    {
+        using var t = new TestWorld();
+        var a = new GameObject("Enemy1") { Tag = "Enemy" };
+        var b = new GameObject("Enemy2") { Tag = "Enemy" };
+        var hidden = new GameObject("Hidden") { Tag = "Enemy" };
+        hidden.AddComponent<Recorder>();
+        hidden.SetActive(false);
+        var holder = new GameObject("Canvas");
+        var button = new GameObject("PlayBtn");
+        button.Transform.SetParent(holder.Transform);
+
+        Assert.Same(a, GameObject.FindWithTag("Enemy"));
+        Assert.Equal([a, b], GameObject.FindGameObjectsWithTag("Enemy"));
+        Assert.Same(button, GameObject.Find("Canvas/PlayBtn"));
+        Assert.Same(button, GameObject.Find("PlayBtn"));
+        Assert.Null(GameObject.Find("Hidden"));
+        Assert.Null(EngineObject.FindObjectOfType<Recorder>());
+        Assert.NotNull(EngineObject.FindObjectOfType<Recorder>(includeInactive: true));
+    }
+}

@@ -1,0 +1,168 @@
+using System.Collections;
+using Gearshift.Engine;
+
+namespace Gearshift.Engine.Tests.Core;
+
+public class TimingTests
+{
+    private sealed class Timer : Script
+    {
+        public readonly List<string> Events = new();
+        public void Tick() => Events.Add($"tick@{Time.GameTime:0.00}");
+        public void Once() => Events.Add("once");
+
+        public IEnumerator Scaled(float s)
+        {
+            Events.Add("scaled:start");
+            yield return new WaitForSeconds(s);
+            Events.Add("scaled:end");
+        }
+
+        public IEnumerator Real(float s)
+        {
+            yield return new WaitForSecondsRealtime(s);
+            Events.Add("real:end");
+        }
+
+        public IEnumerator Steps()
+        {
+            Events.Add("step0");
+            yield return null;
+            Events.Add("step1");
+            yield return Nested();
+            Events.Add("step3");
+            yield return new WaitUntil(() => Flag);
+            Events.Add("step4");
+        }
+
+        private IEnumerator Nested()
+        {
+            Events.Add("nested");
+            yield return null;
+            Events.Add("step2");
+        }
+
+        public bool Flag;
+    }
+
+    [Fact]
+    public void TimedCallsFireOnceOrRepeatInScaledTimeAndCanBeCancelled()
+    {
+        using var t = new TestWorld();
+        var timer = new GameObject("T").AddComponent<Timer>();
+        timer.Invoke(nameof(Timer.Once), 0.5f);
+        timer.InvokeRepeating(nameof(Timer.Tick), 0.25f, 0.25f);
+        t.Seconds(1.01f);
+        Assert.Equal(1, timer.Events.Count(e => e == "once"));
+        Assert.Equal(4, timer.Events.Count(e => e.StartsWith("tick", StringComparison.Ordinal)));
+        Assert.True(timer.IsInvoking(nameof(Timer.Tick)));
+
+        timer.CancelInvoke(nameof(Timer.Tick));
+        timer.Events.Clear();
+        t.Seconds(1f);
+        Assert.Empty(timer.Events);
+        Assert.False(timer.IsInvoking());
+    }
+
+    [Fact]
+    public void AnUnknownOperationIsReportedNotThrown()
+    {
+        using var t = new TestWorld();
+        var timer = new GameObject("T").AddComponent<Timer>();
+        timer.Invoke("NoSuchThing", 0.1f);
+        t.Frames(10);
+        Assert.True(t.World.Log.Contains("Timer.NoSuchThing couldn't be called"));
+    }
+
+    [Fact]
+    public void SequencesStepThroughFramesNestedSequencesAndConditions()
+    {
+        using var t = new TestWorld();
+        var timer = new GameObject("T").AddComponent<Timer>();
+        timer.StartCoroutine(timer.Steps());
+        Assert.Equal(["step0"], timer.Events); // runs to its first wait at once
+        t.Frames(1);
+        Assert.Equal(["step0", "step1", "nested"], timer.Events);
+        t.Frames(1);
+        Assert.Equal(["step0", "step1", "nested", "step2", "step3"], timer.Events);
+        t.Frames(5);
+        Assert.DoesNotContain("step4", timer.Events);
+        timer.Flag = true;
+        t.Frames(1);
+        Assert.Equal("step4", timer.Events[^1]);
+        Assert.Equal(0, t.World.Scheduler.RunningCoroutines);
+    }
+
+    [Fact]
+    public void RealTimeWaitsCompleteWhileTheGameIsPausedAndScaledOnesDoNot()
+    {
+        using var t = new TestWorld();
+        var timer = new GameObject("T").AddComponent<Timer>();
+        t.World.Clock.TimeScale = 0f;
+        timer.StartCoroutine(timer.Scaled(0.5f));
+        timer.StartCoroutine(timer.Real(0.5f));
+        t.Seconds(1f);
+        Assert.Contains("real:end", timer.Events);
+        Assert.DoesNotContain("scaled:end", timer.Events);
+        t.World.Clock.TimeScale = 1f;
+        t.Seconds(0.6f);
+        Assert.Contains("scaled:end", timer.Events);
+    }
+
+    [Fact]
+    public void SwitchingTheObjectOffStopsItsTimedCallsAndSequences()
+    {
+        using var t = new TestWorld();
+        var go = new GameObject("T");
+        var timer = go.AddComponent<Timer>();
+        timer.InvokeRepeating(nameof(Timer.Tick), 0.1f, 0.1f);
+        timer.StartCoroutine(timer.Scaled(0.5f));
+        t.Frames(1);
+        go.SetActive(false);
+        go.SetActive(true);
+        t.Seconds(1f);
+        Assert.DoesNotContain("scaled:end", timer.Events);
+        Assert.DoesNotContain(timer.Events, e => e.StartsWith("tick", StringComparison.Ordinal));
+        Assert.Equal(0, t.World.Scheduler.PendingCalls);
+        Assert.Equal(0, t.World.Scheduler.RunningCoroutines);
+    }
+
+    [Fact]
+    public void SequencesStopByHandleByNameAndWithTheirScript()
+    {
+        using var t = new TestWorld();
+        var timer = new GameObject("T").AddComponent<Timer>();
+        var handle = timer.StartCoroutine(timer.Scaled(0.2f));
+        timer.StopCoroutine(handle);
+        timer.StartCoroutine(nameof(Timer.Scaled), 0.2f);
+        timer.StopCoroutine(nameof(Timer.Scaled));
+        timer.StartCoroutine(timer.Real(0.2f));
+        EngineObject.Destroy(timer);
+        t.Seconds(0.5f);
+        Assert.Equal(["scaled:start", "scaled:start"], timer.Events);
+        Assert.False(handle!.IsRunning);
+    }
+
+    [Fact]
+    public void StartingASequenceOnAnInactiveObjectIsRefusedWithAWarning()
+    {
+        using var t = new TestWorld();
+        var go = new GameObject("T");
+        var timer = go.AddComponent<Timer>();
+        go.SetActive(false);
+        Assert.Null(timer.StartCoroutine(timer.Scaled(1f)));
+        Assert.True(t.World.Log.Contains("inactive"));
+    }
+
+    [Fact]
+    public void ClockSeparatesScaledAndRealTime()
+    {
+        using var t = new TestWorld();
+        t.World.Clock.TimeScale = 0.5f;
+        t.Frames(60);
+        Assert.Equal(1f, t.World.Clock.RealtimeSinceStartup, 3);
+        Assert.Equal(0.5f, t.World.Clock.GameTime, 3);
+        t.World.Clock.TimeScale = -3f; // refused: stays as it was
+        Assert.Equal(0.5f, t.World.Clock.TimeScale);
+    }
+}
