@@ -10,6 +10,8 @@ if ! command -v xvfb-run >/dev/null 2>&1 || ! command -v convert >/dev/null 2>&1
     || { echo "desktop smoke: could not install the window packages"; exit 1; }
 fi
 
+[ "${1:-}" = "--install-only" ] && exit 0
+
 shot="$(mktemp -d)/gallery.png"
 log="$(dirname "$shot")/run.log"
 if ! timeout 300 xvfb-run -a -s "-screen 0 1280x720x24" \

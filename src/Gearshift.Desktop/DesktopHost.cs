@@ -24,9 +24,7 @@ public sealed class DesktopHost : IHost
     private SceneRenderer? scene;
     private TextRenderer? text;
     private OverlayRenderer? overlay;
-#if GEARSHIFT_UI
     private UiRenderer? ui;
-#endif
     private RaylibAudio? audio;
     private RenderTexture2D frame;
     private bool open, drewFrame;
@@ -86,9 +84,7 @@ public sealed class DesktopHost : IHost
         scene = new SceneRenderer(shader, new LitShader(instanced: true));
         text = new TextRenderer(msg => world.Log.Write(LogLevel.Warning, msg));
         overlay = new OverlayRenderer(text);
-#if GEARSHIFT_UI
         ui = new UiRenderer(text, msg => world.Log.Write(LogLevel.Warning, msg));
-#endif
 
         InitAudioDevice();
         if (IsAudioDeviceReady())
@@ -157,13 +153,9 @@ public sealed class DesktopHost : IHost
         ClearBackground(Raylib_cs.Color.Black);
         scene.Draw(world, w, h);
         overlay.BeginFrame(w, h);
-#if GEARSHIFT_UI
         ui?.DrawWidgets(world, w, h);
         world.RunGuiPass();
         ui?.DrawGui(world);
-#else
-        world.RunGuiPass();
-#endif
         if (HelpVisible) overlay.DrawHelp();
         EndTextureMode();
 

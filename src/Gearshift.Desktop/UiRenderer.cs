@@ -1,4 +1,3 @@
-#if GEARSHIFT_UI
 using System.Numerics;
 using Gearshift.Engine;
 using Raylib_cs;
@@ -179,8 +178,6 @@ internal sealed class UiRenderer
         if (runs.Count == 0) return;
         var rect = item.WindowRect;
         float scale = MathF.Abs(item.PixelScale.Y);
-        float groupAlpha = item.GroupAlpha;
-        var tint = label.Tint;
         float spacing = label.LineSpacing <= 0f ? 1f : label.LineSpacing;
 
         // Lay out once to know each line's width and the block's height.
@@ -222,8 +219,7 @@ internal sealed class UiRenderer
         {
             var run = runs[r];
             float size = run.FontSize * scale;
-            var c = run.Color * tint;
-            c = c.WithAlpha(c.A * groupAlpha);
+            var c = item.Shade(run.Color);
             if (c.A <= 0.001f) continue;
             var s = run.Text.AsSpan();
             int start = 0;
@@ -313,4 +309,3 @@ internal sealed class UiRenderer
         text.Draw(value, new Vector2(r.X, r.Y + (r.Height - block.Y) * ay), size, color, ax, r.Width);
     }
 }
-#endif

@@ -15,8 +15,15 @@ public sealed class WindowFixture : IDisposable
     public WindowFixture()
     {
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
-        string? exe = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists)
-            ?? throw new InvalidOperationException("The window tests need a display: install xvfb (the desktop smoke script does) or run under xvfb-run.");
+        string? exe = FindXvfb();
+        if (exe is null)
+        {
+            // A fresh machine: the smoke script knows what the window needs and installs it.
+            string? script = FindUp(".ci/desktop-smoke.sh");
+            if (script is not null) Process.Start("bash", [script, "--install-only"])?.WaitForExit(600_000);
+            exe = FindXvfb();
+        }
+        if (exe is null) throw new InvalidOperationException("The window tests need a display: install xvfb (bash .ci/desktop-smoke.sh --install-only) or run under xvfb-run.");
         int display = 90 + Environment.ProcessId % 500;
         xvfb = Process.Start(new ProcessStartInfo(exe, $":{display} -screen 0 1280x720x24 -nolisten tcp") { RedirectStandardError = true, RedirectStandardOutput = true });
         for (int i = 0; i < 50 && !File.Exists($"/tmp/.X11-unix/X{display}"); i++) Thread.Sleep(100);
@@ -27,6 +34,18 @@ public sealed class WindowFixture : IDisposable
 
     [DllImport("libc", SetLastError = true)]
     private static extern int setenv(string name, string value, int overwrite);
+
+    private static string? FindXvfb() => new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
+
+    private static string? FindUp(string relative)
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+        {
+            string p = Path.Combine(d.FullName, relative);
+            if (File.Exists(p)) return p;
+        }
+        return null;
+    }
 
     public void Dispose()
     {

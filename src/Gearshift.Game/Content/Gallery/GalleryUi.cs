@@ -1,4 +1,3 @@
-#if GEARSHIFT_UI
 using System.Numerics;
 using Gearshift.Engine;
 
@@ -208,12 +207,3 @@ public sealed class GalleryGuiPanel : Script
         GUI.Label(new Rect(r.X + 66f, r.Y + 32f, 180f, 30f), "label and texture");
     }
 }
-#else
-namespace Gearshift.Game.Content.Gallery;
-
-/// <summary>The UI half of the gallery; it is built once the engine's UI model is in the tree.</summary>
-internal static class GalleryUi
-{
-    public static void Build() { }
-}
-#endif
