@@ -59,7 +59,7 @@ public sealed class DesktopHost : IHost
         if (open) return true;
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
-            error = "cannot open a window: no display (DISPLAY is not set). Run with --headless to play without a window, or start a display (for example xvfb-run).";
+            error = "no display found (DISPLAY is not set); start one (for example with xvfb-run) or use --headless.";
             return false;
         }
         this.world = world;
@@ -68,7 +68,7 @@ public sealed class DesktopHost : IHost
         InitWindow(width, height, "Gearshift");
         if (!IsWindowReady())
         {
-            error = "cannot open a window: the display refused it (no OpenGL 3.3?). Run with --headless to play without a window.";
+            error = "the display refused the window (is OpenGL 3.3 available?); use --headless to play without one.";
             return false;
         }
         open = true;

@@ -254,11 +254,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static ref readonly Matrix4x4 Unsafe(in Matrix4x4 m) => ref m;
 
-    private static void ClearDepthOnly()
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glClear")]
+    private static extern void GlClear(uint mask);
+
+    private bool depthClearMissing;
+
+    /// <summary>
+    /// rlgl only clears colour and depth together; an overlay camera (weapon view, picture-in-picture
+    /// over the scene) keeps the colour and clears depth, which needs GL itself.
+    /// </summary>
+    private void ClearDepthOnly()
     {
-        // rlgl clears colour and depth together; a depth-only clear is drawing nothing with depth writes
-        // on, which needs GL itself. Cameras that clear depth only are rare; we leave the colour alone
-        // and accept that their objects may sort against the previous camera's depth.
+        if (depthClearMissing) return;
+        const uint DepthBufferBit = 0x00000100;
+        try { GlClear(DepthBufferBit); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            depthClearMissing = true; // the objects then sort against the depth of the cameras before
+        }
     }
 
     private void Push(Transparent t)

@@ -247,3 +247,88 @@ public sealed class DesktopHostTests : IDisposable
         finally { host.Close(); }
     }
 }
+
+[Collection("Window")]
+public sealed class WindowBehaviourTests : IDisposable
+{
+    private readonly GameWorld world = new(Path.Combine(Path.GetTempPath(), "gs-win-" + Guid.NewGuid().ToString("N")), 1);
+
+    public WindowBehaviourTests(WindowFixture _) { }
+
+    public void Dispose() => world.Dispose();
+
+    private void Frames(DesktopHost host, int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            float dt = host.NextFrameDelta();
+            host.PollInput(world);
+            world.Frame(dt, host);
+        }
+    }
+
+    [Fact]
+    public void The_mouse_is_reported_from_the_lower_left_corner_and_resizing_follows_into_the_screen_size()
+    {
+        var host = new DesktopHost(640, 360);
+        Assert.True(host.Open(world, out var error), error);
+        try
+        {
+            Frames(host, 2);
+            Raylib.SetMousePosition(100, 60);
+            Frames(host, 2);
+            Assert.Equal(new Vector2(100f, 300f), world.Input.MousePosition);
+
+            Raylib.SetWindowSize(720, 400);
+            Frames(host, 3);
+            Assert.Equal(720, world.Screen.Width);
+            Assert.Equal(400, world.Screen.Height);
+            string path = Path.Combine(Path.GetTempPath(), "gs-resized-" + Guid.NewGuid().ToString("N") + ".png");
+            Assert.True(host.Screenshot(path));
+            var img = Raylib.LoadImage(path);
+            Assert.Equal(720, img.Width);
+            Raylib.UnloadImage(img);
+            File.Delete(path);
+        }
+        finally { host.Close(); }
+    }
+
+    [Fact]
+    public void A_camera_that_clears_depth_only_keeps_the_picture_below_and_draws_over_it()
+    {
+        var back = new GameObject("Back").AddComponent<Camera>();
+        back.ClearFlags = CameraClearFlags.SolidColor;
+        back.BackgroundColor = EColor.Blue;
+        var wall = world.Rendering.CreatePrimitive(PrimitiveType.Cube);
+        wall.Transform.Position = new Vector3(0f, 0f, 3f);
+        wall.Transform.LocalScale = new Vector3(1f, 1f, 0.1f);
+        wall.GetComponent<MeshRenderer>()!.SharedMaterial = new Material("Unlit/Color") { Color = EColor.Red };
+        // The overlay camera sees a green cube far behind the red wall: with its depth cleared it still shows.
+        var overlay = new GameObject("Overlay").AddComponent<Camera>();
+        overlay.ClearFlags = CameraClearFlags.Depth;
+        overlay.Depth = 1f;
+        overlay.CullingMask = 1 << 5;
+        var far = world.Rendering.CreatePrimitive(PrimitiveType.Cube);
+        far.Layer = 5;
+        far.Transform.Position = new Vector3(0f, 0f, 20f);
+        far.Transform.LocalScale = new Vector3(2f);
+        far.GetComponent<MeshRenderer>()!.SharedMaterial = new Material("Unlit/Color") { Color = EColor.Green };
+        back.CullingMask = ~(1 << 5);
+        var host = new DesktopHost(640, 360);
+        Assert.True(host.Open(world, out var error), error);
+        try
+        {
+            Frames(host, 3);
+            string path = Path.Combine(Path.GetTempPath(), "gs-depth-" + Guid.NewGuid().ToString("N") + ".png");
+            Assert.True(host.Screenshot(path));
+            var img = Raylib.LoadImage(path);
+            var centre = Raylib.GetImageColor(img, 320, 180);
+            var edge = Raylib.GetImageColor(img, 5, 5);
+            Raylib.UnloadImage(img);
+            File.Delete(path);
+            Assert.True(centre.G > 200 && centre.R < 50, $"the overlay's cube should show over the wall, was {centre.R},{centre.G},{centre.B}");
+            Assert.True(edge.B > 200, "the first camera's background stays");
+        }
+        finally { host.Close(); }
+    }
+}
