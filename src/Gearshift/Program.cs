@@ -103,5 +103,6 @@ public static class Program
     /// <summary>Scenes that show engine features on their own, beside the game's.</summary>
     private static void RegisterExtras(SceneSystem scenes)
     {
+        Gearshift.Game.Content.Gallery.GalleryScene.Register(scenes);
     }
 }

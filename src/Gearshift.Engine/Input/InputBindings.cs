@@ -15,6 +15,7 @@ public static class InputBindings
         new("Vertical", [KeyCode.W, KeyCode.UpArrow], [KeyCode.S, KeyCode.DownArrow], Analog: "LeftStickY"),
         new("Horizontal_Right", [], [], Analog: "RightStickX"),
         new("Horizontal_UpDown", [KeyCode.Q], [KeyCode.Z], Analog: "Triggers"),
+        // The desktop host adds the right stick into MouseX/MouseY, so pads look around like mice.
         new("Mouse X", [], [], Analog: "MouseX", Snap: false),
         new("Mouse Y", [], [], Analog: "MouseY", Snap: false),
         new("Mouse ScrollWheel", [], [], Analog: "MouseWheel", Snap: false),
@@ -22,15 +23,16 @@ public static class InputBindings
 
     public static readonly ButtonBinding[] Buttons =
     [
-        new("Fire1", [KeyCode.Mouse0]),
-        new("Fire2", [KeyCode.Mouse1]),
-        new("Fire3", [KeyCode.Mouse2, KeyCode.E]),
-        new("Run", [KeyCode.LeftShift]),
-        new("Crouch", [KeyCode.C, KeyCode.LeftControl]),
-        new("Space", [KeyCode.Space]),
-        new("Jump", [KeyCode.Space]),
-        new("Cancel", [KeyCode.Escape]),
-        new("Submit", [KeyCode.Return]),
+        // Pad buttons: 0 south (A), 1 east (B), 2 west (X), 4/5 bumpers, 8 left-stick press.
+        new("Fire1", [KeyCode.Mouse0, KeyCode.JoystickButton5]),
+        new("Fire2", [KeyCode.Mouse1, KeyCode.JoystickButton4]),
+        new("Fire3", [KeyCode.Mouse2, KeyCode.E, KeyCode.JoystickButton2]),
+        new("Run", [KeyCode.LeftShift, KeyCode.JoystickButton8]),
+        new("Crouch", [KeyCode.C, KeyCode.LeftControl, KeyCode.JoystickButton1]),
+        new("Space", [KeyCode.Space, KeyCode.JoystickButton0]),
+        new("Jump", [KeyCode.Space, KeyCode.JoystickButton0]),
+        new("Cancel", [KeyCode.Escape, KeyCode.JoystickButton6]),
+        new("Submit", [KeyCode.Return, KeyCode.JoystickButton7]),
     ];
 
     /// <summary>Lines for the help overlay.</summary>

@@ -1,0 +1,383 @@
+using System.Numerics;
+
+namespace Gearshift.Engine;
+
+public enum ParticleSystemSimulationSpace { Local, World }
+public enum ParticleSystemShapeType { Cone, Sphere, Hemisphere, Box, Circle }
+public enum ParticleSystemStopBehavior { StopEmittingAndClear, StopEmitting }
+public enum ParticleSystemStopAction { None, Disable, Destroy }
+
+/// <summary>A number that is either fixed or drawn between two bounds for each particle.</summary>
+public struct MinMaxCurve
+{
+    public float Min, Max;
+    public MinMaxCurve(float constant) { Min = Max = constant; }
+    public MinMaxCurve(float min, float max) { Min = min; Max = max; }
+    public float Constant { readonly get => Max; set => Min = Max = value; }
+    public readonly float Evaluate(float random01) => Min + (Max - Min) * random01;
+    public static implicit operator MinMaxCurve(float v) => new(v);
+}
+
+/// <summary>A colour that is either fixed or picked between two colours for each particle.</summary>
+public struct MinMaxGradient
+{
+    public Color Min, Max;
+    public MinMaxGradient(Color c) { Min = Max = c; }
+    public MinMaxGradient(Color a, Color b) { Min = a; Max = b; }
+    public Color Color { readonly get => Max; set => Min = Max = value; }
+    public readonly Color Evaluate(float random01) => Color.Lerp(Min, Max, random01);
+    public static implicit operator MinMaxGradient(Color c) => new(c);
+}
+
+/// <summary>A burst of particles at a time of the cycle, repeated <see cref="Cycles"/> times.</summary>
+public struct Burst
+{
+    public float Time;
+    public int Count;
+    public int Cycles;
+    public float RepeatInterval;
+    public Burst(float time, int count, int cycles = 1, float repeatInterval = 0.01f)
+    {
+        Time = time; Count = count; Cycles = Math.Max(1, cycles); RepeatInterval = repeatInterval;
+    }
+}
+
+/// <summary>
+/// Particles simulated by the engine (so they behave the same headless) and drawn by the host as
+/// quads facing the camera. Settings are grouped in modules like other engines do it:
+/// <see cref="Main"/>, <see cref="Emission"/>, <see cref="Shape"/>, <see cref="ColorOverLifetime"/>,
+/// <see cref="SizeOverLifetime"/>. Plays on its own when it comes to life unless
+/// <see cref="MainModule.PlayOnAwake"/> is off.
+/// </summary>
+public sealed class ParticleSystem : Component, IRegistered
+{
+    internal struct Particle
+    {
+        public Vector3 Position, Velocity;
+        public float Age, Lifetime, Size;
+        public Color Color;
+        public float Rotation;
+    }
+
+    public sealed class MainModule
+    {
+        public float Duration = 5f;
+        public bool Loop = true;
+        public MinMaxCurve StartDelay = 0f;
+        public MinMaxCurve StartLifetime = 5f;
+        public MinMaxCurve StartSpeed = 5f;
+        public MinMaxCurve StartSize = 1f;
+        public MinMaxCurve StartRotation = 0f;
+        public MinMaxGradient StartColor = Color.White;
+        public float GravityModifier;
+        public float SimulationSpeed = 1f;
+        public bool UseUnscaledTime;
+        public bool PlayOnAwake = true;
+        public int MaxParticles = 1000;
+        public ParticleSystemSimulationSpace SimulationSpace = ParticleSystemSimulationSpace.Local;
+        public ParticleSystemStopAction StopAction;
+    }
+
+    public sealed class EmissionModule
+    {
+        public bool Enabled = true;
+        public MinMaxCurve RateOverTime = 10f;
+        internal List<Burst> bursts = new();
+        public int BurstCount => bursts.Count;
+        public void SetBursts(params Burst[] list) { bursts.Clear(); bursts.AddRange(list); }
+        public Burst GetBurst(int i) => bursts[i];
+        public void AddBurst(Burst b) => bursts.Add(b);
+    }
+
+    public sealed class ShapeModule
+    {
+        public bool Enabled = true;
+        public ParticleSystemShapeType ShapeType = ParticleSystemShapeType.Cone;
+        /// <summary>Half-angle of the cone in degrees.</summary>
+        public float Angle = 25f;
+        public float Radius = 1f;
+        public Vector3 BoxSize = Vector3.One;
+    }
+
+    public sealed class ColorOverLifetimeModule
+    {
+        public bool Enabled;
+        public Gradient Color = new();
+    }
+
+    public sealed class SizeOverLifetimeModule
+    {
+        public bool Enabled;
+        public float StartMultiplier = 1f;
+        public float EndMultiplier;
+        /// <summary>Optional shape of the size from birth (0) to death (1); replaces the two multipliers.</summary>
+        public Func<float, float>? Curve;
+        public float Evaluate(float t) => Curve?.Invoke(t) ?? Mathf.LerpUnclamped(StartMultiplier, EndMultiplier, t);
+    }
+
+    int IRegistered.RegistrySlot { get; set; } = -1;
+
+    internal Particle[] particles = new Particle[16];
+    internal int particleCount;
+    private Random random = new(1);
+    private bool playing, emitting, paused, awoken;
+    private float cycleTime, delayLeft, emitCarry;
+    private int cycleIndex;
+    private readonly List<int> burstsDone = new();
+
+    public MainModule Main { get; private set; } = new();
+    public EmissionModule Emission { get; private set; } = new();
+    public ShapeModule Shape { get; private set; } = new();
+    public ColorOverLifetimeModule ColorOverLifetime { get; private set; } = new();
+    public SizeOverLifetimeModule SizeOverLifetime { get; private set; } = new();
+
+    /// <summary>Drawn with this material (a soft additive dot when unset).</summary>
+    public Material? Material { get; set; }
+
+    public bool IsPlaying => playing && !paused;
+    public bool IsPaused => paused;
+    public bool IsEmitting => playing && emitting && !paused;
+    public bool IsStopped => !playing && particleCount == 0;
+    public int ParticleCount => particleCount;
+    /// <summary>Seconds into the current cycle.</summary>
+    public float Time => cycleTime;
+
+    /// <summary>True while emitting or while any particle is still alive.</summary>
+    public bool IsAlive() => (playing && emitting) || particleCount > 0;
+
+    public void Play()
+    {
+        if (playing && !paused && emitting) return;
+        if (paused) { paused = false; return; }
+        playing = true;
+        emitting = true;
+        cycleTime = 0f;
+        cycleIndex = 0;
+        emitCarry = 0f;
+        burstsDone.Clear();
+        delayLeft = Main.StartDelay.Evaluate(Next());
+    }
+
+    public void Pause() { if (playing) paused = true; }
+
+    public void Stop(ParticleSystemStopBehavior behavior = ParticleSystemStopBehavior.StopEmitting)
+    {
+        emitting = false;
+        playing = particleCount > 0 && behavior == ParticleSystemStopBehavior.StopEmitting;
+        paused = false;
+        if (behavior == ParticleSystemStopBehavior.StopEmittingAndClear) Clear();
+    }
+
+    public void Clear() => particleCount = 0;
+
+    /// <summary>Emits <paramref name="count"/> particles now, playing or not.</summary>
+    public void Emit(int count)
+    {
+        for (int i = 0; i < count; i++) Spawn();
+    }
+
+    /// <summary>Reseeds the per-system random source (same seed, same particles).</summary>
+    public void SetRandomSeed(int seed) => random = new Random(seed);
+
+    private float Next() => (float)random.NextDouble();
+
+    private void Spawn()
+    {
+        int max = Math.Max(0, Main.MaxParticles);
+        if (particleCount >= max) return;
+        if (particleCount == particles.Length) Array.Resize(ref particles, Math.Min(max, particles.Length * 2));
+        if (particleCount >= particles.Length) return;
+
+        GetShapePoint(out var pos, out var dir);
+        float speed = Main.StartSpeed.Evaluate(Next());
+        Vector3 vel = dir * speed;
+        if (Main.SimulationSpace == ParticleSystemSimulationSpace.World)
+        {
+            pos = Transform.TransformPoint(pos);
+            vel = Transform.TransformDirection(vel);
+        }
+        particles[particleCount++] = new Particle
+        {
+            Position = pos,
+            Velocity = vel,
+            Age = 0f,
+            Lifetime = MathF.Max(1e-3f, Main.StartLifetime.Evaluate(Next())),
+            Size = Main.StartSize.Evaluate(Next()),
+            Color = Main.StartColor.Evaluate(Next()),
+            Rotation = Main.StartRotation.Evaluate(Next()),
+        };
+    }
+
+    private void GetShapePoint(out Vector3 pos, out Vector3 dir)
+    {
+        var s = Shape;
+        if (!s.Enabled) { pos = Vector3.Zero; dir = Vector3.UnitZ; return; }
+        switch (s.ShapeType)
+        {
+            case ParticleSystemShapeType.Sphere:
+            case ParticleSystemShapeType.Hemisphere:
+            {
+                Vector3 d = RandomUnit();
+                if (s.ShapeType == ParticleSystemShapeType.Hemisphere && d.Z < 0f) d.Z = -d.Z;
+                pos = d * s.Radius * MathF.Cbrt(Next());
+                dir = d;
+                return;
+            }
+            case ParticleSystemShapeType.Box:
+                pos = new Vector3((Next() - 0.5f) * s.BoxSize.X, (Next() - 0.5f) * s.BoxSize.Y, (Next() - 0.5f) * s.BoxSize.Z);
+                dir = Vector3.UnitZ;
+                return;
+            case ParticleSystemShapeType.Circle:
+            {
+                float a = Next() * MathF.Tau, r = s.Radius * MathF.Sqrt(Next());
+                pos = new Vector3(MathF.Cos(a) * r, MathF.Sin(a) * r, 0f);
+                dir = pos.Normalized;
+                if (dir == Vector3.Zero) dir = Vector3.UnitX;
+                return;
+            }
+            default:
+            {
+                // A cone opening along +Z: start on the base disc, head out at up to Angle degrees.
+                float a = Next() * MathF.Tau, k = MathF.Sqrt(Next());
+                Vector2 onDisc = new(MathF.Cos(a) * k, MathF.Sin(a) * k);
+                pos = new Vector3(onDisc * s.Radius, 0f);
+                float tilt = Mathf.Clamp(s.Angle, 0f, 90f) * Mathf.Deg2Rad * k;
+                dir = new Vector3(MathF.Cos(a) * MathF.Sin(tilt), MathF.Sin(a) * MathF.Sin(tilt), MathF.Cos(tilt));
+                return;
+            }
+        }
+    }
+
+    private Vector3 RandomUnit()
+    {
+        float z = Next() * 2f - 1f, a = Next() * MathF.Tau, r = MathF.Sqrt(1f - z * z);
+        return new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), z);
+    }
+
+    /// <summary>Advances the system by the frame's time (scaled, or unscaled when the main module says so).</summary>
+    internal void Simulate(float scaledDelta, float unscaledDelta, Vector3 gravity)
+    {
+        if (paused) return;
+        float dt = (Main.UseUnscaledTime ? unscaledDelta : scaledDelta) * MathF.Max(0f, Main.SimulationSpeed);
+        if (dt <= 0f) return;
+
+        if (playing && emitting)
+        {
+            if (delayLeft > 0f)
+            {
+                delayLeft -= dt;
+            }
+            else
+            {
+                EmitForInterval(cycleTime, cycleTime + dt);
+                cycleTime += dt;
+                float duration = MathF.Max(0.01f, Main.Duration);
+                if (cycleTime >= duration)
+                {
+                    if (Main.Loop)
+                    {
+                        cycleTime -= duration;
+                        cycleIndex++;
+                        burstsDone.Clear();
+                    }
+                    else
+                    {
+                        cycleTime = duration;
+                        emitting = false;
+                    }
+                }
+            }
+        }
+
+        Vector3 g = gravity * Main.GravityModifier;
+        int n = particleCount;
+        for (int i = 0; i < n;)
+        {
+            ref var p = ref particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Lifetime)
+            {
+                particles[i] = particles[--n];
+                continue;
+            }
+            p.Velocity += g * dt;
+            p.Position += p.Velocity * dt;
+            i++;
+        }
+        particleCount = n;
+
+        if (playing && !emitting && particleCount == 0)
+        {
+            playing = false;
+            switch (Main.StopAction)
+            {
+                case ParticleSystemStopAction.Destroy: EngineObject.Destroy(GameObject); break;
+                case ParticleSystemStopAction.Disable: GameObject.SetActive(false); break;
+            }
+        }
+    }
+
+    private void EmitForInterval(float from, float to)
+    {
+        if (!Emission.Enabled) return;
+        float rate = MathF.Max(0f, Emission.RateOverTime.Evaluate(Next()));
+        emitCarry += rate * (to - from);
+        int whole = (int)emitCarry;
+        emitCarry -= whole;
+        for (int i = 0; i < whole; i++) Spawn();
+
+        var bursts = Emission.bursts;
+        for (int b = 0; b < bursts.Count; b++)
+        {
+            var burst = bursts[b];
+            int cycles = Math.Max(1, burst.Cycles);
+            for (int c = 0; c < cycles; c++)
+            {
+                float at = burst.Time + c * MathF.Max(0.0001f, burst.RepeatInterval);
+                int key = b * 1024 + c;
+                if (at >= from && at < to && !burstsDone.Contains(key))
+                {
+                    burstsDone.Add(key);
+                    Emit(burst.Count);
+                }
+            }
+        }
+    }
+
+    /// <summary>Particle <paramref name="i"/>'s world position, size and colour as drawn now.</summary>
+    public void GetParticle(int i, out Vector3 worldPosition, out float size, out Color color)
+    {
+        ref var p = ref particles[i];
+        float t = p.Age / p.Lifetime;
+        worldPosition = Main.SimulationSpace == ParticleSystemSimulationSpace.World ? p.Position : Transform.TransformPoint(p.Position);
+        size = p.Size * (SizeOverLifetime.Enabled ? SizeOverLifetime.Evaluate(t) : 1f);
+        color = ColorOverLifetime.Enabled ? p.Color * ColorOverLifetime.Color.Evaluate(t) : p.Color;
+    }
+
+    internal override void OnActiveChangedInternal(bool active)
+    {
+        World.Rendering.particles.Set(this, active);
+        if (active && !awoken)
+        {
+            awoken = true;
+            random = new Random(World.Random.Next());
+            if (Main.PlayOnAwake) Play();
+        }
+    }
+
+    internal override void OnRemovedInternal() => World.Rendering.particles.Remove(this);
+
+    internal override void OnClonedInternal(Component source)
+    {
+        var s = (ParticleSystem)source;
+        Main = Copy(s.Main);
+        Emission = Copy(s.Emission);
+        Emission.bursts = new List<Burst>(s.Emission.bursts);
+        Shape = Copy(s.Shape);
+        ColorOverLifetime = Copy(s.ColorOverLifetime);
+        SizeOverLifetime = Copy(s.SizeOverLifetime);
+        Material = s.Material;
+    }
+
+    private static T Copy<T>(T module) where T : class => (T)typeof(object).GetMethod("MemberwiseClone", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.Invoke(module, null)!;
+}

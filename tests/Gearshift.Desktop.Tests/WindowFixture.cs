@@ -1,0 +1,59 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Gearshift.Desktop.Tests;
+
+/// <summary>
+/// The window tests need a display. Under xvfb-run (or a desktop) there is one; otherwise the
+/// fixture starts a private Xvfb for this test run. Raylib keeps one window per process, so the
+/// tests of this collection run one after another.
+/// </summary>
+public sealed class WindowFixture : IDisposable
+{
+    private readonly Process? xvfb;
+
+    public WindowFixture()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        string? exe = FindXvfb();
+        if (exe is null)
+        {
+            // A fresh machine: the smoke script knows what the window needs and installs it.
+            string? script = FindUp(".ci/desktop-smoke.sh");
+            if (script is not null) Process.Start("bash", [script, "--install-only"])?.WaitForExit(600_000);
+            exe = FindXvfb();
+        }
+        if (exe is null) throw new InvalidOperationException("The window tests need a display: install xvfb (bash .ci/desktop-smoke.sh --install-only) or run under xvfb-run.");
+        int display = 90 + Environment.ProcessId % 500;
+        xvfb = Process.Start(new ProcessStartInfo(exe, $":{display} -screen 0 1280x720x24 -nolisten tcp") { RedirectStandardError = true, RedirectStandardOutput = true });
+        for (int i = 0; i < 50 && !File.Exists($"/tmp/.X11-unix/X{display}"); i++) Thread.Sleep(100);
+        // The window library reads the process environment through libc, which .NET's own copy does not reach.
+        Environment.SetEnvironmentVariable("DISPLAY", $":{display}");
+        setenv("DISPLAY", $":{display}", 1);
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int setenv(string name, string value, int overwrite);
+
+    private static string? FindXvfb() => new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
+
+    private static string? FindUp(string relative)
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+        {
+            string p = Path.Combine(d.FullName, relative);
+            if (File.Exists(p)) return p;
+        }
+        return null;
+    }
+
+    public void Dispose()
+    {
+        if (xvfb is null) return;
+        try { xvfb.Kill(); xvfb.WaitForExit(2000); } catch (InvalidOperationException) { }
+        xvfb.Dispose();
+    }
+}
+
+[CollectionDefinition("Window", DisableParallelization = true)]
+public sealed class WindowCollection : ICollectionFixture<WindowFixture> { }
