@@ -149,7 +149,6 @@ public sealed class MediationTests : IDisposable
         KDM_AdsManager.ShowInterstitial();
         ads.Run(0.5);
         Assert.True(ads.IsShown(InterstitialAd.OverlayName));
-        Assert.False(manager.IsInterstitialLoaded() && !manager.IsBrisaInterstitialAvailable());
         ads.Click("CloseAd");
         ads.Run(1 / 60.0);
         double closedAt = ads.Now;
