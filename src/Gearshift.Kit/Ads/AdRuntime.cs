@@ -25,6 +25,7 @@ internal sealed class AdRuntime
     private readonly ConcurrentQueue<Action> posted = new();
     private readonly List<(double Due, long Order, Action Run)> timers = new();
     private long timerOrder;
+    private double nextDue = double.PositiveInfinity;
     private GameObject? root;
     private Transform? banners, overlays;
 
@@ -70,7 +71,9 @@ internal sealed class AdRuntime
     public void After(double seconds, Action action)
     {
         EnsureRoot();
-        timers.Add((Now + Math.Max(0.0, seconds), timerOrder++, action));
+        double due = Now + Math.Max(0.0, seconds);
+        timers.Add((due, timerOrder++, action));
+        nextDue = Math.Min(nextDue, due);
     }
 
     /// <summary>The layer banners are drawn in.</summary>
@@ -96,16 +99,14 @@ internal sealed class AdRuntime
     /// <summary>Runs due timers, then hands every queued report to the game.</summary>
     internal void Pump()
     {
-        if (timers.Count > 0)
+        double now = Now;
+        if (now >= nextDue)
         {
-            double now = Now;
             // Due timers in the order they fall due; timers added meanwhile wait for the next pump.
             var due = timers.Where(t => t.Due <= now).OrderBy(t => t.Due).ThenBy(t => t.Order).ToList();
-            if (due.Count > 0)
-            {
-                timers.RemoveAll(t => t.Due <= now);
-                foreach (var t in due) Guard(t.Run);
-            }
+            timers.RemoveAll(t => t.Due <= now);
+            nextDue = timers.Count == 0 ? double.PositiveInfinity : timers.Min(t => t.Due);
+            foreach (var t in due) Guard(t.Run);
         }
         while (posted.TryDequeue(out var report)) Guard(report);
     }

@@ -260,4 +260,27 @@ public sealed class AdNetworkTests : IDisposable
         ], listener.Heard);
         Assert.False(ads.Brisa.IsLoaded(BrisaAds.StandardAndroidRewarded));
     }
+
+    [Fact]
+    public void Reports_made_on_other_threads_reach_the_game_on_the_main_thread_in_the_next_frame()
+    {
+        var runtime = AdRuntime.Of(ads.World);
+        runtime.After(0, () => { });
+        int mainThread = Environment.CurrentManagedThreadId;
+        var delivered = new List<(int Report, int Thread)>();
+        var workers = Enumerable.Range(0, 4).Select(n => Task.Run(() =>
+        {
+            for (int i = 0; i < 50; i++) runtime.Post(() => delivered.Add((n * 100 + i, Environment.CurrentManagedThreadId)));
+        })).ToArray();
+        Task.WaitAll(workers);
+        Assert.Empty(delivered);
+
+        ads.Run(1 / 60.0);
+
+        Assert.Equal(200, delivered.Count);
+        Assert.All(delivered, d => Assert.Equal(mainThread, d.Thread));
+        // Each thread's reports keep their order.
+        foreach (var group in delivered.GroupBy(d => d.Report / 100))
+            Assert.Equal(group.Select(d => d.Report).Order(), group.Select(d => d.Report));
+    }
 }
