@@ -112,8 +112,13 @@ internal static class AdVisuals
         edge.GameObject.AddComponent<Image>().Color = brand.Accent;
         float fontSize = MathF.Round(Math.Clamp(drawn.Y * 0.3f, 14f, 30f));
         var label = UIBuilder.Label(strip.Transform, "Label", (testMode ? "Test Ad | " : "Ad | ") + brand.Product, (int)fontSize, TextAnchor.MiddleLeft, Ink);
-        label.RectTransform.Set(Vector2.Zero, Vector2.One, new Vector2(12f, 0f), new Vector2(-40f, 0f));
-        label.FontStyle = FontStyle.Bold;
+        // Text from 24 units in to just short of the call to action at the right end.
+        label.RectTransform.Set(Vector2.Zero, Vector2.One, new Vector2(-48f, 0f), new Vector2(-144f, 0f));
+        var cta = UIBuilder.Image(strip.Transform, "Open", new Vector2(1f, 0.5f), new Vector2(-12f, 0f), new Vector2(96f, MathF.Min(44f, drawn.Y - 12f)), null, brand.Accent);
+        cta.RectTransform.Pivot = new Vector2(1f, 0.5f);
+        cta.RaycastTarget = false;
+        var ctaText = UIBuilder.Label(cta.Transform, "Text", "OPEN", (int)MathF.Min(20f, fontSize), TextAnchor.MiddleCenter, Color.Black);
+        ctaText.FontStyle = FontStyle.Bold;
         return strip.GameObject;
     }
 

@@ -138,6 +138,8 @@ public sealed class MyAdsManager : Script, IBrisaAdsInitializationListener, IBri
 
     protected override void Start()
     {
+        // A copy that destroyed itself on waking is only gone at the end of the frame: it must not start ads of its own.
+        if (instance != this) return;
         SetAdIds();
         RequestAds();
         Invoke(nameof(delayinibrisa), 1.2f);

@@ -120,9 +120,15 @@ public sealed class AdNetworkTests : IDisposable
             Assert.Equal(w * fx, corner.X, 0.5f);
             Assert.Equal(h * fy, corner.Y, 0.5f);
             Assert.Equal(320f / 50f, r.Width / r.Height, 0.01f);
-            var label = banner.Strip.GetComponentInChildren<Text>()!;
-            var item = ads.World.UI.GetDrawList(w, h).First(i => i.Graphic == label);
-            Assert.True(label.PlainText.Length * item.FontPixelSize(label.FontSize) * 0.6f <= item.WindowRect.Width, $"banner text does not fit at {w}x{h}");
+            var texts = ads.World.UI.GetDrawList(w, h).Where(i => i.Text is { } t && t.Transform.IsChildOf(rt.Transform)).ToList();
+            Assert.Equal(2, texts.Count);
+            foreach (var item in texts)
+            {
+                var label = item.Text!;
+                Assert.True(label.PlainText.Length * item.FontPixelSize(label.FontSize) * 0.6f <= item.WindowRect.Width, $"banner text '{label.PlainText}' does not fit at {w}x{h}");
+                Assert.True(Inside(item.WindowRect, new Rect(0, 0, w, h)));
+            }
+            Assert.False(Overlaps(texts[0].WindowRect, texts[1].WindowRect), $"banner texts overlap at {w}x{h}");
         }
     }
 

@@ -92,8 +92,11 @@ public sealed class FacadeTests : IDisposable
         KDM_AdsManager.ShowInterstitial();
         ads.Run(0.7);
 
+        int records = ads.Kelvo.Journal.Records.Count;
         SceneManager.LoadScene("Two");
-        ads.Run(0.5);
+        ads.Run(3);
+        // The copy in the new scene went away without asking the networks for anything.
+        Assert.Equal(records, ads.Kelvo.Journal.Records.Count);
 
         Assert.Equal("Two", SceneManager.GetActiveScene().Name);
         Assert.Same(manager, MyAdsManager.instance);
