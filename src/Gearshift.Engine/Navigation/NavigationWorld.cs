@@ -15,7 +15,12 @@ public sealed partial class NavigationWorld
     private int warnedFrame = -1;
     private int warningsThisFrame;
 
-    internal NavigationWorld(GameWorld world) => this.world = world;
+    internal NavigationWorld(GameWorld world)
+    {
+        this.world = world;
+        // A mesh belongs to the level it was baked from.
+        world.Scenes.SceneUnloaded += _ => Use(null);
+    }
 
     /// <summary>The mesh agents walk on; null until one is baked.</summary>
     public NavMeshData? Mesh { get; private set; }

@@ -411,10 +411,26 @@ public sealed partial class PhysicsWorld : IDisposable
             ? cc.CreateControllerShapes(list)
             : c.CreateShapes(list, Vector3.Zero, Quaternion.Identity, scale);
         c.shapes = ok ? list.ToArray() : Array.Empty<RigidBodyShape>();
-        if (c.shapes.Length > 0) body.AddShapes(c.shapes, MassInertiaUpdateMode.Preserve);
+        if (c.shapes.Length > 0 && !TryAddShapes(body, c.shapes, c.Name)) c.shapes = Array.Empty<RigidBodyShape>();
         list.Clear();
         c.syncedScale = scale;
         PlaceOwnBody(c);
+    }
+
+    /// <summary>Adds shapes to a body; shapes the simulation refuses (absurdly large ones) are logged and left out.</summary>
+    internal static bool TryAddShapes(RigidBody body, IReadOnlyList<RigidBodyShape> shapes, string owner)
+    {
+        try
+        {
+            body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            body.ClearShapes(MassInertiaUpdateMode.Preserve);
+            Debug.LogError($"The colliders of '{owner}' cannot take part in physics: {e.Message}");
+            return false;
+        }
     }
 
     internal void PlaceOwnBody(Collider c)

@@ -418,7 +418,11 @@ public sealed class Rigidbody : Component
         }
         comOffset = com;
 
-        if (list.Count > 0) b.AddShapes(list, MassInertiaUpdateMode.Preserve);
+        if (list.Count > 0 && !PhysicsWorld.TryAddShapes(b, list, Name))
+        {
+            list.Clear();
+            foreach (var c in colliders) c.shapes = Array.Empty<RigidBodyShape>();
+        }
         SetMassProperties(b, list);
         list.Clear();
 

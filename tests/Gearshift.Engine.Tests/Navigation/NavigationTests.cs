@@ -166,5 +166,10 @@ public class NavigationTests
         Assert.Equal(0.3f, s.World.Navigation.Mesh!.Settings.AgentRadius);
         Assert.True(NavMesh.SamplePosition(new Vector3(9.5f, 0f, 0f), out var hit, 1f, NavMesh.AllAreas));
         Assert.InRange(hit.Position.X, 9.5f, 9.71f);
+
+        // The mesh goes with its level.
+        s.World.Scenes.Register("Empty", _ => { });
+        s.World.Scenes.LoadImmediately("Empty");
+        Assert.Null(s.World.Navigation.Mesh);
     }
 }

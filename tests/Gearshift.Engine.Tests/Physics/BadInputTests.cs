@@ -116,4 +116,14 @@ public class BadInputTests
         Assert.Equal(CollisionFlags.None, cc.Move(Vector3.UnitX));
         Assert.Equal(2, s.Warnings.Count());
     }
+
+    [Fact]
+    public void AColliderTooLargeForTheSimulationIsLoggedNotThrown()
+    {
+        using var s = new PhysicsScene();
+        var go = new GameObject("Universe");
+        go.AddComponent<BoxCollider>(b => b.Size = new Vector3(1e30f, 1f, 1e30f));
+        s.Frames(2);
+        Assert.Contains(s.Warnings, w => w.Contains("Universe") && w.Contains("cannot take part"));
+    }
 }
