@@ -91,12 +91,6 @@ public sealed partial class PhysicsWorld
         pair.LastSeen = contactsStep;
     }
 
-    /// <summary>A collider left the simulation: its pairs end at the next delivery (or vanish if it was destroyed).</summary>
-    private void ForgetContacts(Collider c)
-    {
-        // Nothing to do now: the pair is not seen again and ends in DeliverContacts.
-    }
-
     /// <summary>Calls the trigger and contact hooks gathered during the last step.</summary>
     internal void DeliverContacts()
     {

@@ -281,9 +281,9 @@ public sealed partial class PhysicsWorld : IDisposable
                 c.live = false;
                 return;
             }
+            // Its pairs are not seen again and end (exit) at the next delivery.
             Detach(c);
             c.live = false;
-            ForgetContacts(c);
         }
     }
 
@@ -461,9 +461,9 @@ public sealed partial class PhysicsWorld : IDisposable
         return ((long)x << 32) | (uint)y;
     }
 
-    private static void EnsureId(Collider c, PhysicsWorld w)
+    private void EnsureId(Collider c)
     {
-        if (c.id == 0) c.id = w.nextColliderId++;
+        if (c.id == 0) c.id = nextColliderId++;
     }
 
     /// <summary>Stops (or restores) contacts between two colliders; queries still see both.</summary>
@@ -474,8 +474,8 @@ public sealed partial class PhysicsWorld : IDisposable
             Debug.LogWarning("Physics.IgnoreCollision needs two colliders that exist.");
             return;
         }
-        EnsureId(a, this);
-        EnsureId(b, this);
+        EnsureId(a);
+        EnsureId(b);
         long key = PairKey(a, b);
         if (!ignore)
         {
