@@ -23,6 +23,7 @@ public struct LayerMask : IEquatable<LayerMask>
     {
         var layers = LayersOfCurrentWorld();
         int mask = 0;
+        if (layerNames is null) return 0;
         foreach (var name in layerNames)
         {
             int layer = layers.NameToLayer(name);

@@ -119,7 +119,16 @@ public sealed partial class PhysicsWorld : IDisposable
         for (int i = 0; i < bodies.Count; i++) BeforeStep(bodies[i], dt);
 
         contactsStep++;
-        jitter.Step(dt, false);
+        try
+        {
+            jitter.Step(dt, false);
+        }
+        catch (Exception e)
+        {
+            // The game goes on; the bodies stay where the last good step left them.
+            Debug.LogError($"Physics step failed: {e.GetType().Name}: {e.Message}");
+            return;
+        }
 
         for (int i = 0; i < bodies.Count; i++) AfterStep(bodies[i]);
         for (int i = 0; i < wheels.Count; i++) wheels[i].AfterStep();
@@ -236,6 +245,12 @@ public sealed partial class PhysicsWorld : IDisposable
             }
             if (!moved) continue;
             t.GetPositionAndRotation(out Vector3 pos, out Quaternion rot);
+            rb.syncedVersion = t.Version;
+            if (!JitterMath.IsFinite(pos) || !JitterMath.IsFinite(rot))
+            {
+                Debug.LogWarning($"Rigidbody on '{rb.Name}' was moved to {pos}, which is not a number; the body stays where it was.");
+                continue;
+            }
             var body = rb.body!;
             body.Orientation = rot.ToJ();
             body.Position = (pos + Vector3.Transform(rb.comOffset, rot)).ToJ();
@@ -440,12 +455,25 @@ public sealed partial class PhysicsWorld : IDisposable
         var t = c.Transform;
         if (c is CharacterController cc)
         {
-            body.Position = cc.WorldCenter.ToJ();
+            Vector3 centre = cc.WorldCenter;
+            if (!JitterMath.IsFinite(centre))
+            {
+                c.syncedVersion = t.Version;
+                Debug.LogWarning($"CharacterController on '{c.Name}' was moved to {t.Position}, which is not a number; it stays where it was.");
+                return;
+            }
+            body.Position = centre.ToJ();
             body.Orientation = JQuaternion.Identity;
         }
         else
         {
             t.GetPositionAndRotation(out Vector3 p, out Quaternion r);
+            if (!JitterMath.IsFinite(p) || !JitterMath.IsFinite(r))
+            {
+                c.syncedVersion = t.Version;
+                Debug.LogWarning($"{c.GetType().Name} on '{c.Name}' was moved to {p}, which is not a number; it stays where it was.");
+                return;
+            }
             body.Position = p.ToJ();
             body.Orientation = r.ToJ();
             StaticsChanged();

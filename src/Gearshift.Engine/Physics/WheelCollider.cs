@@ -122,6 +122,11 @@ public sealed class WheelCollider : Collider
         if (rb?.body is null)
         {
             grounded = false;
+            if (!degenerateReported)
+            {
+                degenerateReported = true;
+                Debug.LogWarning($"WheelCollider on '{Name}' needs a rigid body on its object or above it; it does nothing until it has one.");
+            }
             return;
         }
         var t = Transform;

@@ -258,4 +258,20 @@ public class RigidbodyTests
         s.Run(0.5f);
         Assert.True(box.Transform.Position.Y < held - 0.5f);
     }
+
+    [Theory]
+    [InlineData(0f, 10f)]
+    [InlineData(1f, 3.68f)]   // about e^-1 of the start speed after one second
+    [InlineData(5f, 0.07f)]
+    public void DragSlowsTheBodyPerSecond(float drag, float expected)
+    {
+        using var s = new PhysicsScene();
+        var body = s.DynamicBox("Puck", Vector3.Zero);
+        body.UseGravity = false;
+        body.Drag = drag;
+        s.Frames(1);
+        body.Velocity = new Vector3(10f, 0f, 0f);
+        s.Run(1f);
+        Assert.InRange(body.Velocity.X, expected * 0.85f - 0.01f, expected * 1.15f + 0.01f);
+    }
 }
