@@ -101,6 +101,7 @@ public sealed class PhysicsLayers
     /// <summary>Stops (or restores) contacts between every collider of layer <paramref name="a"/> and of layer <paramref name="b"/>.</summary>
     public void IgnoreLayerCollision(int a, int b, bool ignore = true)
     {
+        if (ReferenceEquals(this, Defaults)) return;
         if (a is < 0 or >= Count || b is < 0 or >= Count)
         {
             Debug.LogWarning($"IgnoreLayerCollision: layers {a} and {b} must both be between 0 and 31.");
