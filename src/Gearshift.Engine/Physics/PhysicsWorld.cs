@@ -339,10 +339,11 @@ public sealed partial class PhysicsWorld : IDisposable
             jitter!.Remove(body);
             rb.body = null;
             bodies.Remove(rb);
-            // The colliders go to the next rigid body above, or stand on their own.
+            // The colliders go to the next rigid body above, or stand on their own; those whose
+            // object is being switched off are about to leave as well.
             foreach (var c in owned)
             {
-                if (!c.live) continue;
+                if (!c.live || !c.GameObject.ActiveInHierarchy) continue;
                 var next = NearestRigidbody(c);
                 if (next is not null) AttachTo(next, c);
                 else CreateOwnBody(c);
