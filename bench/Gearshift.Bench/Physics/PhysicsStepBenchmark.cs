@@ -32,6 +32,7 @@ public class PhysicsStepBenchmark
         ground.AddShape(new BoxShape(60f, 1f, 60f));
         ground.Position = new JVector(0f, -0.5f, 0f);
         ground.MotionType = MotionType.Static;
+        ground.Friction = 0.6f;
         foreach (var p in Positions())
         {
             var b = direct.CreateRigidBody();

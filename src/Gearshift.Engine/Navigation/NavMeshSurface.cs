@@ -2,8 +2,8 @@ namespace Gearshift.Engine;
 
 /// <summary>
 /// Bakes the world's navigation mesh from the scene's static colliders. With <see cref="BakeOnStart"/>
-/// the bake happens in the first navigation update after the surface comes to life, when the scene
-/// builder has placed every wall.
+/// the bake happens once the scene that holds the surface is built (every wall placed), or at the
+/// first navigation query or update after the surface comes to life, whichever is first.
 /// </summary>
 public sealed class NavMeshSurface : Behaviour
 {

@@ -15,10 +15,25 @@ public sealed partial class NavigationWorld
     private int warnedFrame = -1;
     private int warningsThisFrame;
 
-    internal NavigationWorld(GameWorld world) => this.world = world;
+    internal NavigationWorld(GameWorld world)
+    {
+        this.world = world;
+        // A mesh belongs to the level it was baked from, and is baked as soon as the level is built.
+        world.Scenes.SceneUnloaded += _ => Use(null);
+        world.Scenes.SceneLoaded += _ => BakePending();
+    }
 
-    /// <summary>The mesh agents walk on; null until one is baked.</summary>
-    public NavMeshData? Mesh { get; private set; }
+    private NavMeshData? mesh;
+
+    /// <summary>The mesh agents walk on; null until one is baked. Surfaces waiting to bake do so on first use.</summary>
+    public NavMeshData? Mesh
+    {
+        get
+        {
+            if (pendingSurfaces.Count > 0) BakePending();
+            return mesh;
+        }
+    }
 
     /// <summary>Counts bakes, so agents notice a new mesh and plan again.</summary>
     public int MeshVersion { get; private set; }
@@ -32,22 +47,24 @@ public sealed partial class NavigationWorld
     }
 
     /// <summary>Makes an already baked mesh the current one (or removes it with null).</summary>
-    public void Use(NavMeshData? mesh)
+    public void Use(NavMeshData? data)
     {
-        Mesh = mesh;
+        mesh = data;
         MeshVersion++;
+    }
+
+    private void BakePending()
+    {
+        var surfaces = pendingSurfaces.ToArray();
+        pendingSurfaces.Clear();
+        foreach (var s in surfaces)
+            if (s && s.GameObject.ActiveInHierarchy) s.BuildNavMesh();
     }
 
     /// <summary>Moves agents along their paths, once per frame after the updates.</summary>
     internal void Update()
     {
-        if (pendingSurfaces.Count > 0)
-        {
-            var surfaces = pendingSurfaces.ToArray();
-            pendingSurfaces.Clear();
-            foreach (var s in surfaces)
-                if (s && s.GameObject.ActiveInHierarchy) s.BuildNavMesh();
-        }
+        if (pendingSurfaces.Count > 0) BakePending();
         if (agents.Count == 0) return;
         float dt = world.Clock.DeltaTime;
         for (int i = 0; i < agents.Count; i++)

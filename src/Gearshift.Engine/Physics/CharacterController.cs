@@ -98,7 +98,7 @@ public sealed class CharacterController : Collider
         }
         if (!live || shapes.Length == 0)
         {
-            Debug.LogWarning($"CharacterController.Move on '{Name}': the controller is disabled or inactive.");
+            Debug.LogWarning($"CharacterController.Move on '{Name}': the controller is disabled, inactive or has no usable shape; it stays put.");
             return CollisionFlags.None;
         }
         var physics = World.Physics;

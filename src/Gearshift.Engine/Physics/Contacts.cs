@@ -43,7 +43,8 @@ public sealed partial class PhysicsWorld
 
     internal void RecordContact(RigidBodyShape shapeA, RigidBodyShape shapeB, Collider a, Collider b, in JVector pointA, in JVector pointB, in JVector normal, float penetration)
     {
-        if (ReferenceEquals(a, b)) return;
+        // Pairs nobody listens to are not tracked; once a listener arrives, its first sight is an enter.
+        if (ReferenceEquals(a, b) || (a.ReceiverHooks | b.ReceiverHooks) == ContactHooks.None) return;
         ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(pairs, ContactKey(a, b), out bool existed);
         bool swap = a.id > b.id;
         if (!existed)
@@ -58,8 +59,6 @@ public sealed partial class PhysicsWorld
         }
         pair.LastSeen = contactsStep;
         pair.Trigger = false;
-        // Contact details matter only to scripts that listen.
-        if ((a.ReceiverHooks | b.ReceiverHooks) == ContactHooks.None) return;
         pair.Point = ((pointA + pointB) * 0.5f).ToV();
         Vector3 n = normal.ToV();
         pair.Normal = swap ? -n : n;
@@ -72,7 +71,7 @@ public sealed partial class PhysicsWorld
 
     internal void TestTriggerOverlap(RigidBodyShape shapeA, RigidBodyShape shapeB, Collider a, Collider b)
     {
-        if (ReferenceEquals(a, b)) return;
+        if (ReferenceEquals(a, b) || (a.ReceiverHooks | b.ReceiverHooks) == ContactHooks.None) return;
         long key = ContactKey(a, b);
         if (pairs.TryGetValue(key, out var seen) && seen.LastSeen == contactsStep) return;
         var bodyA = shapeA.RigidBody;
@@ -89,12 +88,6 @@ public sealed partial class PhysicsWorld
         }
         pair.Trigger = true;
         pair.LastSeen = contactsStep;
-    }
-
-    /// <summary>A collider left the simulation: its pairs end at the next delivery (or vanish if it was destroyed).</summary>
-    private void ForgetContacts(Collider c)
-    {
-        // Nothing to do now: the pair is not seen again and ends in DeliverContacts.
     }
 
     /// <summary>Calls the trigger and contact hooks gathered during the last step.</summary>

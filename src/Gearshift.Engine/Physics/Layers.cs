@@ -23,6 +23,7 @@ public struct LayerMask : IEquatable<LayerMask>
     {
         var layers = LayersOfCurrentWorld();
         int mask = 0;
+        if (layerNames is null) return 0;
         foreach (var name in layerNames)
         {
             int layer = layers.NameToLayer(name);
@@ -100,6 +101,7 @@ public sealed class PhysicsLayers
     /// <summary>Stops (or restores) contacts between every collider of layer <paramref name="a"/> and of layer <paramref name="b"/>.</summary>
     public void IgnoreLayerCollision(int a, int b, bool ignore = true)
     {
+        if (ReferenceEquals(this, Defaults)) return;
         if (a is < 0 or >= Count || b is < 0 or >= Count)
         {
             Debug.LogWarning($"IgnoreLayerCollision: layers {a} and {b} must both be between 0 and 31.");

@@ -119,7 +119,16 @@ public sealed partial class PhysicsWorld : IDisposable
         for (int i = 0; i < bodies.Count; i++) BeforeStep(bodies[i], dt);
 
         contactsStep++;
-        jitter.Step(dt, false);
+        try
+        {
+            jitter.Step(dt, false);
+        }
+        catch (Exception e)
+        {
+            // The game goes on; the bodies stay where the last good step left them.
+            Debug.LogError($"Physics step failed: {e.GetType().Name}: {e.Message}");
+            return;
+        }
 
         for (int i = 0; i < bodies.Count; i++) AfterStep(bodies[i]);
         for (int i = 0; i < wheels.Count; i++) wheels[i].AfterStep();
@@ -236,6 +245,12 @@ public sealed partial class PhysicsWorld : IDisposable
             }
             if (!moved) continue;
             t.GetPositionAndRotation(out Vector3 pos, out Quaternion rot);
+            rb.syncedVersion = t.Version;
+            if (!JitterMath.IsFinite(pos) || !JitterMath.IsFinite(rot))
+            {
+                Debug.LogWarning($"Rigidbody on '{rb.Name}' was moved to {pos}, which is not a number; the body stays where it was.");
+                continue;
+            }
             var body = rb.body!;
             body.Orientation = rot.ToJ();
             body.Position = (pos + Vector3.Transform(rb.comOffset, rot)).ToJ();
@@ -281,9 +296,9 @@ public sealed partial class PhysicsWorld : IDisposable
                 c.live = false;
                 return;
             }
+            // Its pairs are not seen again and end (exit) at the next delivery.
             Detach(c);
             c.live = false;
-            ForgetContacts(c);
         }
     }
 
@@ -324,10 +339,11 @@ public sealed partial class PhysicsWorld : IDisposable
             jitter!.Remove(body);
             rb.body = null;
             bodies.Remove(rb);
-            // The colliders go to the next rigid body above, or stand on their own.
+            // The colliders go to the next rigid body above, or stand on their own; those whose
+            // object is being switched off are about to leave as well.
             foreach (var c in owned)
             {
-                if (!c.live) continue;
+                if (!c.live || !c.GameObject.ActiveInHierarchy) continue;
                 var next = NearestRigidbody(c);
                 if (next is not null) AttachTo(next, c);
                 else CreateOwnBody(c);
@@ -411,10 +427,26 @@ public sealed partial class PhysicsWorld : IDisposable
             ? cc.CreateControllerShapes(list)
             : c.CreateShapes(list, Vector3.Zero, Quaternion.Identity, scale);
         c.shapes = ok ? list.ToArray() : Array.Empty<RigidBodyShape>();
-        if (c.shapes.Length > 0) body.AddShapes(c.shapes, MassInertiaUpdateMode.Preserve);
+        if (c.shapes.Length > 0 && !TryAddShapes(body, c.shapes, c.Name)) c.shapes = Array.Empty<RigidBodyShape>();
         list.Clear();
         c.syncedScale = scale;
         PlaceOwnBody(c);
+    }
+
+    /// <summary>Adds shapes to a body; shapes the simulation refuses (absurdly large ones) are logged and left out.</summary>
+    internal static bool TryAddShapes(RigidBody body, IReadOnlyList<RigidBodyShape> shapes, string owner)
+    {
+        try
+        {
+            body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            body.ClearShapes(MassInertiaUpdateMode.Preserve);
+            Debug.LogError($"The colliders of '{owner}' cannot take part in physics: {e.Message}");
+            return false;
+        }
     }
 
     internal void PlaceOwnBody(Collider c)
@@ -424,12 +456,25 @@ public sealed partial class PhysicsWorld : IDisposable
         var t = c.Transform;
         if (c is CharacterController cc)
         {
-            body.Position = cc.WorldCenter.ToJ();
+            Vector3 centre = cc.WorldCenter;
+            if (!JitterMath.IsFinite(centre))
+            {
+                c.syncedVersion = t.Version;
+                Debug.LogWarning($"CharacterController on '{c.Name}' was moved to {t.Position}, which is not a number; it stays where it was.");
+                return;
+            }
+            body.Position = centre.ToJ();
             body.Orientation = JQuaternion.Identity;
         }
         else
         {
             t.GetPositionAndRotation(out Vector3 p, out Quaternion r);
+            if (!JitterMath.IsFinite(p) || !JitterMath.IsFinite(r))
+            {
+                c.syncedVersion = t.Version;
+                Debug.LogWarning($"{c.GetType().Name} on '{c.Name}' was moved to {p}, which is not a number; it stays where it was.");
+                return;
+            }
             body.Position = p.ToJ();
             body.Orientation = r.ToJ();
             StaticsChanged();
@@ -445,9 +490,9 @@ public sealed partial class PhysicsWorld : IDisposable
         return ((long)x << 32) | (uint)y;
     }
 
-    private static void EnsureId(Collider c, PhysicsWorld w)
+    private void EnsureId(Collider c)
     {
-        if (c.id == 0) c.id = w.nextColliderId++;
+        if (c.id == 0) c.id = nextColliderId++;
     }
 
     /// <summary>Stops (or restores) contacts between two colliders; queries still see both.</summary>
@@ -458,8 +503,8 @@ public sealed partial class PhysicsWorld : IDisposable
             Debug.LogWarning("Physics.IgnoreCollision needs two colliders that exist.");
             return;
         }
-        EnsureId(a, this);
-        EnsureId(b, this);
+        EnsureId(a);
+        EnsureId(b);
         long key = PairKey(a, b);
         if (!ignore)
         {

@@ -211,7 +211,7 @@ public sealed class Rigidbody : Component
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (!CheckVector(force, "AddForce")) return;
-        Accumulate(force, Vector3.Zero, mode, linearOnly: true, Vector3.Zero);
+        Accumulate(force, Vector3.Zero, mode);
     }
 
     public void AddForce(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddForce(new Vector3(x, y, z), mode);
@@ -224,13 +224,13 @@ public sealed class Rigidbody : Component
     {
         if (!CheckVector(force, "AddForceAtPosition") || !CheckVector(position, "AddForceAtPosition")) return;
         Vector3 torque = Vector3.Cross(position - WorldCenterOfMass, force);
-        Accumulate(force, torque, mode, linearOnly: false, position);
+        Accumulate(force, torque, mode);
     }
 
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
         if (!CheckVector(torque, "AddTorque")) return;
-        Accumulate(Vector3.Zero, torque, mode, linearOnly: false, Vector3.Zero);
+        Accumulate(Vector3.Zero, torque, mode);
     }
 
     public void AddTorque(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddTorque(new Vector3(x, y, z), mode);
@@ -266,7 +266,7 @@ public sealed class Rigidbody : Component
         return false;
     }
 
-    private void Accumulate(Vector3 force, Vector3 torque, ForceMode mode, bool linearOnly, Vector3 at)
+    private void Accumulate(Vector3 force, Vector3 torque, ForceMode mode)
     {
         if (isKinematic) return;
         switch (mode)
@@ -418,7 +418,11 @@ public sealed class Rigidbody : Component
         }
         comOffset = com;
 
-        if (list.Count > 0) b.AddShapes(list, MassInertiaUpdateMode.Preserve);
+        if (list.Count > 0 && !PhysicsWorld.TryAddShapes(b, list, Name))
+        {
+            list.Clear();
+            foreach (var c in colliders) c.shapes = Array.Empty<RigidBodyShape>();
+        }
         SetMassProperties(b, list);
         list.Clear();
 

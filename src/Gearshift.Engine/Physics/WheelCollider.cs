@@ -30,7 +30,9 @@ public struct WheelHit
     public Vector3 SidewaysDir;
     /// <summary>Suspension force pressing the wheel to the ground, in newtons.</summary>
     public float Force;
+    /// <summary>Drive or brake force asked of the tyre over the grip it has; above 1 the wheel would spin or lock.</summary>
     public float ForwardSlip;
+    /// <summary>Sideways speed of the tyre over the ground, in metres per second.</summary>
     public float SidewaysSlip;
     public Collider Collider;
 }
@@ -120,6 +122,11 @@ public sealed class WheelCollider : Collider
         if (rb?.body is null)
         {
             grounded = false;
+            if (!degenerateReported)
+            {
+                degenerateReported = true;
+                Debug.LogWarning($"WheelCollider on '{Name}' needs a rigid body on its object or above it; it does nothing until it has one.");
+            }
             return;
         }
         var t = Transform;
@@ -184,7 +191,7 @@ public sealed class WheelCollider : Collider
             ForwardDir = forward,
             SidewaysDir = side,
             Force = load,
-            ForwardSlip = load > 0f ? (drive / MathF.Max(load, 1f)) : 0f,
+            ForwardSlip = load > 0f ? MathF.Abs(drive) * forwardGrip / load : 0f,
             SidewaysSlip = across,
             Collider = hit.Collider,
         };

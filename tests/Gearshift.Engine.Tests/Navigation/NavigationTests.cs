@@ -160,11 +160,42 @@ public class NavigationTests
             new GameObject("Navigation").AddComponent<NavMeshSurface>(n => n.Settings = new NavMeshBuildSettings { AgentRadius = 0.3f });
         });
         s.World.Scenes.LoadImmediately("Yard");
-        Assert.Null(s.World.Navigation.Mesh);
-        s.Frames(1);
         Assert.NotNull(s.World.Navigation.Mesh);
         Assert.Equal(0.3f, s.World.Navigation.Mesh!.Settings.AgentRadius);
         Assert.True(NavMesh.SamplePosition(new Vector3(9.5f, 0f, 0f), out var hit, 1f, NavMesh.AllAreas));
         Assert.InRange(hit.Position.X, 9.5f, 9.71f);
+
+        // The mesh goes with its level.
+        s.World.Scenes.Register("Empty", _ => { });
+        s.World.Scenes.LoadImmediately("Empty");
+        Assert.Null(s.World.Navigation.Mesh);
+    }
+
+    private sealed class Chaser : Script
+    {
+        public bool Planned;
+        protected override void Start() => Planned = GetComponent<NavMeshAgent>()!.SetDestination(new Vector3(5f, 0f, 5f));
+    }
+
+    [Fact]
+    public void AgentsCanPlanInTheirFirstStart()
+    {
+        using var s = new PhysicsScene();
+        s.World.Scenes.Register("Arena", _ =>
+        {
+            var floor = new GameObject("Floor");
+            floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            floor.AddComponent<BoxCollider>(b => b.Size = new Vector3(20f, 1f, 20f));
+            var enemy = new GameObject("Enemy");
+            enemy.AddComponent<NavMeshAgent>();
+            enemy.AddComponent<Chaser>();
+            new GameObject("Navigation").AddComponent<NavMeshSurface>();
+        });
+        s.World.Scenes.LoadImmediately("Arena");
+        s.Frames(1);
+        var chaser = s.World.Scenes.Find("Enemy")!.GetComponent<Chaser>()!;
+        Assert.True(chaser.Planned);
+        s.Run(4f);
+        Assert.True(Vector3.Distance(chaser.Transform.Position, new Vector3(5f, 0f, 5f)) < 0.3f);
     }
 }

@@ -116,4 +116,33 @@ public class BadInputTests
         Assert.Equal(CollisionFlags.None, cc.Move(Vector3.UnitX));
         Assert.Equal(2, s.Warnings.Count());
     }
+
+    [Fact]
+    public void AColliderTooLargeForTheSimulationIsLoggedNotThrown()
+    {
+        using var s = new PhysicsScene();
+        var go = new GameObject("Universe");
+        go.AddComponent<BoxCollider>(b => b.Size = new Vector3(1e30f, 1f, 1e30f));
+        s.Frames(2);
+        Assert.Contains(s.Warnings, w => w.Contains("Universe") && w.Contains("cannot take part"));
+    }
+
+    [Fact]
+    public void TransformsMovedToNaNDoNotBreakTheStep()
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        var box = s.DynamicBox("Box", new Vector3(0f, 0.5f, 0f));
+        var wall = s.StaticBox("Wall", new Vector3(5f, 0f, 0f), Vector3.One);
+        s.Frames(5);
+        box.Transform.Position = new Vector3(float.NaN, 1f, 0f);
+        wall.Transform.Position = new Vector3(0f, float.PositiveInfinity, 0f);
+        s.Frames(5);
+        Assert.Contains(s.Warnings, w => w.Contains("'Box'") && w.Contains("not a number"));
+        Assert.Contains(s.Warnings, w => w.Contains("'Wall'") && w.Contains("not a number"));
+        Assert.DoesNotContain(s.Warnings, w => w.Contains("Physics step failed"));
+        Assert.True(Physics.Raycast(new Vector3(5f, 5f, 0f), -Vector3.UnitY, out var hit));
+        Assert.Equal("Wall", hit.Collider.Name);
+        Assert.Equal(0, LayerMask.GetMask(null!));
+    }
 }

@@ -184,4 +184,19 @@ public class ContactTests
         Assert.Equal(1, on.TriggerEnters);
         Assert.Equal(0, off.TriggerEnters + off.TriggerStays + off.TriggerExits);
     }
+
+    [Fact]
+    public void AListenerAddedToATouchingPairHearsAnEnterFirst()
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        var box = s.DynamicBox("Box", new Vector3(0f, 0.5f, 0f));
+        s.Run(2f);
+        var counter = box.GameObject.AddComponent<ContactCounter>();
+        box.WakeUp();
+        s.Run(0.2f);
+        Assert.Equal(1, counter.CollisionEnters);
+        Assert.True(counter.CollisionStays > 0);
+        Assert.Equal(0, counter.CollisionExits);
+    }
 }

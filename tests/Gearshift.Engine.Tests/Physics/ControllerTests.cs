@@ -117,6 +117,23 @@ public class ControllerTests
         Assert.Same(cc, hit.Collider);
     }
 
+    [Fact]
+    public void SimpleMoveWalksAtTheGivenSpeedWithGravity()
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        var cc = Walker(s, new Vector3(0f, 2f, 0f));
+        for (int i = 0; i < 120; i++)
+        {
+            cc.SimpleMove(new Vector3(2f, 5f, 0f));
+            s.Frames(1);
+        }
+        Assert.True(cc.IsGrounded);
+        Assert.InRange(cc.Transform.Position.Y, 0f, 0.1f);
+        Assert.InRange(cc.Transform.Position.X, 3.8f, 4.1f);
+        Assert.InRange(cc.Velocity.X, 1.95f, 2.05f);
+    }
+
     private sealed class HitRecorder : Script
     {
         public List<Collider> Hits = new();

@@ -224,4 +224,54 @@ public class RigidbodyTests
         Assert.InRange(copy.Transform.Position.Y, 0.94f, 1.02f);
         Assert.Equal(new Vector3(2f, 2f, 2f), copy.GetComponent<BoxCollider>()!.Size);
     }
+
+    [Fact]
+    public void KinematicMoveRotationTurnsAndDynamicMovePositionPlaces()
+    {
+        using var s = new PhysicsScene();
+        var door = s.DynamicBox("Door", new Vector3(0f, 5f, 0f));
+        door.IsKinematic = true;
+        var crate = s.DynamicBox("Crate", new Vector3(5f, 5f, 0f));
+        crate.UseGravity = false;
+        s.Frames(1);
+        var turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
+        door.MoveRotation(turned);
+        crate.MovePosition(new Vector3(5f, 8f, 0f));
+        s.World.Frame(0.02f);
+        Assert.True(Quaternion.Dot(door.Transform.Rotation, turned) > 0.9999f);
+        Assert.InRange(door.Transform.Position.Y, 4.999f, 5.001f);
+        Assert.InRange(crate.Transform.Position.Y, 7.99f, 8.01f);
+        Assert.Equal(Vector3.Zero, door.Velocity);
+    }
+
+    [Fact]
+    public void SwitchingToKinematicStopsTheFallAndBackResumesIt()
+    {
+        using var s = new PhysicsScene();
+        var box = s.DynamicBox("Box", new Vector3(0f, 10f, 0f));
+        s.Run(0.5f);
+        box.IsKinematic = true;
+        float held = box.Transform.Position.Y;
+        s.Run(0.5f);
+        Assert.InRange(box.Transform.Position.Y, held - 1e-4f, held + 1e-4f);
+        box.IsKinematic = false;
+        s.Run(0.5f);
+        Assert.True(box.Transform.Position.Y < held - 0.5f);
+    }
+
+    [Theory]
+    [InlineData(0f, 10f)]
+    [InlineData(1f, 3.68f)]   // about e^-1 of the start speed after one second
+    [InlineData(5f, 0.07f)]
+    public void DragSlowsTheBodyPerSecond(float drag, float expected)
+    {
+        using var s = new PhysicsScene();
+        var body = s.DynamicBox("Puck", Vector3.Zero);
+        body.UseGravity = false;
+        body.Drag = drag;
+        s.Frames(1);
+        body.Velocity = new Vector3(10f, 0f, 0f);
+        s.Run(1f);
+        Assert.InRange(body.Velocity.X, expected * 0.85f - 0.01f, expected * 1.15f + 0.01f);
+    }
 }
