@@ -157,6 +157,7 @@ public sealed class GameWorld : IDisposable
 
     public void Dispose()
     {
+        Physics.Dispose();
         if (current == this) current = null;
     }
 }

@@ -1,15 +1,519 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
 namespace Gearshift.Engine;
 
-/// <summary>The world's rigid-body physics. Stepped by the frame at the fixed step.</summary>
-public sealed partial class PhysicsWorld
+/// <summary>
+/// The world's rigid-body physics on top of Jitter2: it owns the simulation, keeps bodies and
+/// transforms in step both ways, filters contacts by layer and ignored pairs, reports contacts and
+/// triggers to scripts, and answers queries. Stepped by the frame at the fixed step, on the main thread.
+/// </summary>
+public sealed partial class PhysicsWorld : IDisposable
 {
     private readonly GameWorld world;
+    private World? jitter;
+    private Vector3 gravity = new(0f, -9.81f, 0f);
+    private int nextColliderId = 1;
 
-    internal PhysicsWorld(GameWorld world) => this.world = world;
+    internal readonly List<Rigidbody> bodies = new();
+    internal readonly List<Collider> ownBodyColliders = new();
+    internal readonly List<CharacterController> controllers = new();
+    internal readonly List<WheelCollider> wheels = new();
+    internal readonly List<RigidBodyShape> scratchShapes = new();
+    private readonly HashSet<long> ignoredPairs = new();
+    private readonly TriangleEdgeCollisionFilter edgeFilter = new();
+    private readonly Filters filters;
+    private int stepCount;
+
+    internal PhysicsWorld(GameWorld world)
+    {
+        this.world = world;
+        filters = new Filters(this);
+        InitQueries();
+    }
+
+    /// <summary>The simulation; made on first use so worlds without physics cost nothing.</summary>
+    internal World Jitter
+    {
+        get
+        {
+            if (jitter is null)
+            {
+                jitter = new World
+                {
+                    Gravity = gravity.ToJ(),
+                    AllowDeactivation = allowSleeping,
+                    BroadPhaseFilter = filters,
+                    NarrowPhaseFilter = filters,
+                };
+            }
+            return jitter;
+        }
+    }
+
+    internal bool HasSimulation => jitter is not null;
+
+    /// <summary>Layer names and the layer collision matrix.</summary>
+    public PhysicsLayers Layers { get; } = new();
+
+    public Vector3 Gravity
+    {
+        get => gravity;
+        set
+        {
+            if (!JitterMath.IsFinite(value))
+            {
+                Debug.LogWarning($"Physics.Gravity must be finite, not {value}.");
+                return;
+            }
+            gravity = value;
+            if (jitter is not null) jitter.Gravity = value.ToJ();
+        }
+    }
+
+    /// <summary>Whether queries report triggers when they do not say (QueryTriggerInteraction.UseGlobal).</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>When on, every query first copies moved transforms into the simulation (slower; off by default, as the step does it).</summary>
+    public bool AutoSyncTransforms { get; set; }
+
+    /// <summary>Solver iterations per step; more is stiffer and slower.</summary>
+    public int SolverIterations
+    {
+        get => Jitter.SolverIterations.solver;
+        set { if (value >= 1) Jitter.SolverIterations = (value, Jitter.SolverIterations.relaxation); }
+    }
+
+    /// <summary>Whether bodies at rest fall asleep (and cost nothing) until something wakes them.</summary>
+    public bool AllowSleeping
+    {
+        get => allowSleeping;
+        set { allowSleeping = value; if (jitter is not null) jitter.AllowDeactivation = value; }
+    }
+
+    private bool allowSleeping = true;
+
+    /// <summary>Number of physics steps taken so far.</summary>
+    public int StepCount => stepCount;
+
+    public void Dispose()
+    {
+        jitter?.Dispose();
+        jitter = null;
+    }
+
+    // ---- the step ----
 
     /// <summary>Advances the simulation by one fixed step and syncs bodies with their transforms.</summary>
-    internal void Step(float dt) { }
+    internal void Step(float dt)
+    {
+        if (jitter is null || !(dt > 0f)) return;
+        stepCount++;
+        SyncTransforms();
 
-    /// <summary>Calls the trigger and contact hooks gathered during the last step.</summary>
-    internal void DeliverContacts() { }
+        for (int i = 0; i < wheels.Count; i++) wheels[i].Simulate(dt);
+        for (int i = 0; i < bodies.Count; i++) BeforeStep(bodies[i], dt);
+
+        contactsStep++;
+        jitter.Step(dt, false);
+
+        for (int i = 0; i < bodies.Count; i++) AfterStep(bodies[i]);
+        for (int i = 0; i < wheels.Count; i++) wheels[i].AfterStep();
+    }
+
+    private static void BeforeStep(Rigidbody rb, float dt)
+    {
+        var body = rb.body!;
+        rb.UpdateDamping(dt);
+        if (rb.wantsSleep && body.IsActive) body.SetActivationState(false);
+        if (rb.IsKinematic)
+        {
+            if (rb.movePosition is { } target)
+            {
+                // Travel rather than jump, so the body pushes what lies in its way.
+                Vector3 com = target + Vector3.Transform(rb.comOffset, (rb.moveRotation ?? body.Orientation.ToQ()));
+                body.Velocity = ((com - body.Position.ToV()) / dt).ToJ();
+                rb.kinematicMoveInFlight = true;
+            }
+            if (rb.moveRotation is { } r)
+            {
+                Quaternion current = body.Orientation.ToQ();
+                Quaternion delta = r * Quaternion.Inverse(current);
+                if (delta.W < 0f) delta = Quaternion.Negate(delta);
+                float angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
+                Vector3 axis = new(delta.X, delta.Y, delta.Z);
+                float s = axis.Length();
+                body.AngularVelocity = s > 1e-7f ? (axis / s * (angle / dt)).ToJ() : JVector.Zero;
+                rb.kinematicMoveInFlight = true;
+            }
+        }
+        else
+        {
+            if (rb.movePosition is { } p || rb.moveRotation is not null)
+            {
+                Quaternion rot = rb.moveRotation ?? body.Orientation.ToQ();
+                Vector3 pos = rb.movePosition ?? (body.Position.ToV() - Vector3.Transform(rb.comOffset, body.Orientation.ToQ()));
+                body.Orientation = rot.ToJ();
+                body.Position = (pos + Vector3.Transform(rb.comOffset, rot)).ToJ();
+                rb.movePosition = null;
+                rb.moveRotation = null;
+            }
+            rb.ApplyPendingForces(dt);
+        }
+    }
+
+    private static void AfterStep(Rigidbody rb)
+    {
+        var body = rb.body!;
+        if (rb.kinematicMoveInFlight)
+        {
+            rb.kinematicMoveInFlight = false;
+            if (rb.moveRotation is { } r) body.Orientation = r.ToJ();
+            if (rb.movePosition is { } p) body.Position = (p + Vector3.Transform(rb.comOffset, body.Orientation.ToQ())).ToJ();
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            rb.movePosition = null;
+            rb.moveRotation = null;
+        }
+        else if (!body.IsActive)
+        {
+            return;
+        }
+        WriteBack(rb, body);
+    }
+
+    private static void WriteBack(Rigidbody rb, RigidBody body)
+    {
+        Quaternion rot = body.Orientation.ToQ();
+        Vector3 pos = body.Position.ToV();
+        if (rb.comOffset != Vector3.Zero) pos -= Vector3.Transform(rb.comOffset, rot);
+        var t = rb.Transform;
+        if (t.parent is null) t.SetLocalPositionAndRotation(pos, rot);
+        else t.SetPositionAndRotation(pos, rot);
+        rb.syncedVersion = t.Version;
+        var cs = rb.colliders;
+        for (int i = 0; i < cs.Count; i++)
+        {
+            var c = cs[i];
+            if (!ReferenceEquals(c.GameObject, rb.GameObject)) c.syncedVersion = c.Transform.Version;
+        }
+    }
+
+    /// <summary>Copies transforms the game moved since the last step into the simulation.</summary>
+    public void SyncTransforms()
+    {
+        if (jitter is null) return;
+        for (int i = 0; i < ownBodyColliders.Count; i++)
+        {
+            var c = ownBodyColliders[i];
+            var t = c.Transform;
+            if (t.Version == c.syncedVersion) continue;
+            if (t.LossyScale != c.syncedScale) { RebuildCollider(c); continue; }
+            PlaceOwnBody(c);
+        }
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var t = rb.Transform;
+            bool moved = t.Version != rb.syncedVersion;
+            bool childMoved = false;
+            var cs = rb.colliders;
+            for (int k = 0; k < cs.Count; k++)
+            {
+                var c = cs[k];
+                if (ReferenceEquals(c.GameObject, rb.GameObject) || c.Transform.Version == c.syncedVersion) continue;
+                c.syncedVersion = c.Transform.Version;
+                if (ChildPoseChanged(rb, c)) childMoved = true;
+            }
+            if (childMoved || (moved && t.LossyScale != rb.syncedScale))
+            {
+                rb.RebuildShapes();
+                continue;
+            }
+            if (!moved) continue;
+            t.GetPositionAndRotation(out Vector3 pos, out Quaternion rot);
+            var body = rb.body!;
+            body.Orientation = rot.ToJ();
+            body.Position = (pos + Vector3.Transform(rb.comOffset, rot)).ToJ();
+            rb.syncedVersion = t.Version;
+        }
+    }
+
+    private static bool ChildPoseChanged(Rigidbody rb, Collider c)
+    {
+        rb.Transform.GetPositionAndRotation(out Vector3 bp, out Quaternion br);
+        c.Transform.GetPositionAndRotation(out Vector3 cp, out Quaternion cr);
+        Quaternion inv = Quaternion.Inverse(br);
+        Vector3 local = Vector3.Transform(cp - bp, inv);
+        Quaternion localRot = inv * cr;
+        return Vector3.DistanceSquared(local, c.builtLocalPosition) > 1e-8f || Quaternion.Dot(localRot, c.builtLocalRotation) is < 0.99999f and > -0.99999f;
+    }
+
+    // ---- registration ----
+
+    internal void SetColliderLive(Collider c, bool live)
+    {
+        if (c.live == live) return;
+        if (live)
+        {
+            if (c.id == 0) c.id = nextColliderId++;
+            c.live = true;
+            if (c is WheelCollider wheel)
+            {
+                wheel.attached = NearestRigidbody(c);
+                wheels.Add(wheel);
+                return;
+            }
+            var rb = c is CharacterController ? null : NearestRigidbody(c);
+            if (rb is not null) AttachTo(rb, c);
+            else CreateOwnBody(c);
+        }
+        else
+        {
+            if (c is WheelCollider wheel)
+            {
+                wheels.Remove(wheel);
+                c.attached = null;
+                c.live = false;
+                return;
+            }
+            Detach(c);
+            c.live = false;
+            ForgetContacts(c);
+        }
+    }
+
+    internal void SetRigidbodyLive(Rigidbody rb, bool live)
+    {
+        if ((rb.body is not null) == live) return;
+        if (live)
+        {
+            var body = Jitter.CreateRigidBody();
+            body.Tag = rb;
+            rb.ConfigureBody(body);
+            rb.body = body;
+            bodies.Add(rb);
+            foreach (var c in rb.GetComponentsInChildren<Collider>())
+            {
+                if (!c.live || c is CharacterController || !ReferenceEquals(NearestRigidbody(c), rb)) continue;
+                if (c is WheelCollider w) { w.attached = rb; continue; }
+                Detach(c);
+                c.attached = rb;
+                rb.colliders.Add(c);
+            }
+            rb.RebuildShapes();
+            rb.RestoreStoredVelocity();
+            if (rb.wantsSleep) body.SetActivationState(false);
+        }
+        else
+        {
+            rb.RememberVelocity();
+            var body = rb.body!;
+            var owned = rb.colliders.ToArray();
+            rb.colliders.Clear();
+            body.ClearShapes(MassInertiaUpdateMode.Preserve);
+            foreach (var c in owned)
+            {
+                c.shapes = Array.Empty<RigidBodyShape>();
+                c.attached = null;
+            }
+            jitter!.Remove(body);
+            rb.body = null;
+            bodies.Remove(rb);
+            // The colliders go to the next rigid body above, or stand on their own.
+            foreach (var c in owned)
+            {
+                if (!c.live) continue;
+                var next = NearestRigidbody(c);
+                if (next is not null) AttachTo(next, c);
+                else CreateOwnBody(c);
+            }
+            foreach (var w in wheels)
+                if (ReferenceEquals(w.attached, rb)) w.attached = NearestRigidbody(w);
+        }
+    }
+
+    /// <summary>Rebuilds the shapes of a collider after its size, centre or scale changed.</summary>
+    internal void RebuildCollider(Collider c)
+    {
+        if (!c.live || c is WheelCollider) return;
+        if (c.attached is not null)
+        {
+            c.attached.RebuildShapes();
+            return;
+        }
+        var body = c.ownBody;
+        if (body is null) return;
+        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        BuildOwnShapes(c, body);
+    }
+
+    private static Rigidbody? NearestRigidbody(Collider c)
+    {
+        for (Transform? t = c.Transform; t is not null; t = t.parent)
+        {
+            var comps = t.GameObject.components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody rb && rb.body is not null && !rb.destroyed) return rb;
+        }
+        return null;
+    }
+
+    private void AttachTo(Rigidbody rb, Collider c)
+    {
+        c.attached = rb;
+        rb.colliders.Add(c);
+        rb.RebuildShapes();
+    }
+
+    private void Detach(Collider c)
+    {
+        if (c.attached is { } rb)
+        {
+            rb.colliders.Remove(c);
+            c.attached = null;
+            c.shapes = Array.Empty<RigidBodyShape>();
+            if (rb.body is not null) rb.RebuildShapes();
+        }
+        else if (c.ownBody is { } own)
+        {
+            jitter!.Remove(own);
+            c.ownBody = null;
+            c.shapes = Array.Empty<RigidBodyShape>();
+            ownBodyColliders.Remove(c);
+            if (c is CharacterController cc) controllers.Remove(cc);
+            else StaticsChanged();
+        }
+    }
+
+    private void CreateOwnBody(Collider c)
+    {
+        var body = Jitter.CreateRigidBody();
+        body.Tag = c;
+        body.MotionType = c is CharacterController ? MotionType.Kinematic : MotionType.Static;
+        body.Friction = 0.6f;
+        c.ownBody = body;
+        ownBodyColliders.Add(c);
+        if (c is CharacterController cc) controllers.Add(cc);
+        BuildOwnShapes(c, body);
+    }
+
+    private void BuildOwnShapes(Collider c, RigidBody body)
+    {
+        var list = scratchShapes;
+        list.Clear();
+        Vector3 scale = c.Transform.LossyScale;
+        bool ok = c is CharacterController cc
+            ? cc.CreateControllerShapes(list)
+            : c.CreateShapes(list, Vector3.Zero, Quaternion.Identity, scale);
+        c.shapes = ok ? list.ToArray() : Array.Empty<RigidBodyShape>();
+        if (c.shapes.Length > 0) body.AddShapes(c.shapes, MassInertiaUpdateMode.Preserve);
+        list.Clear();
+        c.syncedScale = scale;
+        PlaceOwnBody(c);
+    }
+
+    internal void PlaceOwnBody(Collider c)
+    {
+        var body = c.ownBody;
+        if (body is null) return;
+        var t = c.Transform;
+        if (c is CharacterController cc)
+        {
+            body.Position = cc.WorldCenter.ToJ();
+            body.Orientation = JQuaternion.Identity;
+        }
+        else
+        {
+            t.GetPositionAndRotation(out Vector3 p, out Quaternion r);
+            body.Position = p.ToJ();
+            body.Orientation = r.ToJ();
+            StaticsChanged();
+        }
+        c.syncedVersion = t.Version;
+    }
+
+    // ---- ignoring pairs ----
+
+    private static long PairKey(Collider a, Collider b)
+    {
+        int x = Math.Min(a.id, b.id), y = Math.Max(a.id, b.id);
+        return ((long)x << 32) | (uint)y;
+    }
+
+    private static void EnsureId(Collider c, PhysicsWorld w)
+    {
+        if (c.id == 0) c.id = w.nextColliderId++;
+    }
+
+    /// <summary>Stops (or restores) contacts between two colliders; queries still see both.</summary>
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        if (!a || !b)
+        {
+            Debug.LogWarning("Physics.IgnoreCollision needs two colliders that exist.");
+            return;
+        }
+        EnsureId(a, this);
+        EnsureId(b, this);
+        long key = PairKey(a, b);
+        if (!ignore)
+        {
+            ignoredPairs.Remove(key);
+            return;
+        }
+        if (!ignoredPairs.Add(key) || jitter is null) return;
+        // Drop contacts the two already have, so they part at once.
+        foreach (var sa in a.shapes)
+        foreach (var sb in b.shapes)
+        {
+            ulong ia = sa.ShapeId, ib = sb.ShapeId;
+            if (jitter.GetArbiter(Math.Min(ia, ib), Math.Max(ia, ib), out var arbiter)) jitter.Remove(arbiter);
+        }
+    }
+
+    public bool GetIgnoreCollision(Collider a, Collider b)
+        => a && b && a.id != 0 && b.id != 0 && ignoredPairs.Contains(PairKey(a, b));
+
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) => Layers.IgnoreLayerCollision(layerA, layerB, ignore);
+
+    public bool GetIgnoreLayerCollision(int layerA, int layerB) => Layers.GetIgnoreLayerCollision(layerA, layerB);
+
+    /// <summary>Whether contacts between the two colliders are allowed by layers and ignored pairs.</summary>
+    internal bool MayTouch(Collider a, Collider b)
+    {
+        if (!Layers.Collide(a.GameObject.Layer, b.GameObject.Layer)) return false;
+        return ignoredPairs.Count == 0 || !ignoredPairs.Contains(PairKey(a, b));
+    }
+
+    /// <summary>The engine's hooks into Jitter2's pair filtering.</summary>
+    private sealed class Filters(PhysicsWorld owner) : IBroadPhaseFilter, INarrowPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not IColliderShape sa || proxyB is not IColliderShape sb) return true;
+            Collider a = sa.Owner, b = sb.Owner;
+            if (!owner.MayTouch(a, b)) return false;
+            if (a.IsTrigger || b.IsTrigger)
+            {
+                owner.TestTriggerOverlap((RigidBodyShape)proxyA, (RigidBodyShape)proxyB, a, b);
+                return false;
+            }
+            return true;
+        }
+
+        public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+        {
+            if ((shapeA is TriangleShape || shapeB is TriangleShape)
+                && !owner.edgeFilter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration))
+                return false;
+            if (shapeA is IColliderShape sa && shapeB is IColliderShape sb)
+                owner.RecordContact(shapeA, shapeB, sa.Owner, sb.Owner, pointA, pointB, normal, penetration);
+            return true;
+        }
+    }
 }

@@ -1,0 +1,189 @@
+using System.Numerics;
+using Gearshift.Engine;
+
+namespace Gearshift.Engine.Tests.PhysicsSuite;
+
+public class QueryTests
+{
+    /// <summary>Along +Z from the origin: a trigger at 2 m, a layer-8 wall at 5 m, a layer-9 wall at 10 m, an "Ignore Raycast" wall at 3.5 m.</summary>
+    private static PhysicsScene Corridor()
+    {
+        var s = new PhysicsScene();
+        var trigger = s.StaticBox("Mist", new Vector3(0f, 0f, 2f), new Vector3(2f, 2f, 0.2f));
+        trigger.IsTrigger = true;
+        s.StaticBox("Glass", new Vector3(0f, 0f, 3.5f), new Vector3(2f, 2f, 0.2f), layer: PhysicsLayers.IgnoreRaycast);
+        s.StaticBox("Near", new Vector3(0f, 0f, 5f), new Vector3(2f, 2f, 1f), layer: 8);
+        s.StaticBox("Far", new Vector3(0f, 0f, 10f), new Vector3(2f, 2f, 1f), layer: 9);
+        s.Frames(1);
+        return s;
+    }
+
+    [Theory]
+    [InlineData(Physics.DefaultRaycastLayers, 100f, QueryTriggerInteraction.Ignore, "Near", 4.5f)]
+    [InlineData(Physics.DefaultRaycastLayers, 100f, QueryTriggerInteraction.Collide, "Mist", 1.9f)]
+    [InlineData(Physics.DefaultRaycastLayers, 100f, QueryTriggerInteraction.UseGlobal, "Mist", 1.9f)]
+    [InlineData(1 << 9, 100f, QueryTriggerInteraction.Ignore, "Far", 9.5f)]
+    [InlineData(Physics.AllLayers, 100f, QueryTriggerInteraction.Ignore, "Glass", 3.4f)]
+    [InlineData(Physics.DefaultRaycastLayers, 4f, QueryTriggerInteraction.Ignore, null, 0f)]
+    [InlineData(1 << 9, 9f, QueryTriggerInteraction.Ignore, null, 0f)]
+    [InlineData(1 << 12, 100f, QueryTriggerInteraction.Collide, null, 0f)]
+    public void RaycastHonoursMaskMaxDistanceAndTriggers(int mask, float maxDistance, QueryTriggerInteraction triggers, string? expected, float distance)
+    {
+        using var s = Corridor();
+        bool hit = Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out RaycastHit info, maxDistance, mask, triggers);
+        Assert.Equal(expected is not null, hit);
+        if (expected is null) return;
+        Assert.Equal(expected, info.Collider.Name);
+        Assert.InRange(info.Distance, distance - 0.01f, distance + 0.01f);
+        Assert.InRange(info.Point.Z, distance - 0.01f, distance + 0.01f);
+        Assert.True(info.Normal.Z < -0.99f, $"normal faces the ray: {info.Normal}");
+        Assert.Same(info.Collider.GameObject, info.GameObject);
+    }
+
+    [Fact]
+    public void RaycastAllListsEveryHitNearestFirst()
+    {
+        using var s = Corridor();
+        var hits = Physics.RaycastAll(new Ray(Vector3.Zero, Vector3.UnitZ), 100f, Physics.AllLayers, QueryTriggerInteraction.Collide);
+        Assert.Equal(new[] { "Mist", "Glass", "Near", "Far" }, hits.Select(h => h.Collider.Name));
+        var limited = Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, 6f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore);
+        Assert.Equal(new[] { "Near" }, limited.Select(h => h.Collider.Name));
+    }
+
+    [Fact]
+    public void RayStartingInsideAColliderPassesOutOfIt()
+    {
+        using var s = new PhysicsScene();
+        s.StaticBox("Room", Vector3.Zero, new Vector3(2f, 2f, 2f));
+        s.StaticBox("Wall", new Vector3(0f, 0f, 5f), new Vector3(2f, 2f, 1f));
+        s.Frames(1);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Equal("Wall", hit.Collider.Name);
+    }
+
+    [Fact]
+    public void SphereCastReturnsHitsInDistanceOrder()
+    {
+        using var s = new PhysicsScene();
+        // Made out of order on purpose, one slightly off the axis, one overlapping the start.
+        s.StaticBox("C", new Vector3(0f, 0f, 9f), Vector3.One);
+        s.StaticBox("A", new Vector3(0.6f, 0f, 3f), Vector3.One);
+        s.StaticBox("D", new Vector3(0f, 0f, 14f), Vector3.One);
+        s.StaticBox("B", new Vector3(-0.2f, 0.3f, 6f), Vector3.One);
+        s.StaticBox("Start", new Vector3(0f, 0f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
+        s.StaticBox("Beside", new Vector3(3f, 0f, 5f), Vector3.One);
+        s.Frames(1);
+
+        var hits = Physics.SphereCastAll(Vector3.Zero, 0.5f, Vector3.UnitZ, 12f);
+        Assert.Equal(new[] { "A", "B", "C" }, hits.Select(h => h.Collider.Name));
+        for (int i = 1; i < hits.Length; i++) Assert.True(hits[i - 1].Distance <= hits[i].Distance);
+        Assert.InRange(hits[0].Distance, 1.9f, 2.6f);
+
+        Assert.True(Physics.SphereCast(new Ray(Vector3.Zero, Vector3.UnitZ), 0.5f, out var first, 12f));
+        Assert.Equal("A", first.Collider.Name);
+        Assert.InRange(first.Distance, hits[0].Distance - 0.01f, hits[0].Distance + 0.01f);
+        Assert.True(first.Normal.Z < -0.5f);
+    }
+
+    [Fact]
+    public void OverlapSphereAndCheckSphereFindWhatIsWithinTheRadius()
+    {
+        using var s = new PhysicsScene();
+        s.StaticBox("Close", new Vector3(1.2f, 0f, 0f), Vector3.One);
+        s.StaticBox("Edge", new Vector3(0f, 0f, -2.45f), Vector3.One);
+        s.StaticBox("Away", new Vector3(0f, 4f, 0f), Vector3.One);
+        s.StaticBox("Masked", new Vector3(-1f, 0f, 0f), Vector3.One, layer: 10);
+        s.Frames(1);
+        var names = Physics.OverlapSphere(Vector3.Zero, 2f).Select(c => c.Name).OrderBy(n => n).ToArray();
+        Assert.Equal(new[] { "Close", "Edge", "Masked" }, names);
+        Assert.Equal(new[] { "Close", "Edge" }, Physics.OverlapSphere(Vector3.Zero, 2f, ~(1 << 10)).Select(c => c.Name).OrderBy(n => n));
+        Assert.True(Physics.CheckSphere(new Vector3(0f, 3f, 0f), 0.6f));
+        Assert.False(Physics.CheckSphere(new Vector3(0f, 2f, 3f), 0.5f));
+    }
+
+    [Fact]
+    public void MassiveAndKinematicBodiesAreToldApartThroughHits()
+    {
+        using var s = new PhysicsScene();
+        var heavy = s.DynamicBox("Heavy", new Vector3(-2f, 0f, 5f), mass: 15f);
+        var mover = s.DynamicBox("Mover", new Vector3(2f, 0f, 5f));
+        mover.IsKinematic = true;
+        s.StaticBox("Rock", new Vector3(0f, 0f, 5f), Vector3.One);
+        foreach (var b in new[] { heavy, mover }) b.UseGravity = false;
+        s.Frames(1);
+
+        Assert.True(Physics.Raycast(new Vector3(-2f, 0f, 0f), Vector3.UnitZ, out var a));
+        Assert.True(Physics.Raycast(new Vector3(2f, 0f, 0f), Vector3.UnitZ, out var b2));
+        Assert.True(Physics.Raycast(new Vector3(0f, 0f, 0f), Vector3.UnitZ, out var c));
+        Assert.Same(heavy, a.Rigidbody);
+        Assert.Equal(15f, a.Rigidbody!.Mass);
+        Assert.False(a.Rigidbody.IsKinematic);
+        Assert.Same(mover, b2.Rigidbody);
+        Assert.True(b2.Rigidbody!.IsKinematic);
+        Assert.Null(c.Rigidbody);
+        Assert.Same(heavy.Transform, a.Transform);
+    }
+
+    [Fact]
+    public void ColliderRaycastAndClosestPointLookAtOneColliderOnly()
+    {
+        using var s = new PhysicsScene();
+        var ball = s.StaticBox("Ball", new Vector3(0f, 0f, 5f), Vector3.One);
+        s.StaticBox("Blocker", new Vector3(0f, 0f, 2f), Vector3.One);
+        s.Frames(1);
+        Assert.True(ball.Raycast(new Ray(Vector3.Zero, Vector3.UnitZ), out var hit, 10f));
+        Assert.Same(ball, hit.Collider);
+        Assert.InRange(hit.Distance, 4.49f, 4.51f);
+        Assert.False(ball.Raycast(new Ray(Vector3.Zero, Vector3.UnitZ), out _, 4f));
+        Vector3 closest = ball.ClosestPoint(new Vector3(3f, 0f, 5f));
+        Assert.InRange(closest.X, 0.49f, 0.51f);
+        Assert.Equal(new Vector3(0.1f, 0f, 5f), ball.ClosestPoint(new Vector3(0.1f, 0f, 5f)));
+        var bounds = ball.Bounds;
+        Assert.InRange(bounds.Size.X, 0.99f, 1.01f);
+        Assert.InRange(bounds.Center.Z, 4.99f, 5.01f);
+    }
+
+    [Fact]
+    public void LayerNamesAndMasks()
+    {
+        using var s = new PhysicsScene();
+        Assert.Equal(0, LayerMask.NameToLayer("Default"));
+        Assert.Equal(2, LayerMask.NameToLayer("Ignore Raycast"));
+        Assert.Equal("Water", LayerMask.LayerToName(4));
+        Assert.Equal(-1, LayerMask.NameToLayer("Enemies"));
+        s.Physics.Layers.SetLayerName(8, "Enemies");
+        Assert.Equal(8, LayerMask.NameToLayer("Enemies"));
+        Assert.Equal((1 << 8) | (1 << 5), LayerMask.GetMask("Enemies", "UI"));
+        LayerMask mask = LayerMask.GetMask("Enemies", "Nobody");
+        Assert.Equal(1 << 8, (int)mask);
+        Assert.Contains(s.Warnings, w => w.Contains("Nobody"));
+        Assert.Equal(~(1 << 2), Physics.DefaultRaycastLayers);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(40)]
+    public void RaycastFindsTheNearestAmongStaticAndMovingColliders(int movers)
+    {
+        using var s = new PhysicsScene();
+        for (int i = 0; i < movers; i++)
+        {
+            var b = s.DynamicBox("Mover" + i, new Vector3(i * 3f + 3f, 0f, 8f));
+            b.UseGravity = false;
+        }
+        var target = s.DynamicBox("Target", new Vector3(0f, 0f, 6f));
+        target.UseGravity = false;
+        s.StaticBox("Wall", new Vector3(0f, 0f, 10f), new Vector3(20f, 2f, 1f));
+        s.StaticBox("Post", new Vector3(0.6f, 0f, 3f), new Vector3(0.2f, 2f, 0.2f));
+        s.Frames(1);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Equal("Target", hit.Collider.Name);
+        Assert.InRange(hit.Distance, 5.49f, 5.51f);
+        target.Transform.Position = new Vector3(0f, 0f, 20f);
+        s.Frames(1);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Assert.Equal("Wall", hit.Collider.Name);
+        var all = Physics.RaycastAll(new Vector3(0.6f, 0f, 0f), Vector3.UnitZ);
+        Assert.Equal(new[] { "Post", "Wall" }, all.Select(h => h.Collider.Name));
+    }
+}
