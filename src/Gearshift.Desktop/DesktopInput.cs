@@ -6,7 +6,7 @@ using static Raylib_cs.Raylib;
 namespace Gearshift.Desktop;
 
 /// <summary>
-/// Copies keyboard, mouse, the first gamepad and touches into the engine's virtual input each
+/// Copies keyboard, mouse and the first gamepad into the engine's virtual input each
 /// frame. Which key drives which axis or button is the engine's table (<see cref="InputBindings"/>);
 /// this class only names the devices' parts.
 /// </summary>
@@ -56,9 +56,6 @@ internal sealed class DesktopInput
 
     private const float StickDeadZone = 0.15f;
 
-    private readonly List<Touch> touches = new();
-    private readonly Dictionary<int, Vector2> lastTouch = new();
-    private readonly HashSet<int> seenTouch = new();
     private bool cursorHidden, cursorLocked;
 
     public void Poll(InputState input, int screenHeight)
@@ -102,35 +99,12 @@ internal sealed class DesktopInput
         input.SetAnalog("MouseY", my + ry);
         input.SetAnalog("MouseWheel", wheel);
 
-        PollTouches(input, screenHeight);
+        // No touches: the desktop window library has no multi-touch, and what it reports as touch 0
+        // is the mouse again, which the UI would then see twice. The mouse presses on-screen controls.
         ApplyCursor(input);
     }
 
     private static float Dead(float v) => MathF.Abs(v) < StickDeadZone ? 0f : Math.Clamp(v, -1f, 1f);
-
-    private void PollTouches(InputState input, int screenHeight)
-    {
-        int count = GetTouchPointCount();
-        if (count == 0 && lastTouch.Count == 0) { if (input.TouchCount > 0) input.SetTouches(touches); return; }
-        touches.Clear();
-        seenTouch.Clear();
-        for (int i = 0; i < count; i++)
-        {
-            int id = GetTouchPointId(i);
-            Vector2 p = GetTouchPosition(i);
-            p = new Vector2(p.X, screenHeight - p.Y);
-            seenTouch.Add(id);
-            bool known = lastTouch.TryGetValue(id, out var before);
-            Vector2 d = known ? p - before : Vector2.Zero;
-            touches.Add(new Touch { FingerId = id, Position = p, DeltaPosition = d, Phase = !known ? TouchPhase.Began : d == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved });
-            lastTouch[id] = p;
-        }
-        foreach (var (id, p) in lastTouch)
-            if (!seenTouch.Contains(id)) touches.Add(new Touch { FingerId = id, Position = p, Phase = TouchPhase.Ended });
-        foreach (var t in touches)
-            if (t.Phase == TouchPhase.Ended) lastTouch.Remove(t.FingerId);
-        input.SetTouches(touches);
-    }
 
     private void ApplyCursor(InputState input)
     {
@@ -152,6 +126,6 @@ internal sealed class DesktopInput
         }
     }
 
-    /// <summary>Mouse buttons, pad buttons and keys that are currently down, for the F1 overlay's toggling.</summary>
+    /// <summary>True in the frame F1 went down (the help overlay toggles).</summary>
     public static bool HelpTogglePressed() => IsKeyPressed(KeyboardKey.F1);
 }

@@ -99,14 +99,14 @@ internal sealed class TextRenderer : IDisposable
     }
 
     /// <summary>Width and height of <paramref name="text"/> at <paramref name="size"/> pixels (tags not counted).</summary>
-    public Vector2 Measure(ReadOnlySpan<char> text, float size, float lineSpacing = 1f)
+    public Vector2 Measure(ReadOnlySpan<char> text, float size, float lineSpacing = 1f, bool richText = true)
     {
         float scale = size / Font.BaseSize;
         float width = 0f, line = 0f;
         int lines = 1;
         for (int i = 0; i < text.Length; i++)
         {
-            if (text[i] == '<' && TagLength(text, i, out int len, out _, out _)) { i += len - 1; continue; }
+            if (richText && text[i] == '<' && TagLength(text, i, out int len, out _, out _)) { i += len - 1; continue; }
             int cp = Codepoint(text, ref i);
             if (cp == '\n') { width = MathF.Max(width, line); line = 0f; lines++; continue; }
             line += Advance(cp) * scale;
@@ -116,13 +116,13 @@ internal sealed class TextRenderer : IDisposable
     }
 
     /// <summary>Width of one line starting at <paramref name="start"/> (up to a newline).</summary>
-    public float LineWidth(ReadOnlySpan<char> text, int start, float size)
+    public float LineWidth(ReadOnlySpan<char> text, int start, float size, bool richText = true)
     {
         float scale = size / Font.BaseSize, line = 0f;
         for (int i = start; i < text.Length; i++)
         {
             if (text[i] == '\n') break;
-            if (text[i] == '<' && TagLength(text, i, out int len, out _, out _)) { i += len - 1; continue; }
+            if (richText && text[i] == '<' && TagLength(text, i, out int len, out _, out _)) { i += len - 1; continue; }
             int cp = Codepoint(text, ref i);
             line += Advance(cp) * scale;
         }
@@ -175,7 +175,7 @@ internal sealed class TextRenderer : IDisposable
         int depth = 0;
         colorStack[0] = color;
         float x0 = topLeft.X, y = topLeft.Y;
-        float x = x0 + (boxWidth - LineWidth(text, 0, size)) * align;
+        float x = x0 + (boxWidth - LineWidth(text, 0, size, richText)) * align;
         for (int i = 0; i < text.Length; i++)
         {
             char ch = text[i];
@@ -190,7 +190,7 @@ internal sealed class TextRenderer : IDisposable
             if (cp == '\n')
             {
                 y += size * lineSpacing;
-                x = x0 + (boxWidth - LineWidth(text, i + 1, size)) * align;
+                x = x0 + (boxWidth - LineWidth(text, i + 1, size, richText)) * align;
                 continue;
             }
             if (cp != ' ' && cp != '\t')

@@ -193,7 +193,7 @@ internal sealed class UiRenderer
             for (int k = 0; k <= s.Length; k++)
             {
                 if (k < s.Length && s[k] != '\n') continue;
-                lineW += text.Measure(s[start..k], size).X;
+                lineW += text.Measure(s[start..k], size, richText: false).X;
                 if (k < s.Length)
                 {
                     if (lines < lineWidths.Length) lineWidths[lines] = lineW;
@@ -230,7 +230,7 @@ internal sealed class UiRenderer
                 curLineH = MathF.Max(curLineH, size * spacing);
                 text.Draw(piece, new Vector2(x, y), size, c, richText: false);
                 if (run.Bold) text.Draw(piece, new Vector2(x + MathF.Max(1f, size / 24f), y), size, c, richText: false);
-                x += text.Measure(piece, size).X;
+                x += text.Measure(piece, size, richText: false).X;
                 if (k < s.Length)
                 {
                     y += curLineH;

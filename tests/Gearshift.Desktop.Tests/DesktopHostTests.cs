@@ -46,7 +46,7 @@ public sealed class DesktopHostTests : IDisposable
     private static DesktopHost OpenHost(GameWorld world, int w = 640, int h = 360)
     {
         var host = new DesktopHost(w, h);
-        Assert.True(host.Open(world, out var error), error);
+        WindowFixture.Open(host, world);
         return host;
     }
 
@@ -271,7 +271,7 @@ public sealed class WindowBehaviourTests : IDisposable
     public void The_mouse_is_reported_from_the_lower_left_corner_and_resizing_follows_into_the_screen_size()
     {
         var host = new DesktopHost(640, 360);
-        Assert.True(host.Open(world, out var error), error);
+        WindowFixture.Open(host, world);
         try
         {
             Frames(host, 2);
@@ -315,7 +315,7 @@ public sealed class WindowBehaviourTests : IDisposable
         far.GetComponent<MeshRenderer>()!.SharedMaterial = new Material("Unlit/Color") { Color = EColor.Green };
         back.CullingMask = ~(1 << 5);
         var host = new DesktopHost(640, 360);
-        Assert.True(host.Open(world, out var error), error);
+        WindowFixture.Open(host, world);
         try
         {
             Frames(host, 3);

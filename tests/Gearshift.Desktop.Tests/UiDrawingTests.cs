@@ -46,7 +46,7 @@ public sealed class UiDrawingTests : IDisposable
     private string Draw(int w, int h, string name, int frames = 3)
     {
         var host = new DesktopHost(w, h);
-        Assert.True(host.Open(world, out var error), error);
+        WindowFixture.Open(host, world);
         try
         {
             for (int i = 0; i < frames; i++)

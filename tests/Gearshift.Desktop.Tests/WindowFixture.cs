@@ -25,7 +25,7 @@ public sealed class WindowFixture : IDisposable
         }
         if (exe is null) throw new InvalidOperationException("The window tests need a display: install xvfb (bash .ci/desktop-smoke.sh --install-only) or run under xvfb-run.");
         int display = 90 + Environment.ProcessId % 500;
-        xvfb = Process.Start(new ProcessStartInfo(exe, $":{display} -screen 0 1280x720x24 -nolisten tcp") { RedirectStandardError = true, RedirectStandardOutput = true });
+        xvfb = Process.Start(new ProcessStartInfo(exe, $":{display} -screen 0 1280x720x24 -nolisten tcp -noreset") { RedirectStandardError = true, RedirectStandardOutput = true });
         for (int i = 0; i < 50 && !File.Exists($"/tmp/.X11-unix/X{display}"); i++) Thread.Sleep(100);
         // The window library reads the process environment through libc, which .NET's own copy does not reach.
         Environment.SetEnvironmentVariable("DISPLAY", $":{display}");
@@ -34,6 +34,22 @@ public sealed class WindowFixture : IDisposable
 
     [DllImport("libc", SetLastError = true)]
     private static extern int setenv(string name, string value, int overwrite);
+
+    /// <summary>
+    /// Opens the window, retrying briefly: an X server that resets when its last client leaves
+    /// (xvfb-run's does) refuses connections for a moment after the previous test closed its window.
+    /// </summary>
+    public static void Open(DesktopHost host, Gearshift.Engine.GameWorld world)
+    {
+        string? error = null;
+        for (int attempt = 0; attempt < 10; attempt++)
+        {
+            if (host.Open(world, out error)) return;
+            if (error is not null && error.Contains("--headless") && error.StartsWith("no display", StringComparison.Ordinal)) break;
+            Thread.Sleep(200);
+        }
+        Assert.Fail(error ?? "the window did not open");
+    }
 
     private static string? FindXvfb() => new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
 
