@@ -77,7 +77,7 @@ public sealed class DesktopHost : IHost
         SetWindowMinSize(320, 200);
 
         world.Application.IsHeadless = false;
-        world.Application.UrlOpener ??= url => Raylib.OpenURL(url);
+        world.Application.UrlOpener ??= BrowserOpener.Open;
 
         shader = new LitShader();
         if (!shader.IsValid) world.Log.Write(LogLevel.Warning, "The lighting shader did not compile; shapes are drawn with Raylib's plain shader.");
