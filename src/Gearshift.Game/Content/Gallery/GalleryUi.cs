@@ -201,9 +201,11 @@ public sealed class GalleryGuiPanel : Script
 
     protected override void OnGUI()
     {
-        var r = new Rect(Screen.Width - 270f, 190f, 250f, 78f);
+        // The GUI pass works in window pixels; scale with the window like the canvas beside it.
+        float k = Screen.Height / 720f;
+        var r = new Rect(Screen.Width - 270f * k, 190f * k, 250f * k, 78f * k);
         GUI.Box(r, "GUI pass");
-        if (Icon is not null) GUI.DrawTexture(new Rect(r.X + 12f, r.Y + 24f, 44f, 44f), Icon, GuiScaleMode.ScaleToFit);
-        GUI.Label(new Rect(r.X + 66f, r.Y + 32f, 180f, 30f), "label and texture");
+        if (Icon is not null) GUI.DrawTexture(new Rect(r.X + 12f * k, r.Y + 24f * k, 44f * k, 44f * k), Icon, GuiScaleMode.ScaleToFit);
+        GUI.Label(new Rect(r.X + 66f * k, r.Y + 32f * k, 180f * k, 30f * k), "label and texture");
     }
 }
