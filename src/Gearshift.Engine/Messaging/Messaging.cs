@@ -47,6 +47,8 @@ internal static class Messaging
     private static Receiver[] Receivers(GameObject go, string method)
     {
         var cache = go.messageCache;
+        // The same message is usually sent to an object many times in a row.
+        if (cache is not null && cache.version == go.componentVersion && ReferenceEquals(cache.lastName, method)) return cache.lastReceivers;
         if (cache is null || cache.version != go.componentVersion)
         {
             cache = new MessageCache(go.componentVersion);
@@ -60,6 +62,8 @@ internal static class Messaging
 internal sealed class MessageCache(int version)
 {
     public readonly int version = version;
+    public string? lastName;
+    public Receiver[] lastReceivers = [];
     private string?[] names = new string?[4];
     private Receiver[][] entries = new Receiver[4][];
     private int count;
@@ -68,9 +72,9 @@ internal sealed class MessageCache(int version)
     {
         // Message names are nearly always literals, so a reference match is the common hit.
         for (int i = 0; i < count; i++)
-            if (ReferenceEquals(names[i], method)) return entries[i];
+            if (ReferenceEquals(names[i], method)) return Remember(method, entries[i]);
         for (int i = 0; i < count; i++)
-            if (string.Equals(names[i], method, StringComparison.Ordinal)) return entries[i];
+            if (string.Equals(names[i], method, StringComparison.Ordinal)) return Remember(method, entries[i]);
 
         var built = Build(go, method);
         if (count == names.Length)
@@ -81,7 +85,14 @@ internal sealed class MessageCache(int version)
         names[count] = method;
         entries[count] = built;
         count++;
-        return built;
+        return Remember(method, built);
+    }
+
+    private Receiver[] Remember(string method, Receiver[] receivers)
+    {
+        lastName = method;
+        lastReceivers = receivers;
+        return receivers;
     }
 
     private static Receiver[] Build(GameObject go, string method)
