@@ -55,11 +55,19 @@ internal static class GamePlayArt
 
     public static Sprite Star() => Paint("Star", 96, (x, y) =>
     {
-        float angle = MathF.Atan2(x, y);
+        // Fold the point into one tip's half-sector, then test it against the edge from tip to notch.
+        float sector = MathF.PI * 2f / 5f;
+        float a = MathF.Atan2(x, y);
+        a = MathF.Abs(((a % sector) + sector) % sector - sector / 2f);
+        a = sector / 2f - a;
         float d = MathF.Sqrt(x * x + y * y);
-        float k = MathF.Cos(MathF.Asin(MathF.Cos(5f * angle)) / 5f * 2f); // five-pointed outline
-        float edge = 0.5f + 0.45f * (1f - k) * 4f;
-        return d < MathF.Min(0.95f, edge * 0.9f) ? new Color(1f, 0.82f, 0.2f) : Color.Clear;
+        var p = new Vector2(d * MathF.Cos(a), d * MathF.Sin(a));
+        var tip = new Vector2(0.95f, 0f);
+        var notch = new Vector2(0.4f * MathF.Cos(sector / 2f), 0.4f * MathF.Sin(sector / 2f));
+        var edge = notch - tip;
+        var rel = p - tip;
+        bool inside = edge.X * rel.Y - edge.Y * rel.X >= 0f;
+        return inside ? new Color(1f, 0.82f, 0.2f) : Color.Clear;
     });
 
     /// <summary>Reason 0: the robot broke down (health gone or time up).</summary>

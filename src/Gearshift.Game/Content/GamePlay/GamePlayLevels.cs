@@ -51,7 +51,7 @@ internal static class GamePlayLevels
         b.Block("Tower", new Vector3(-18f, 0f, 18f), new Vector3(6f, 8f, 6f), b.Lit(new Color(0.5f, 0.55f, 0.65f)));
         b.Lamp(new Vector3(-3f, 0f, -6f), Mint, 1.6f).Lamp(new Vector3(14f, 0f, 10f), Amber, 1.6f).Lamp(new Vector3(-10f, 0f, 14f), Cyan, 1.4f);
         return b.Objective(new Vector3(0f, 0f, -6f), Mint, "Walk forward with W into the glowing beacon ahead.")
-                .Objective(new Vector3(9f, 0f, 8f), Amber, "Turn with A and D, then reach the amber beacon by the far pillar.")
+                .Objective(new Vector3(9f, 0f, 8f), Amber, "Turn with A and D, then reach the amber beacon\nby the far pillar.")
                 .Brackets();
     }
 
@@ -74,8 +74,8 @@ internal static class GamePlayLevels
         b.Block("Crane", new Vector3(24f, 0f, 24f), new Vector3(2f, 14f, 2f), b.Lit(new Color(0.95f, 0.75f, 0.15f)));
         b.Block("CraneArm", new Vector3(18f, 14f, 24f), new Vector3(14f, 1f, 1.2f), b.Lit(new Color(0.95f, 0.75f, 0.15f)));
         b.Lamp(new Vector3(-20f, 0f, -18f), Amber, 2f).Lamp(new Vector3(6f, 0f, 6f), new Color(1f, 0.5f, 0.3f), 2f).Lamp(new Vector3(20f, 0f, 16f), Cyan, 1.8f);
-        return b.Objective(new Vector3(-6f, 0f, -6f), Amber, "Beat the clock: find the beacon between the containers.")
-                .Objective(new Vector3(22f, 0f, 18f), Cyan, "Reach the crane at the far corner before time runs out!")
+        return b.Objective(new Vector3(-6f, 0f, -6f), Amber, "Beat the clock!\nFind the beacon between the containers.")
+                .Objective(new Vector3(22f, 0f, 18f), Cyan, "Reach the crane in the far corner\nbefore time runs out!")
                 .Brackets();
     }
 
@@ -94,9 +94,9 @@ internal static class GamePlayLevels
          .Hazard(new Vector3(-6f, 0f, 14f), new Vector3(6f, 0f, 6f))
          .Medkit(new Vector3(10f, 0f, -2f));
         b.Lamp(new Vector3(-8f, 0f, -20f), Cyan, 2f).Lamp(new Vector3(8f, 0f, -4f), Mint, 2f).Lamp(new Vector3(-12f, 0f, 18f), Cyan, 2f).Lamp(new Vector3(14f, 0f, 20f), Violet, 2f);
-        return b.Objective(new Vector3(0f, 0f, -4f), Cyan, "Cross the live floor (it drains your health) to the beacon.")
-                .Objective(new Vector3(10f, 0f, -2f + 10f), Mint, "Grab the green first-aid box, then reach the next beacon.")
-                .Objective(new Vector3(-14f, 0f, 22f), Violet, "Restore power: reach the control beacon behind the coils.")
+        return b.Objective(new Vector3(0f, 0f, -4f), Cyan, "Cross the live floor to the beacon.\nThe blue plates drain your health!")
+                .Objective(new Vector3(10f, 0f, -2f + 10f), Mint, "Grab the green first-aid box,\nthen reach the next beacon.")
+                .Objective(new Vector3(-14f, 0f, 22f), Violet, "Restore power: reach the control beacon\nbehind the coils.")
                 .Brackets();
     }
 
@@ -115,7 +115,7 @@ internal static class GamePlayLevels
         b.Block("Furnace", new Vector3(-20f, 0f, 20f), new Vector3(8f, 7f, 8f), b.Lit(new Color(0.4f, 0.3f, 0.28f)));
         b.Block("Furnace", new Vector3(20f, 0f, 20f), new Vector3(8f, 7f, 8f), b.Lit(new Color(0.4f, 0.3f, 0.28f)));
         b.Lamp(new Vector3(-3f, 0f, -10f), new Color(1f, 0.5f, 0.2f), 2f).Lamp(new Vector3(3f, 0f, 6f), Amber, 2f).Lamp(new Vector3(0f, 0f, 22f), new Color(1f, 0.4f, 0.2f), 2f);
-        return b.Objective(new Vector3(0f, 0f, 2f), Amber, "Walk the narrow path between the molten pools. Don't touch the lava!")
+        return b.Objective(new Vector3(0f, 0f, 2f), Amber, "Walk the narrow path between the molten pools.\nDon't touch the lava!")
                 .Objective(new Vector3(0f, 0f, 22f), Mint, "Cross the iron bridge to the far furnace beacon.")
                 .Brackets();
     }
@@ -157,7 +157,7 @@ internal static class GamePlayLevels
         // Nothing but air below the deck: falling off ends the mission.
         b.FailPool(new Vector3(0f, -8f, 0f), new Vector3(200f, 4f, 200f), ReasonFell, visible: false);
         b.Lamp(new Vector3(-12f, 0f, -20f), Violet, 2.2f).Lamp(new Vector3(12f, 0f, 0f), Cyan, 2.2f).Lamp(new Vector3(-12f, 0f, 20f), new Color(1f, 0.35f, 0.7f), 2.2f);
-        return b.Objective(new Vector3(-14f, 0f, -12f), Violet, "Mind the edge! Reach the violet beacon on the left.")
+        return b.Objective(new Vector3(-14f, 0f, -12f), Violet, "Mind the edge!\nReach the violet beacon on the left.")
                 .Objective(new Vector3(14f, 0f, 6f), Cyan, "Zig-zag across the deck to the cyan beacon.")
                 .Objective(new Vector3(0f, 0f, 26f), new Color(1f, 0.35f, 0.7f), "Final beacon at the tip of the deck. Go!")
                 .Brackets();

@@ -54,8 +54,8 @@ internal static class GamePlayUi
         bar.RaycastTarget = false;
 
         // What to do now, top centre.
-        var brief = Card(root, "Instruction", Top, new Vector2(0f, -20f), new Vector2(560f, 74f), card, Ink, Top);
-        var instruction = UIBuilder.Label(brief.Transform, "InstructionText", "", 22, TextAnchor.MiddleCenter, new Color(0.95f, 0.97f, 1f));
+        var brief = Card(root, "Instruction", Top, new Vector2(0f, -20f), new Vector2(600f, 74f), card, Ink, Top);
+        var instruction = UIBuilder.Label(brief.Transform, "InstructionText", "", 21, TextAnchor.MiddleCenter, new Color(0.95f, 0.97f, 1f));
         instruction.RectTransform.OffsetMin = new Vector2(16f, 6f);
         instruction.RectTransform.OffsetMax = new Vector2(-16f, -6f);
 
