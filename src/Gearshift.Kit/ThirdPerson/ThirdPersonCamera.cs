@@ -6,7 +6,8 @@ namespace Gearshift.Kit.ThirdPerson;
 /// <summary>
 /// A camera that trails behind its target and looks at it, easing after it so turns feel smooth.
 /// Holding the right mouse button and moving the mouse swings it around; the wheel brings it
-/// closer or further. A new target is picked up without a swoop across the map.
+/// closer or further. A wall between the target and the camera pulls the camera in front of it.
+/// A new target is picked up without a swoop across the map.
 /// </summary>
 public sealed class ThirdPersonCamera : Script
 {
@@ -22,6 +23,12 @@ public sealed class ThirdPersonCamera : Script
     public float OrbitSensitivity = 3f;
     public float MinDistance = 3f;
     public float MaxDistance = 14f;
+    /// <summary>Keep out of walls between the camera and the target.</summary>
+    public bool AvoidObstacles = true;
+    /// <summary>Gap kept in front of a wall that blocks the view.</summary>
+    public float WallMargin = 0.3f;
+
+    private readonly RaycastHit[] hits = new RaycastHit[16];
 
     private Transform? followed;
     private float orbitYaw;
@@ -34,7 +41,7 @@ public sealed class ThirdPersonCamera : Script
     {
         if (Target is null || !Target) return;
         followed = Target;
-        Transform.Position = Desired(Target);
+        Transform.Position = AvoidObstacles ? Unblocked(Target, Desired(Target)) : Desired(Target);
         Transform.LookAt(Target.Position + new Vector3(0f, LookHeight, 0f));
     }
 
@@ -50,8 +57,30 @@ public sealed class ThirdPersonCamera : Script
         float dt = Time.DeltaTime;
         if (dt <= 0f) return;
         float t = 1f - MathF.Exp(-FollowSharpness * dt);
-        Transform.Position = Vector3.Lerp(Transform.Position, Desired(Target), t);
+        var desired = Desired(Target);
+        var position = Vector3.Lerp(Transform.Position, desired, t);
+        if (AvoidObstacles) position = Unblocked(Target, position);
+        Transform.Position = position;
         Transform.LookAt(Target.Position + new Vector3(0f, LookHeight, 0f));
+    }
+
+    /// <summary>The camera place moved in front of the nearest solid thing between it and what it looks at.</summary>
+    private Vector3 Unblocked(Transform target, Vector3 position)
+    {
+        var eye = target.Position + new Vector3(0f, LookHeight, 0f);
+        var toCamera = position - eye;
+        float length = toCamera.Length();
+        if (length < 1e-3f) return position;
+        var dir = toCamera / length;
+        int n = Physics.RaycastNonAlloc(new Ray(eye, dir), hits, length, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore);
+        float nearest = length;
+        for (int i = 0; i < n; i++)
+        {
+            var c = hits[i].Collider;
+            if (c is null || c.Transform.IsChildOf(target) || hits[i].Distance >= nearest) continue;
+            nearest = hits[i].Distance;
+        }
+        return nearest < length ? eye + dir * MathF.Max(0.2f, nearest - WallMargin) : position;
     }
 
     private Vector3 Desired(Transform target)

@@ -30,7 +30,7 @@ public sealed class FinishPoint : Script
     protected override void Update()
     {
         float pulse = 0.75f + 0.25f * MathF.Sin(Time.GameTime * PulseSpeed);
-        Glow?.SetColor("_EmissionColor", GlowColor * (0.6f + 0.6f * pulse));
+        Glow?.SetColor("_EmissionColor", (GlowColor * (0.6f + 0.6f * pulse)).WithAlpha(1f));
         if (Beacon is not null && baseIntensity >= 0f) Beacon.Intensity = baseIntensity * pulse;
         Transform.Rotate(0f, 40f * Time.DeltaTime, 0f, Space.World);
     }

@@ -61,7 +61,7 @@ internal static class GamePlayLevels
          .Sun(18f, 60f, new Color(1f, 0.7f, 0.45f), 0.95f)
          .Ground(70f, 70f, new Color(0.38f, 0.38f, 0.42f), new Color(0.33f, 0.33f, 0.37f), 14)
          .Walls(70f, 70f, 2f, new Color(0.3f, 0.32f, 0.36f))
-         .Start(new Vector3(-25f, 0.05f, -25f), 45f, 1)
+         .Start(new Vector3(-24f, 0.05f, -24f), 45f, 1)
          .Timed(1, 30);
         Color[] paint = [new(0.75f, 0.2f, 0.16f), new(0.16f, 0.4f, 0.7f), new(0.2f, 0.55f, 0.3f), new(0.85f, 0.6f, 0.15f)];
         for (int row = 0; row < 3; row++)
@@ -85,7 +85,7 @@ internal static class GamePlayLevels
          .Sun(60f, 120f, new Color(0.55f, 0.7f, 1f), 0.45f)
          .Ground(64f, 64f, new Color(0.2f, 0.24f, 0.26f), new Color(0.16f, 0.19f, 0.21f), 32)
          .Walls(64f, 64f, 2.5f, new Color(0.25f, 0.3f, 0.3f))
-         .Start(new Vector3(0f, 0.05f, -26f), 0f, 2);
+         .Start(new Vector3(0f, 0.05f, -23f), 0f, 2);
         var metal = b.Lit(new Color(0.55f, 0.6f, 0.62f), 0.7f);
         for (int i = 0; i < 4; i++) b.Pillar("Coil", new Vector3(-18f + i * 12f, 0f, 4f), 1.4f, 6f, metal);
         b.Block("Generator", new Vector3(-16f, 0f, -14f), new Vector3(6f, 3f, 4f), metal);
@@ -106,7 +106,7 @@ internal static class GamePlayLevels
          .Sun(40f, -70f, new Color(1f, 0.55f, 0.3f), 0.6f)
          .Ground(60f, 60f, new Color(0.26f, 0.22f, 0.2f), new Color(0.22f, 0.18f, 0.17f), 20)
          .Walls(60f, 60f, 3f, new Color(0.3f, 0.22f, 0.2f))
-         .Start(new Vector3(0f, 0.05f, -24f), 0f, 0);
+         .Start(new Vector3(0f, 0.05f, -21f), 0f, 0);
         var iron = b.Lit(new Color(0.35f, 0.32f, 0.3f), 0.5f);
         b.FailPool(new Vector3(-9f, 0f, -4f), new Vector3(14f, 0f, 8f), ReasonMolten)
          .FailPool(new Vector3(9f, 0f, -4f), new Vector3(14f, 0f, 8f), ReasonMolten)
@@ -126,7 +126,7 @@ internal static class GamePlayLevels
          .Sun(35f, 20f, new Color(1f, 0.88f, 0.7f), 1f)
          .Ground(70f, 70f, new Color(0.75f, 0.5f, 0.32f), new Color(0.7f, 0.46f, 0.3f), 10)
          .Walls(70f, 70f, 5f, new Color(0.62f, 0.36f, 0.24f))
-         .Start(new Vector3(-28f, 0.05f, 0f), 90f, 1)
+         .Start(new Vector3(-25f, 0.05f, 0f), 90f, 1)
          .Timed(1, 0);
         var rock = b.Lit(new Color(0.66f, 0.38f, 0.26f), 0.1f);
         var rng = new Random(5);

@@ -20,7 +20,7 @@ public sealed class HazardZone : Script
     protected override void Update()
     {
         float flicker = 0.5f + 0.5f * MathF.Abs(MathF.Sin(Time.GameTime * 9f) * MathF.Sin(Time.GameTime * 2.3f));
-        Glow?.SetColor("_EmissionColor", GlowColor * (0.4f + flicker));
+        Glow?.SetColor("_EmissionColor", (GlowColor * (0.4f + flicker)).WithAlpha(1f));
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -42,8 +42,9 @@ internal sealed class LevelBuilder
 
     public static Material Glowing(Color c, float strength = 1f)
     {
-        var m = new Material("Standard") { Color = c * 0.3f };
-        m.SetColor("_EmissionColor", c * strength);
+        // Colour times a number scales alpha too; glowing parts stay opaque.
+        var m = new Material("Standard") { Color = (c * 0.3f).WithAlpha(1f) };
+        m.SetColor("_EmissionColor", (c * strength).WithAlpha(1f));
         return m;
     }
 
@@ -141,7 +142,7 @@ internal sealed class LevelBuilder
         go.Transform.LocalRotation = Quaternion.Euler(0f, yaw, 0f);
         Data.PrimaryPlayer = new PlayerSpawn { PlayerIndex = robot, SpawnPoint = go.Transform };
         // A pad under the start point.
-        Shape(PrimitiveType.Cylinder, "StartPad", foot + new Vector3(0f, 0.02f, 0f), new Vector3(2.4f, 0.02f, 2.4f), Glowing(new Color(0.3f, 0.5f, 1f), 0.5f));
+        Shape(PrimitiveType.Cylinder, "StartPad", foot + new Vector3(0f, 0.02f, 0f), new Vector3(2.4f, 0.02f, 2.4f), Glowing(new Color(0.45f, 0.6f, 0.9f), 0.22f));
         return this;
     }
 
