@@ -64,7 +64,7 @@ public static class MainMenuScene
             "a win pays coins and opens the next level.\n" +
             "Transform on the move - car, saucer, gorilla and more.\n" +
             "Spend your coins on new robots in the garage.",
-            new Vector2(820f, 470f), MenuKit.Teal);
+            new Vector2(820f, 420f), MenuKit.Teal);
         Wire(kit.PillButton(helpCard, nameof(KDM_MainMenu.HideHelp), "GOT IT", MenuKit.Bottom, new Vector2(0f, 62f), new Vector2(240f, 66f), MenuKit.Teal, 26), root, nameof(KDM_MainMenu.HideHelp));
         help.SetActive(false);
         menu.HelpScreen = help;

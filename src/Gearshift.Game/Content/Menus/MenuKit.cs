@@ -148,12 +148,12 @@ internal sealed class MenuKit
     public (GameObject Panel, Transform Card) Dialog(Transform canvas, string name, string title, string body, Vector2 size, Color accent)
     {
         var cover = UIBuilder.Panel(canvas, name, new Color(0.01f, 0.02f, 0.05f, 0.78f));
-        var card = CardImage(cover.Transform, "Card", Center, Vector2.Zero, size);
-        var stripe = UIBuilder.Image(card.Transform, "Accent", Top, new Vector2(0f, -2f), new Vector2(size.X - 60f, 6f), Card, accent);
+        var card = CardImage(cover.Transform, "Card", Center, Vector2.Zero, size, CardColor.WithAlpha(1f));
+        var stripe = UIBuilder.Image(card.Transform, "Accent", Top, new Vector2(0f, -16f), new Vector2(size.X - 120f, 6f), null, accent);
         stripe.RectTransform.Pivot = new Vector2(0.5f, 1f);
         stripe.RaycastTarget = false;
-        Label(card.Transform, "Title", title, 36, Top, new Vector2(0f, -58f), new Vector2(size.X - 60f, 50f), bold: true);
-        Label(card.Transform, "Body", body, 22, Center, new Vector2(0f, 12f), new Vector2(size.X - 70f, size.Y - 200f), color: Muted);
+        Label(card.Transform, "Title", title, 36, Top, new Vector2(0f, -62f), new Vector2(size.X - 60f, 50f), bold: true);
+        Label(card.Transform, "Body", body, 22, Top, new Vector2(0f, -100f - (size.Y - 210f) * 0.5f), new Vector2(size.X - 70f, size.Y - 210f), color: Muted);
         return (cover.GameObject, card.Transform);
     }
 

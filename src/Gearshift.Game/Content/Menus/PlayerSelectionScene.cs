@@ -80,15 +80,17 @@ public static class PlayerSelectionScene
         buyImg.Type = ImageType.Sliced;
         var buy = buyImg.GameObject.AddComponent<Button>();
         buy.TargetGraphic = buyImg;
-        MenuKit.Label(buyImg.Transform, "Price", "0", 30, MenuKit.Center, new Vector2(70f, 0f), new Vector2(160f, 50f), TextAnchor.MiddleLeft, bold: true);
+        MenuKit.Label(buyImg.Transform, "Price", "0", 30, MenuKit.Center, new Vector2(140f, 0f), new Vector2(150f, 50f), TextAnchor.MiddleLeft, bold: true);
         UIBuilder.Image(buyImg.Transform, "CoinIcon", MenuKit.Center, new Vector2(38f, 0f), new Vector2(40f, 40f), kit.Coin).RaycastTarget = false;
-        MenuKit.Label(buyImg.Transform, "Caption", "BUY", 30, MenuKit.Center, new Vector2(-70f, 0f), new Vector2(120f, 50f), TextAnchor.MiddleRight, bold: true);
+        MenuKit.Label(buyImg.Transform, "Caption", "BUY", 30, MenuKit.Center, new Vector2(-50f, 0f), new Vector2(120f, 50f), TextAnchor.MiddleRight, bold: true);
         buy.OnClick.AddCall(root, nameof(KDM_PlayerSelection.BuyWithCOins));
         ui.BuyButton = buyImg.GameObject;
-        look.Owned = MenuKit.Label(c, "Owned", "IN YOUR GARAGE", 24, MenuKit.Center, new Vector2(0f, -126f), new Vector2(380f, 40f), color: MenuKit.Teal, bold: true).GameObject;
+        look.Owned = MenuKit.Label(c, "Owned", "IN YOUR GARAGE", 24, MenuKit.Center, new Vector2(0f, -84f), new Vector2(380f, 40f), color: MenuKit.Teal, bold: true).GameObject;
 
         var play = kit.PillButton(c, nameof(KDM_PlayerSelection.PlayLevel), "PLAY", MenuKit.Center, new Vector2(0f, -218f), new Vector2(380f, 80f), MenuKit.Orange, 38, MenuArt.PlayMark());
         play.OnClick.AddCall(root, nameof(KDM_PlayerSelection.PlayLevel));
+        // A locked robot's play button turns slate instead of a darkened orange.
+        play.Colors = play.Colors with { Disabled = new Color(1f, 1f, 1f, 0.6f) };
         ui.PlayBtn = play;
 
         var (loading, bar) = kit.LoadingScreen(canvas, "Tip: each robot has its own forms - try them all");
@@ -158,11 +160,24 @@ public static class PlayerSelectionScene
 
         var turntable = new GameObject("Turntable");
         turntable.Transform.SetParent(stage.Transform, false);
-        turntable.Transform.LocalRotation = Quaternion.Euler(0f, 200f, 0f);
-        turntable.AddComponent<Spin>(s => { s.AroundY = true; s.DegreesPerSecond = 24f; });
+        turntable.AddComponent<Sway>();
         robots = [RobotModels.BuildBlaze("Blaze"), RobotModels.BuildVolt("Volt"), RobotModels.BuildTitan("Titan")];
         foreach (var r in robots) r.Transform.SetParent(turntable.Transform, false);
         return cam;
+    }
+}
+
+/// <summary>Turns the stage slowly to and fro about Y, so the robot shows its sides without turning its back.</summary>
+internal sealed class Sway : Script
+{
+    public float Degrees = 40f;
+    public float Period = 7f;
+    private float t;
+
+    protected override void Update()
+    {
+        t += Time.UnscaledDeltaTime;
+        Transform.LocalRotation = Quaternion.Euler(0f, -25f + Degrees * MathF.Sin(t * MathF.Tau / Period), 0f);
     }
 }
 
@@ -187,6 +202,8 @@ internal sealed class PlayerSelectionLook : Script
         if (RobotName) RobotName!.Value = players[i].Name;
         if (Role) Role!.Value = i < Roles.Length ? Roles[i] : "";
         var buy = selection.Selection_UI.BuyButton;
+        if (selection.Selection_UI.PlayBtn is { } play && play.TargetGraphic is { } face)
+            face.Color = play.Interactable ? MenuKit.Orange : MenuKit.Slate;
         if (Owned) Owned!.SetActive(!(buy && buy!.ActiveSelf) && !(selection.Selection_UI.LoadingScreen?.ActiveSelf ?? false));
     }
 }

@@ -36,7 +36,7 @@ public static class SplashScreenScene
 
         MenuKit.Label(canvas, "TitleShadow", "GEARSHIFT", 120, MenuKit.Center, new Vector2(3f, 97f), new Vector2(1100f, 150f), color: new Color(0f, 0f, 0f, 0.55f), bold: true);
         MenuKit.Label(canvas, "Title", "GEARSHIFT", 120, MenuKit.Center, new Vector2(0f, 100f), new Vector2(1100f, 150f), bold: true);
-        MenuKit.Label(canvas, "Strap", "TRANSFORMING ROBOT ACTION", 30, MenuKit.Center, new Vector2(0f, -92f), new Vector2(900f, 44f), color: MenuKit.Gold, bold: true);
+        MenuKit.Label(canvas, "Strap", "TRANSFORMING ROBOT ACTION", 30, MenuKit.Center, new Vector2(0f, -70f), new Vector2(900f, 44f), color: MenuKit.Gold, bold: true);
 
         var track = UIBuilder.Image(canvas, "StartBarTrack", MenuKit.Bottom, new Vector2(0f, 90f), new Vector2(520f, 12f), kit.Card, new Color(1f, 1f, 1f, 0.12f));
         track.Type = ImageType.Sliced;
