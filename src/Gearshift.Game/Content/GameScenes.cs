@@ -17,6 +17,7 @@ public static class GameScenes
         Menus.MainMenuScene.Register(scenes);
         Menus.LevelSelectionScene.Register(scenes);
         Menus.PlayerSelectionScene.Register(scenes);
+        GamePlay.GamePlayScene.Register(scenes);
     }
 
     /// <summary>A small turntable: proves the loop, timed calls and sequences run in the executable.</summary>
