@@ -36,6 +36,8 @@ public sealed class KDM_LevelSelection : Script
 
     private List<Button> LevelButtons = new();
     private AsyncOperation? async;
+    /// <summary>Set once a level was chosen: from then on the scene is on its way out.</summary>
+    private bool levelChosen;
 #pragma warning disable CS0414 // kept as the last counter read, for the state of the screen
     private int temp_level;
 #pragma warning restore CS0414
@@ -61,8 +63,9 @@ public sealed class KDM_LevelSelection : Script
 
     protected override void Update()
     {
-        // The back key: Escape on the desktop.
-        if (Input.GetKeyDown(KeyCode.Escape)) SceneManager.LoadScene(MenuStart.SceneName(PreviousScene));
+        // The back key: Escape on the desktop. Once a level is loading it is ignored, or the load
+        // would finish after the back step and carry the player on from the main menu.
+        if (Input.GetKeyDown(KeyCode.Escape) && !levelChosen) SceneManager.LoadScene(MenuStart.SceneName(PreviousScene));
         if (async is not null && FillBar)
         {
             float progress = async.Progress;
@@ -119,6 +122,7 @@ public sealed class KDM_LevelSelection : Script
         gm.CurrentLevel = level;
         Debug.Log(level.ToString(CultureInfo.InvariantCulture));
         gm.SessionStatus = 1;
+        levelChosen = true;
         if (LoadingScreen) LoadingScreen!.SetActive(true);
         StartCoroutine(LevelStart());
         LumenAnalytics.Event(SelectionEvent, SelectionEvent, "level_selection_ended");

@@ -183,6 +183,19 @@ public sealed class LevelSelectionTests : IDisposable
     }
 
     [Fact]
+    public void Escape_while_a_level_loads_does_not_step_back()
+    {
+        menus.Open("LevelSelection");
+        menus.Run(0.05);
+        var loaded = new List<string>();
+        menus.World.Scenes.SceneLoaded += s => loaded.Add(s.Name);
+        menus.Click(Panel + "1");
+        menus.Tap(KeyCode.Escape);
+        menus.Run(1);
+        Assert.Equal(["PlayerSelection"], loaded);
+    }
+
+    [Fact]
     public void Each_visit_asks_for_an_interstitial_half_a_second_in()
     {
         menus.StartAds();

@@ -16,7 +16,7 @@ internal static class RobotModels
     public static readonly RobotScheme Volt = new(new Color(0.20f, 0.42f, 0.92f), new Color(0.92f, 0.86f, 0.30f), new Color(0.4f, 0.95f, 1f));
     public static readonly RobotScheme Titan = new(new Color(0.28f, 0.62f, 0.34f), new Color(0.36f, 0.38f, 0.42f), new Color(0.7f, 1f, 0.3f));
 
-    private sealed class Parts
+    private sealed class Pieces
     {
         public readonly List<(Mesh, Matrix4x4)> Armour = new(), Trim = new(), Glow = new();
     }
@@ -79,7 +79,7 @@ internal static class RobotModels
         }
     });
 
-    private static void Legs(Parts p, float halfGap, float width)
+    private static void Legs(Pieces p, float halfGap, float width)
     {
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
@@ -89,20 +89,20 @@ internal static class RobotModels
         p.Trim.Add((ProceduralMesh.Box(new Vector3(halfGap * 2f + width, 0.16f, 0.32f)), At(0f, 0.9f, 0f)));
     }
 
-    private static GameObject Build(string name, RobotScheme scheme, Action<Parts> shape)
+    private static GameObject Build(string name, RobotScheme scheme, Action<Pieces> shape)
     {
-        var parts = new Parts();
+        var parts = new Pieces();
         shape(parts);
         var root = new GameObject(name);
-        Part(root, "Armour", parts.Armour, Lit(scheme.Armour, 0.75f));
-        Part(root, "Trim", parts.Trim, Lit(scheme.Trim, 0.5f));
+        Piece(root, "Armour", parts.Armour, Lit(scheme.Armour, 0.75f));
+        Piece(root, "Trim", parts.Trim, Lit(scheme.Trim, 0.5f));
         var glow = Lit(scheme.Glow * 0.3f, 0.9f);
         glow.SetColor("_EmissionColor", scheme.Glow);
-        Part(root, "Glow", parts.Glow, glow);
+        Piece(root, "Glow", parts.Glow, glow);
         return root;
     }
 
-    private static void Part(GameObject root, string name, List<(Mesh, Matrix4x4)> pieces, Material material)
+    private static void Piece(GameObject root, string name, List<(Mesh, Matrix4x4)> pieces, Material material)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(root.Transform, false);
