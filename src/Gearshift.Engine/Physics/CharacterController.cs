@@ -109,6 +109,7 @@ public sealed class CharacterController : Collider
         var flags = CollisionFlags.None;
         startFeet = c.Y - HalfSegment - ScaledRadius;
         hits.Clear();
+        recordHits = AnyHitListener();
 
         physics.BeginControllerQuery(this);
         c = Depenetrate(physics, c);
@@ -248,7 +249,7 @@ public sealed class CharacterController : Collider
         }
         float moved = Math.Clamp(lambda - skinWidth, 0f, dist);
         c += dir * moved;
-        if (other is not null) hits.Add(new ControllerColliderHit(this, other, point, normal, requested.LengthSquared() > 0f ? Vector3.Normalize(requested) : dir, requested.Length()));
+        if (other is not null && recordHits) hits.Add(new ControllerColliderHit(this, other, point, normal, requested.LengthSquared() > 0f ? Vector3.Normalize(requested) : dir, requested.Length()));
         return moved;
     }
 
@@ -261,6 +262,18 @@ public sealed class CharacterController : Collider
             c += push;
         }
         return c;
+    }
+
+    // Hits are only recorded when a script of this object listens for them: a walker touching the
+    // ground every frame then costs no allocation.
+    private bool recordHits;
+
+    private bool AnyHitListener()
+    {
+        var comps = GameObject.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Script s && (ContactHooksCache.Of(s.GetType()) & ContactHooks.ControllerHit) != 0) return true;
+        return false;
     }
 
     private void DeliverHits()

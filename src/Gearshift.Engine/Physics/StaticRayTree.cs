@@ -85,11 +85,12 @@ internal sealed class StaticRayTree
         int axis = extent.X >= extent.Y && extent.X >= extent.Z ? 0 : extent.Y >= extent.Z ? 1 : 2;
         int mid = (start + end) / 2;
         // Median split along the widest spread of centres.
-        Array.Sort(items, start, end - start, axis switch
+        // Cached comparison delegates: sorting with a comparer object would wrap it in a new delegate each time.
+        items.AsSpan(start, end - start).Sort(axis switch
         {
-            0 => ByX.Instance,
-            1 => ByY.Instance,
-            _ => ByZ.Instance,
+            0 => ByX,
+            1 => ByY,
+            _ => ByZ,
         });
         Build(start, mid);
         int right = Build(mid, end);
@@ -98,9 +99,9 @@ internal sealed class StaticRayTree
         return index;
     }
 
-    private sealed class ByX : IComparer<Item> { public static readonly ByX Instance = new(); public int Compare(Item a, Item b) => a.Centre.X.CompareTo(b.Centre.X); }
-    private sealed class ByY : IComparer<Item> { public static readonly ByY Instance = new(); public int Compare(Item a, Item b) => a.Centre.Y.CompareTo(b.Centre.Y); }
-    private sealed class ByZ : IComparer<Item> { public static readonly ByZ Instance = new(); public int Compare(Item a, Item b) => a.Centre.Z.CompareTo(b.Centre.Z); }
+    private static readonly Comparison<Item> ByX = static (a, b) => a.Centre.X.CompareTo(b.Centre.X);
+    private static readonly Comparison<Item> ByY = static (a, b) => a.Centre.Y.CompareTo(b.Centre.Y);
+    private static readonly Comparison<Item> ByZ = static (a, b) => a.Centre.Z.CompareTo(b.Centre.Z);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Enter(in Vector3 min, in Vector3 max, in Vector3 origin, in Vector3 inverse, float limit)

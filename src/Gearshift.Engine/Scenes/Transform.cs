@@ -281,14 +281,19 @@ public sealed class Transform : Component
     /// <summary>A descendant by name or by a path of names ("Arm/Hand").</summary>
     public Transform? Find(string path)
     {
+        // Walks the path segment by segment without splitting it, so lookups in a frame cost nothing.
         Transform? current = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (current is not null)
         {
-            if (current is null) return null;
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
             foreach (var c in current.children)
-                if (c.GameObject.Name == part && !c.destroyed) { next = c; break; }
+                if (!c.destroyed && part.SequenceEqual(c.GameObject.Name)) { next = c; break; }
             current = next;
+            if (slash < 0) break;
+            rest = rest[(slash + 1)..];
         }
         return current;
     }

@@ -116,18 +116,32 @@ internal sealed class LevelSelectionLook : Script
     public Text? Heading;
 
     private KDM_LevelSelection? selection;
+    private GameModes? shownMode;
+    private int shownLocks = -1;
 
     protected override void Awake() => selection = GetComponent<KDM_LevelSelection>();
 
+    // Only redraws when the mode or the set of open levels changed, so an idle menu does no work.
     protected override void LateUpdate()
     {
         var mode = GameManager.Instance.Mode;
-        for (int i = 0; i < ModeButtons.Length; i++)
-            if (ModeButtons[i] && ModeButtons[i].Transform.Find("Selected") is { } marker) marker.GameObject.SetActive(ModeKinds[i] == mode);
-        if (Heading) Heading!.Value = LevelSelectionScene.ModeTitle(mode) + " LEVELS";
-        if (selection is null) return;
-        foreach (var b in selection.Buttons)
+        if (shownMode != mode)
         {
+            shownMode = mode;
+            for (int i = 0; i < ModeButtons.Length; i++)
+                if (ModeButtons[i] && ModeButtons[i].Transform.Find("Selected") is { } marker) marker.GameObject.SetActive(ModeKinds[i] == mode);
+            if (Heading) Heading!.Value = LevelSelectionScene.ModeTitle(mode) + " LEVELS";
+        }
+        if (selection is null) return;
+        var buttons = selection.Buttons;
+        int locks = 0;
+        for (int i = 0; i < buttons.Count && i < 31; i++)
+            if (buttons[i].Interactable) locks |= 1 << i;
+        if (locks == shownLocks) return;
+        shownLocks = locks;
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            var b = buttons[i];
             bool open = b.Interactable;
             if (b.Transform.Find("Lock") is { } lockMark) lockMark.GameObject.SetActive(!open);
             if (b.Transform.Find("Number") is { } number) number.GameObject.SetActive(open);
