@@ -29,9 +29,11 @@ public sealed class UITextTypeWriter : Script
         StartCoroutine(nameof(PlayText));
     }
 
-    // Switched off half-way, the label gets its whole text back, so the next enable types all of it again.
+    // Switched off half-way, the label gets its whole text back, so the next enable types all of it
+    // again; and the old run stops, or two runs would type into one label.
     protected override void OnDisable()
     {
+        StopCoroutine(nameof(PlayText));
         if (typing && txt) txt!.Value = story;
         typing = false;
     }
