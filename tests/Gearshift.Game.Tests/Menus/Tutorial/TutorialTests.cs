@@ -133,3 +133,58 @@ public sealed class TutorialTests : IDisposable
         Assert.Equal(3, tutorial.CurrentInstruction);
     }
 }
+
+/// <summary>The career tutorial as built for a level: panels on a canvas and the marker's trigger.</summary>
+public sealed class TutorialPanelTests : IDisposable
+{
+    private readonly GameFixture game = new();
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void Driving_into_the_marker_dismisses_the_marker_panel_only_while_it_is_shown()
+    {
+        var canvas = UIBuilder.Canvas("Canvas", new System.Numerics.Vector2(1280, 720));
+        var tutorial = TutorialPanels.Build(canvas.Transform, ["Drive", "Reach the marker"]);
+        TutorialPanels.OnAxis(tutorial, 1, TutorialAction.Move);
+        var level = new GameObject("Level");
+        TutorialPanels.OnReaching(tutorial, 2, level.Transform, new System.Numerics.Vector3(0f, 0f, 10f), 2f);
+        var player = new GameObject("Robot") { Tag = "Player" };
+        player.AddComponent<BoxCollider>();
+        var body = player.AddComponent<Rigidbody>(r => { r.IsKinematic = true; r.UseGravity = false; });
+        void DriveTo(float z)
+        {
+            var target = new System.Numerics.Vector3(0f, 0f, z);
+            for (int i = 0; i < 60 && System.Numerics.Vector3.Distance(body.Position, target) > 1e-3f; i++)
+            {
+                var step = target - body.Position;
+                if (step.Length() > 0.5f) step = System.Numerics.Vector3.Normalize(step) * 0.5f;
+                body.MovePosition(body.Position + step);
+                game.Frames(1);
+            }
+        }
+        game.Frames(2);
+        var first = game.World.Scenes.Find("Canvas/Instruction1")!;
+        Assert.True(first.ActiveSelf);
+        Assert.Equal("D", first.Transform.Find("Text")!.GetComponent<Text>()!.Value);
+
+        // At the marker too early: the first panel waits for driving.
+        DriveTo(10f);
+        game.Frames(10);
+        Assert.True(first.ActiveSelf);
+        DriveTo(0f);
+
+        game.World.Input.SetVirtualAxis("Vertical", 1f);
+        game.Frames(40);
+        game.World.Input.SetVirtualAxis("Vertical", null);
+        Assert.False(first.ActiveSelf);
+        game.Frames(185);
+        var second = game.World.Scenes.Find("Canvas/Instruction2")!;
+        Assert.True(second.ActiveSelf);
+
+        DriveTo(9f);
+        game.Frames(2);
+        Assert.False(second.ActiveSelf);
+        Assert.Equal(3, tutorial.CurrentInstruction);
+    }
+}
