@@ -56,6 +56,30 @@ public sealed class UtilityTests : IDisposable
     }
 
     [Fact]
+    public void The_swatches_paint_the_runs_shared_robot_material_on_every_robot_that_wears_it()
+    {
+        var skins = RobotSkins.Of(game.World);
+        var robots = Enumerable.Range(0, 3).Select(i =>
+        {
+            var go = new GameObject("Robot" + i);
+            var r = go.AddComponent<MeshRenderer>();
+            r.SharedMaterial = skins.RobotBody;
+            return r;
+        }).ToArray();
+        var changer = skins.AddChanger(new GameObject("Colours"));
+        var canvas = UIBuilder.Canvas("Canvas", new System.Numerics.Vector2(1280, 720));
+        RobotSkins.Swatches(canvas.Transform, changer, new System.Numerics.Vector2(0.5f, 0f), new System.Numerics.Vector2(0f, 60f));
+        game.Frames(1);
+
+        game.World.Scenes.Find("Canvas/ColourSchemes/Scheme3/Apply_material_selected")!.GetComponent<Button>()!.OnClick.Invoke();
+
+        Assert.Equal(3, GameManager.Instance.CurrentPlayer);
+        Assert.All(robots, r => Assert.Same(skins.RobotTextures[2], r.SharedMaterial!.MainTexture));
+        Assert.Equal(skins.CarColours[2], skins.CarBody.Color);
+        Assert.Same(skins, RobotSkins.Of(game.World));
+    }
+
+    [Fact]
     public void A_scheme_outside_the_configured_ones_changes_nothing_and_says_so()
     {
         var skins = new Skins();
