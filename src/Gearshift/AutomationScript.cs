@@ -120,6 +120,9 @@ internal sealed class AutomationScript
     /// <summary>Runs every command due by <paramref name="realTime"/>.</summary>
     public void RunDue(GameWorld world, double realTime, IHost host)
     {
+        // The window host reads the real keyboard into the input every frame, which would let go of
+        // a scripted key one frame after it was pressed; the script holds its keys again each frame.
+        foreach (var held in heldKeys) world.Input.SetKey(held, true);
         while (next < commands.Count && commands[next].At <= realTime + 1e-9)
         {
             var cmd = commands[next++];
@@ -135,6 +138,8 @@ internal sealed class AutomationScript
     }
 
     public bool Finished => next >= commands.Count;
+
+    private readonly HashSet<KeyCode> heldKeys = new();
 
     private void Fail(ScriptCommand cmd, string message)
     {
@@ -153,7 +158,12 @@ internal sealed class AutomationScript
             case "key":
                 TryParseKey(a[0], out var key);
                 if (a[1] == "tap") world.Input.TapKey(key);
-                else world.Input.SetKey(key, a[1] == "down");
+                else
+                {
+                    world.Input.SetKey(key, a[1] == "down");
+                    if (a[1] == "down") heldKeys.Add(key);
+                    else heldKeys.Remove(key);
+                }
                 break;
             case "button":
                 if (a[1] == "tap") world.Input.TapVirtualButton(a[0]);

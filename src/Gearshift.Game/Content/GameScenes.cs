@@ -12,6 +12,7 @@ public static class GameScenes
     public static void RegisterAll(SceneSystem scenes)
     {
         scenes.Register("Demo", BuildDemo);
+        GamePlay.GamePlayScene.Register(scenes);
     }
 
     /// <summary>A small turntable: proves the loop, timed calls and sequences run in the executable.</summary>

@@ -1,0 +1,54 @@
+using Gearshift.Engine;
+
+namespace Gearshift.Game.Content.GamePlay;
+
+/// <summary>
+/// Opens and closes the in-level panels the controller leaves to the scene: the pause panel, the
+/// help screen and the exit question. The back key (Escape) closes the top one, or asks whether
+/// to leave while playing.
+/// </summary>
+public sealed class GamePlayPanels : Script
+{
+    public GameObject? PauseMenu;
+    public GameObject? HelpScreen;
+    public GameObject? GameExit;
+    /// <summary>While any of these shows, the level is over and the back key asks nothing.</summary>
+    public GameObject[] ResultPanels = [];
+
+    public void ShowPause() => PauseMenu?.SetActive(true);
+    public void HidePause() => PauseMenu?.SetActive(false);
+    public void ShowHelp() => HelpScreen?.SetActive(true);
+    public void HideHelp() => HelpScreen?.SetActive(false);
+
+    public void ShowExit()
+    {
+        if (GameExit is null) return;
+        GameExit.SetActive(true);
+        Time.TimeScale = 0f;
+    }
+
+    public void HideExit()
+    {
+        if (GameExit is null || !GameExit.ActiveSelf) return;
+        GameExit.SetActive(false);
+        if (!Over && !(PauseMenu?.ActiveSelf ?? false)) Time.TimeScale = 1f;
+    }
+
+    private bool Over
+    {
+        get
+        {
+            foreach (var p in ResultPanels) if (p && p.ActiveSelf) return true;
+            return false;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!Input.GetButtonDown("Cancel")) return;
+        if (HelpScreen is { ActiveSelf: true }) HideHelp();
+        else if (GameExit is { ActiveSelf: true }) HideExit();
+        else if (PauseMenu is { ActiveSelf: true }) { }
+        else if (!Over) ShowExit();
+    }
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Gearshift.Engine;
+using Gearshift.Game.Core;
+using Gearshift.Game.Services.Analytics;
+using Gearshift.Kit.Analytics;
+using Gearshift.Kit.ThirdPerson;
+
+namespace Gearshift.Game.Content.GamePlay;
+
+/// <summary>
+/// The career mode's scene: six missions side by side, three robots, the HUD and panels, the sounds,
+/// and the controller that keeps the mission the menus chose. Everything is wired before the
+/// controller wakes, because it sets the level up the moment it comes to life.
+/// </summary>
+public static class GamePlayScene
+{
+    public const string Name = nameof(Scenes.GamePlay);
+
+    public static void Register(SceneSystem scenes) => scenes.Register(Name, _ => Build());
+
+    public static void Build()
+    {
+        var world = GameWorld.Current;
+        var rendering = world.Rendering;
+        int level = GameManager.Instance.CurrentLevel;
+
+        var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var cam = camGo.AddComponent<Camera>();
+        cam.ClearFlags = CameraClearFlags.SolidColor;
+        cam.FieldOfView = 58f;
+        cam.FarClipPlane = 400f;
+        camGo.AddComponent<AudioListener>();
+        var follow = camGo.AddComponent<ThirdPersonCamera>();
+
+        var sfx = BuildSounds();
+
+        // The controller stays asleep until the scene is complete.
+        var controllerGo = new GameObject("GameController") { Tag = GameManager.ControllerTag };
+        controllerGo.SetActive(false);
+        var controller = controllerGo.AddComponent<KDM_GameController>();
+        controllerGo.AddComponent<KDMDemo>();
+
+        var rigGo = new GameObject("Players");
+        var rig = rigGo.AddComponent<RobotRig>();
+        var robots = new GameObject[GamePlayRobots.Looks.Length];
+        for (int i = 0; i < robots.Length; i++) robots[i] = GamePlayRobots.Build(rendering, i, rig);
+
+        var levels = GamePlayLevels.Build(rendering);
+        var current = level >= 1 && level <= levels.Length ? levels[level - 1] : null;
+        var ui = GamePlayUi.Build(controllerGo, level, current?.Title ?? "", current?.Data.isTimeBased ?? false, GamePlayRobots.Looks);
+
+        controller.PreviousScene = Scenes.MainMenu;
+        controller.NextScene = Scenes.GamePlay;
+        controller.Players = new Player_Attributes[robots.Length];
+        for (int i = 0; i < robots.Length; i++)
+            controller.Players[i] = new Player_Attributes { PlayerObject = robots[i], PlayerControls = ui.Controls[i] };
+        controller.Game_Elements = ui.Dialogues;
+        controller.SFX_Elements = sfx;
+        controller.PlayableLevels = levels.Length;
+        controller.Levels = levels.Select(l => l.Data).ToArray();
+        controller.ReasonBased = true;
+        controller.States =
+        [
+            new GameOver { Icon = GamePlayArt.Broken(), Reason = "Your robot broke down!\nOut of health, or out of time." },
+            new GameOver { Icon = GamePlayArt.Flame(), Reason = "You stepped into molten metal.\nStay on the dark floor." },
+            new GameOver { Icon = GamePlayArt.Fall(), Reason = "You fell off the deck.\nMind the edges!" },
+        ];
+        controller.GameWinDelay = 1.5f;
+        controller.GameLooseDelay = 1.5f;
+        controller.SequenceID = 4;
+        controller.totalreward = ui.TotalReward;
+        controller.playerhealth = 100f;
+        controller.healthBar = ui.HealthBar;
+
+        // The robots start where the mission says; the controller itself places nobody.
+        if (current?.Data.PrimaryPlayer.SpawnPoint is { } spawn)
+        {
+            rig.Position = spawn.Position;
+            rig.Rotation = spawn.Rotation;
+            rig.HasPlace = true;
+        }
+        else Debug.LogError($"GamePlay: there is no career level {level}; the scene has {levels.Length}.");
+
+        // Started straight into a mission (no splash screen before it), the run has no analytics
+        // object yet; without one the level's reports would wait unwritten for the whole run.
+        if (AnalyticsSdk.Of(world) is not { CollectionEnabled: true }) new GameObject("Analytics").AddComponent<LumenAnalytics>();
+
+        controllerGo.SetActive(true);
+        follow.SnapToTarget();
+    }
+
+    private static SFX_Objects BuildSounds()
+    {
+        var parent = new GameObject(KDM_GameController.SfxControllerName);
+        var music = new GameObject("BGMusic");
+        music.Transform.SetParent(parent.Transform, false);
+        var loop = music.AddComponent<AudioSource>();
+        loop.Clip = GamePlayArt.MusicLoop();
+        loop.Loop = true;
+        loop.Volume = 0.35f;
+        loop.Play();
+
+        var warn = new GameObject("CountDown");
+        warn.Transform.SetParent(parent.Transform, false);
+        warn.SetActive(false);
+        var beep = warn.AddComponent<AudioSource>();
+        beep.Clip = GamePlayArt.CountdownBeep();
+        beep.Loop = true;
+        beep.PlayOnAwake = true;
+        beep.Volume = 0.5f;
+
+        return new SFX_Objects
+        {
+            BGMusicLoops = [music],
+            LevelCompleteSFX = GamePlayArt.Jingle("LevelComplete", [523.25f, 659.25f, 783.99f, 1046.5f], 0.16f, 0.6f),
+            LevelFailedSFX = GamePlayArt.Jingle("LevelFailed", [392f, 329.63f, 261.63f, 196f], 0.22f, 0.6f),
+            CountDown = warn,
+        };
+    }
+}
