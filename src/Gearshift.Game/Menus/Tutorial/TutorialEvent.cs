@@ -28,6 +28,8 @@ public sealed class TutorialEvent : Script
     public float HoldSeconds = 0.4f;
     public float AxisThreshold = 0.3f;
     public string PlayerTag = "Player";
+    /// <summary>Switch this object off once the tutorial is past its panel (a marker that has done its job).</summary>
+    public bool HideWhenDone;
 
     private float held;
 
@@ -35,7 +37,12 @@ public sealed class TutorialEvent : Script
 
     protected override void Update()
     {
-        if (Action == TutorialAction.ReachMarker || Done) return;
+        if (Done)
+        {
+            if (HideWhenDone && Tutorial) GameObject.SetActive(false);
+            return;
+        }
+        if (Action == TutorialAction.ReachMarker) return;
         string axis = Action == TutorialAction.Move ? "Vertical" : "Horizontal";
         if (MathF.Abs(Input.GetAxis(axis)) < AxisThreshold)
         {
