@@ -7,11 +7,16 @@ namespace Gearshift.Game.Content;
 public static class GameScenes
 {
     /// <summary>The scene a start without --scene opens.</summary>
-    public const string First = "Demo";
+    public const string First = Menus.ConsentScene.Name;
 
     public static void RegisterAll(SceneSystem scenes)
     {
         scenes.Register("Demo", BuildDemo);
+        Menus.ConsentScene.Register(scenes);
+        Menus.SplashScreenScene.Register(scenes);
+        Menus.MainMenuScene.Register(scenes);
+        Menus.LevelSelectionScene.Register(scenes);
+        Menus.PlayerSelectionScene.Register(scenes);
         GamePlay.GamePlayScene.Register(scenes);
     }
 

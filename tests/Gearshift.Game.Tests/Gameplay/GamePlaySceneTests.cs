@@ -189,16 +189,16 @@ public sealed class GamePlaySceneTests : IDisposable
     }
 
     [Fact]
-    public void Main_menu_asks_for_the_menu_scene_and_an_unknown_scene_is_only_logged()
+    public void Main_menu_shows_the_loading_screen_and_loads_the_menu_scene()
     {
         Load(1);
         Assert.True(game.World.UI.Click("PauseGame", out string why), why);
         Assert.Equal(0f, Time.TimeScale);
         Assert.True(game.World.Scenes.Find("Dialogs/PauseMenu")!.ActiveSelf);
         Assert.True(game.World.UI.Click("Dialogs/PauseMenu/Card/MainMenu", out why), why);
-        game.Frames(2);
         Assert.True(game.World.Scenes.Find("Dialogs/LoadingScreen")!.ActiveSelf);
-        Assert.Contains(game.World.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("MainMenu", StringComparison.Ordinal));
+        game.Frames(2);
+        Assert.Equal("MainMenu", game.World.Scenes.ActiveScene.Name);
     }
 
     [Fact]

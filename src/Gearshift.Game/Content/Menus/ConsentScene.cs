@@ -1,0 +1,34 @@
+using System.Numerics;
+using Gearshift.Engine;
+using Gearshift.Game.Core;
+
+namespace Gearshift.Game.Content.Menus;
+
+/// <summary>
+/// The first scene of a run. It will hold the consent dialog; until then it hands over to the
+/// splash screen at once.
+/// </summary>
+public static class ConsentScene
+{
+    public const string Name = "Consent";
+
+    public static void Register(SceneSystem scenes) => scenes.Register(Name, _ => Build());
+
+    private static void Build()
+    {
+        MenuKit.PlainCamera(MenuKit.Night);
+        var kit = new MenuKit();
+        var (root, canvas) = MenuKit.Root(Name);
+        kit.Backdrop(canvas, MenuKit.Night, MenuKit.Dusk, MenuKit.Orange);
+        MenuKit.Label(canvas, "Title", "GEARSHIFT", 64, MenuKit.Center, Vector2.Zero, new Vector2(800f, 90f), bold: true);
+        root.AddComponent<ConsentHandOff>().NextScene = Scenes.SplashScreen;
+    }
+}
+
+/// <summary>Moves on to the splash screen on the first frame.</summary>
+public sealed class ConsentHandOff : Script
+{
+    public Scenes NextScene = Scenes.SplashScreen;
+
+    protected override void Start() => SceneManager.LoadScene(NextScene.ToString());
+}

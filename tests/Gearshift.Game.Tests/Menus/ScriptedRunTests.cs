@@ -1,0 +1,60 @@
+using System.Text.Json;
+using Gearshift.App;
+using Gearshift.Game.Core;
+
+namespace Gearshift.Game.Tests.Menus;
+
+/// <summary>The executable, headless, from a fresh data folder through every menu into play.</summary>
+public sealed class ScriptedRunTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "gearshift-menu-run", Guid.NewGuid().ToString("N"));
+
+    public ScriptedRunTests()
+    {
+        Directory.CreateDirectory(folder);
+        SaveData.ResetForTests();
+        GameManager.ResetForTests();
+    }
+
+    public void Dispose()
+    {
+        SaveData.ResetForTests();
+        GameManager.ResetForTests();
+        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void First_scene_to_gameplay_through_the_menus_records_level_player_and_session_and_reports_each_menu()
+    {
+        string script = Path.Combine(folder, "flow.txt");
+        File.WriteAllText(script, """
+            # first scene, splash (7 s), main menu, then through the menus into play
+            at 8    click MainMenu/Canvas/PlayBtn
+            at 9    click LevelSelection/Canvas/ModePanel/CareerMode
+            at 9.5  click LevelSelection/Canvas/LevelsPanel/1
+            at 11   click PlayerSelection/Canvas/RobotCard/PlayLevel
+            at 13   quit
+            """);
+        string data = Path.Combine(folder, "data");
+        string dump = Path.Combine(folder, "dump.json");
+
+        int exit = Program.Run(CommandLine.Parse(["--headless", "--data-dir", data, "--script", script, "--dump", dump]));
+
+        Assert.Equal(Program.ExitOk, exit);
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        var root = doc.RootElement;
+        Assert.Equal("GamePlay", root.GetProperty("scene").GetString());
+        var gm = root.GetProperty("gameManager");
+        Assert.Equal((1, 1, 1), (gm.GetProperty("CurrentLevel").GetInt32(), gm.GetProperty("CurrentPlayer").GetInt32(), gm.GetProperty("SessionStatus").GetInt32()));
+        Assert.Equal(1, gm.GetProperty("Main_Menu_event_count").GetInt32());
+        Assert.False(gm.GetProperty("IsScoreMode").GetBoolean());
+
+        var menuEvents = File.ReadAllLines(Path.Combine(data, "analytics.jsonl"))
+            .Select(l => JsonDocument.Parse(l).RootElement)
+            .Where(e => e.GetProperty("name").GetString() is "main_menu" or "level_selection" or "player_selection")
+            .Select(e => e.GetProperty("value").GetString());
+        Assert.Equal(
+            ["main_menu_started", "main_menu_ended", "level_selection_started", "level_selection_ended", "player_selection_started", "player_selection_ended"],
+            menuEvents);
+    }
+}
