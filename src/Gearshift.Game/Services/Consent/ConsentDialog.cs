@@ -34,7 +34,7 @@ public static class ConsentDialog
         canvas.SortingOrder = 100;
         dialog.SetActive(false);
 
-        UIBuilder.Panel(dialog.Transform, "Backdrop", new Color(0.04f, 0.05f, 0.08f, 1f));
+        UIBuilder.Panel(dialog.Transform, "Backdrop", new Color(0.02f, 0.03f, 0.06f, 0.72f));
         var middle = new Vector2(0.5f, 0.5f);
         var card = UIBuilder.Image(dialog.Transform, "Card", middle, Vector2.Zero, new Vector2(720f, 430f), null, new Color(0.13f, 0.15f, 0.20f, 1f));
         UIBuilder.Image(card.Transform, "Accent", new Vector2(0.5f, 1f), new Vector2(0f, -3f), new Vector2(720f, 6f), null, new Color(1f, 0.76f, 0.2f, 1f));

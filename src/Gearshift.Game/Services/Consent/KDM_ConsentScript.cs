@@ -1,4 +1,5 @@
 using Gearshift.Engine;
+using Gearshift.Game.Services.StoreLinks;
 
 namespace Gearshift.Game.Services.Consent;
 
@@ -44,7 +45,8 @@ public sealed class KDM_ConsentScript : Script
         SceneManager.LoadScene(SplashScreen);
     }
 
-    public void openPrivacyPolicy() => SafeLinks.Open(PrivacyPolicyLink, "privacy policy");
+    // The addresses are settings: like the store page, only an http or https address leaves the game.
+    public void openPrivacyPolicy() => StoreLinks.StoreLinks.Open(PrivacyPolicyLink);
 
-    public void openTermPolicy() => SafeLinks.Open(TermConditionsLink, "terms and conditions");
+    public void openTermPolicy() => StoreLinks.StoreLinks.Open(TermConditionsLink);
 }

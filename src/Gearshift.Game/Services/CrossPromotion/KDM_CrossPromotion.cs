@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 using Gearshift.Engine;
-using Gearshift.Game.Services.Consent;
+using Gearshift.Game.Services.StoreLinks;
 
 namespace Gearshift.Game.Services.CrossPromotion;
 
@@ -34,6 +34,7 @@ public sealed class KDM_CrossPromotion : Script
     private string? promoLink;
     private string? promoName;
     private int index;
+    private bool linkWarned;
 
     private sealed class RunState
     {
@@ -126,7 +127,12 @@ public sealed class KDM_CrossPromotion : Script
             ShowIcon(Icon_frame, g.Icon);
             promoName = g.Name;
         }
-        promoLink = Store.DetailsAddress(g.BundleID);
+        promoLink = Store.DetailsAddress(g.BundleID, out string? problem);
+        if (promoLink is null && !linkWarned)
+        {
+            linkWarned = true;
+            Debug.LogWarning($"Cross promotion: no store page for {g.Name}: {problem}.");
+        }
         index = index + 1 == games.Count ? 0 : index + 1;
     }
 
@@ -134,10 +140,10 @@ public sealed class KDM_CrossPromotion : Script
     {
         if (promoLink is null)
         {
-            Debug.LogWarning("Cross promotion: no game is shown yet; there is nothing to open.");
+            Debug.LogWarning("Cross promotion: no game with a store page is shown; there is nothing to open.");
             return;
         }
-        SafeLinks.Open(promoLink, "store page");
+        StoreLinks.StoreLinks.Open(promoLink);
     }
 
     private static void ShowIcon(Image? image, Sprite? icon)

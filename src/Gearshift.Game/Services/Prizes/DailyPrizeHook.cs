@@ -1,5 +1,7 @@
+using System.Globalization;
 using Gearshift.Engine;
 using Gearshift.Game.Core;
+using Gearshift.Game.Menus;
 using Gearshift.Kit.Rewards;
 
 namespace Gearshift.Game.Services.Prizes;
@@ -46,6 +48,7 @@ public sealed class DailyPrizeHook : Script
         }
         SaveData.Instance.Coins += reward.reward;
         KDM_SaveLoad.SaveProgress();
-        MainMenuCoins.Show(SaveData.Instance.Coins);
+        var menu = FindObjectOfType<KDM_MainMenu>();
+        if (menu && menu!.coins) menu.coins!.Value = SaveData.Instance.Coins.ToString(CultureInfo.InvariantCulture);
     }
 }

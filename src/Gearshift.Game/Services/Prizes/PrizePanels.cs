@@ -12,7 +12,9 @@ namespace Gearshift.Game.Services.Prizes;
 /// </summary>
 public static class PrizePanels
 {
-    public static (TimedRewards Timed, DailyRewards Daily) Build(Transform canvas, Vector2 anchor, Vector2 position, TimeProvider? clock = null)
+    public sealed record Corner(TimedRewards Timed, DailyRewards Daily, RectTransform Panel);
+
+    public static Corner Build(Transform canvas, Vector2 anchor, Vector2 position, TimeProvider? clock = null)
     {
         var prizes = new GameObject("Prizes");
         prizes.Transform.SetParent(canvas, false);
@@ -38,6 +40,6 @@ public static class PrizePanels
         var dailyText = UIBuilder.Label(dailyPanel.Transform, "Timer", "", 18, TextAnchor.MiddleCenter, Color.White, new Vector2(240f, 26f), new Vector2(0f, 8f));
         var dailyButton = UIBuilder.Button(dailyPanel.Transform, nameof(DailyRewardsInterface.ClaimPrize), "Claim", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(140f, 34f), claim, 18);
         prizes.AddComponent<DailyRewardsInterface>(i => { i.dayText = dayText; i.timerText = dailyText; i.claimButton = dailyButton; });
-        return (timed, daily);
+        return new Corner(timed, daily, box);
     }
 }

@@ -105,6 +105,6 @@ public sealed class ConsentTests : IDisposable
         Press(game.World, nameof(KDM_ConsentScript.openPrivacyPolicy));
 
         Assert.Empty(opened);
-        Assert.Single(game.Warnings, w => w.Contains("privacy policy") && w.Contains("not an http or https address"));
+        Assert.Single(game.Warnings, w => w.Contains("Refused to open") && w.Contains("only absolute http and https addresses"));
     }
 }

@@ -211,7 +211,9 @@ public sealed class CrossPromotionTests : IDisposable
         promo.OpenPromoGame();
 
         Assert.Empty(opened);
-        Assert.Single(game.Warnings, w => w.Contains("not an http or https address"));
+        Assert.Null(promo.PromoLink);
+        Assert.Single(game.Warnings, w => w.Contains("no store page for One") && w.Contains("not a web address"));
+        Assert.Contains("nothing to open", game.Warnings[^1]);
     }
 
     [Fact]

@@ -154,7 +154,7 @@ public sealed class PrizeTests : IDisposable
     {
         game.StartRun();
         var canvas = UIBuilder.Canvas("Canvas", new System.Numerics.Vector2(1280, 720));
-        var (timed, _) = PrizePanels.Build(canvas.Transform, new System.Numerics.Vector2(1f, 0f), new System.Numerics.Vector2(-20f, 20f), clock);
+        var timed = PrizePanels.Build(canvas.Transform, new System.Numerics.Vector2(1f, 0f), new System.Numerics.Vector2(-20f, 20f), clock).Timed;
         game.Frames(2);
         var button = game.World.Scenes.Find("Canvas/PrizeCorner/TimedPrizePanel/ClaimPrize")!.GetComponent<Button>()!;
         var timer = game.World.Scenes.Find("Canvas/PrizeCorner/TimedPrizePanel/Timer")!.GetComponent<Text>()!;
