@@ -58,8 +58,8 @@ public static class MainMenuScene
         Wire(kit.PillButton(canvas, nameof(KDM_MainMenu.ShowExitDialogue), "EXIT", MenuKit.BottomRight, new Vector2(-130f, 56f), new Vector2(200f, 60f), MenuKit.Red, 24), root, nameof(KDM_MainMenu.ShowExitDialogue));
 
         // Prizes on the left, other games on the right.
-        var prizes = Gearshift.Game.Services.Prizes.PrizePanels.Build(canvas, MenuKit.Left, new Vector2(150f, -30f));
-        var promotion = Gearshift.Game.Services.CrossPromotion.CrossPromotionPanel.Build(canvas, MenuKit.Right, new Vector2(-24f, -20f));
+        var prizes = Gearshift.Game.Services.Prizes.PrizePanels.Build(canvas, MenuKit.Left, new Vector2(150f, -30f), card: kit.Card);
+        var promotion = Gearshift.Game.Services.CrossPromotion.CrossPromotionPanel.Build(canvas, MenuKit.Right, new Vector2(-24f, -20f), card: kit.Card);
 
         // Dialogs, drawn over the menu.
         var (help, helpCard) = kit.Dialog(canvas, "HelpScreen", "HOW TO PLAY",

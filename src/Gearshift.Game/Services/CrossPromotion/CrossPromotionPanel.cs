@@ -11,12 +11,12 @@ namespace Gearshift.Game.Services.CrossPromotion;
 public static class CrossPromotionPanel
 {
     public static KDM_CrossPromotion Build(Transform canvas, Vector2 anchor, Vector2 position, Developers developer = Developers.Kestrel,
-        Promo layout = Promo.Banner, bool enabled = true, float repeatRate = 5f, GameResources? resources = null)
+        Promo layout = Promo.Banner, bool enabled = true, float repeatRate = 5f, GameResources? resources = null, Sprite? card = null)
     {
         var panel = UIBuilder.Rect(canvas, "PromotionPanel", anchor, anchor, position, new Vector2(380f, 110f), anchor);
 
         // Banner: icon on the left, the game's name and a call to action beside it.
-        var banner = UIBuilder.Image(panel.Transform, "BannerPanel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(380f, 110f), null, new Color(0.10f, 0.12f, 0.17f, 0.92f));
+        var banner = UIBuilder.Image(panel.Transform, "BannerPanel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(380f, 110f), null, new Color(0.09f, 0.11f, 0.20f, 0.92f));
         UIBuilder.Image(banner.Transform, "IconBack", new Vector2(0f, 0.5f), new Vector2(55f, 0f), new Vector2(90f, 90f), null, new Color(1f, 0.76f, 0.2f, 1f));
         var bannerIcon = UIBuilder.Image(banner.Transform, "Icon", new Vector2(0f, 0.5f), new Vector2(55f, 0f), new Vector2(84f, 84f));
         bannerIcon.PreserveAspect = true;
@@ -30,6 +30,7 @@ public static class CrossPromotionPanel
         frameIcon.PreserveAspect = true;
         var frameButton = UIBuilder.Button(frame.Transform, nameof(KDM_CrossPromotion.OpenPromoGame), "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120f, 120f), new Color(1f, 1f, 1f, 0f));
 
+        Prizes.PrizePanels.Skin(card, banner, bannerButton.TargetGraphic, frame);
         var driver = new GameObject("CrossPromotion");
         driver.Transform.SetParent(panel.Transform.Parent, false);
         var promo = driver.AddComponent<KDM_CrossPromotion>(p =>
