@@ -78,6 +78,7 @@ public sealed class DesktopHost : IHost
 
         world.Application.IsHeadless = false;
         world.Application.UrlOpener ??= BrowserOpener.Open;
+        world.Screen.GraphicsDeviceName = GraphicsDevice.Name();
 
         shader = new LitShader();
         if (!shader.IsValid) world.Log.Write(LogLevel.Warning, "The lighting shader did not compile; shapes are drawn with Raylib's plain shader.");

@@ -175,4 +175,6 @@ public sealed class ScreenInfo
     public int Height { get; set; } = 720;
     public float Dpi { get; set; } = 96f;
     public bool FullScreen { get; set; }
+    /// <summary>The graphics device as the drawing backend names it; null headless or when the backend does not say.</summary>
+    public string? GraphicsDeviceName { get; set; }
 }

@@ -22,6 +22,15 @@ public sealed class GamePlaySceneTests : IDisposable
         return Controller;
     }
 
+    /// <summary>Level 1 opens with the training objective; the beacon tests start after it.</summary>
+    private KDM_GameController LoadTrained()
+    {
+        var controller = Load(1);
+        GameManager.Instance.TaskComplete();
+        game.Frames(1);
+        return controller;
+    }
+
     private KDM_GameController Controller => game.World.Scenes.Find("GameController")!.GetComponent<KDM_GameController>()!;
 
     private GameObject Robot => Controller.ActivePlayer!;
@@ -70,22 +79,22 @@ public sealed class GamePlaySceneTests : IDisposable
     [Fact]
     public void Walking_forward_into_the_first_beacon_completes_it_and_arms_the_next()
     {
-        var controller = Load(1);
-        Assert.True(MarkerPosition(1) is var m && Controller.Levels[0].Objectives[0].FinishPoint!.ActiveSelf);
+        var controller = LoadTrained();
+        Assert.True(MarkerPosition(2) is var m && Controller.Levels[0].Objectives[1].FinishPoint!.ActiveSelf);
         game.World.Input.SetVirtualAxis("Vertical", 1f);
         for (int i = 0; i < 6 * 60 && GameManager.Instance.Objectives == 2; i++) game.Frames(1);
         game.World.Input.SetVirtualAxis("Vertical", null);
 
         Assert.Equal(1, GameManager.Instance.Objectives);
-        Assert.False(controller.Levels[0].Objectives[0].FinishPoint!.ActiveSelf);
-        Assert.True(controller.Levels[0].Objectives[1].FinishPoint!.ActiveSelf);
-        Assert.Equal(controller.Levels[0].Objectives[1].Instruction, controller.Game_Elements.InstructionText!.Value);
+        Assert.False(controller.Levels[0].Objectives[1].FinishPoint!.ActiveSelf);
+        Assert.True(controller.Levels[0].Objectives[2].FinishPoint!.ActiveSelf);
+        Assert.Equal(controller.Levels[0].Objectives[2].Instruction, controller.Game_Elements.InstructionText!.Value);
     }
 
     [Fact]
     public void Reaching_every_beacon_of_level_one_wins_it()
     {
-        var controller = Load(1);
+        var controller = LoadTrained();
         Teleport(new Vector3(0f, 0f, -6f), 1);
         Teleport(new Vector3(9f, 0f, 8f), 1);
         Assert.Equal(0, GameManager.Instance.Objectives);
@@ -99,7 +108,7 @@ public sealed class GamePlaySceneTests : IDisposable
     [Fact]
     public void A_beacon_that_is_not_current_yet_does_nothing()
     {
-        Load(1);
+        LoadTrained();
         Teleport(new Vector3(9f, 0f, 8f), 1);
         Assert.Equal(2, GameManager.Instance.Objectives);
     }
@@ -167,7 +176,7 @@ public sealed class GamePlaySceneTests : IDisposable
     [InlineData("Dialogs/LevelComplete/Card/Buttons/RetryLevel", 1)]
     public void The_result_panel_s_buttons_load_the_next_or_the_same_mission(string button, int expectedLevel)
     {
-        Load(1);
+        LoadTrained();
         GameManager.Instance.TaskComplete();
         GameManager.Instance.TaskComplete();
         game.Frames(4 * 60);

@@ -29,6 +29,7 @@ public sealed class ScriptedRunTests : IDisposable
         string script = Path.Combine(folder, "flow.txt");
         File.WriteAllText(script, """
             # first scene, splash (7 s), main menu, then through the menus into play
+            at 0.2  click ConsentManager/Dialog/Card/Yes
             at 8    click MainMenu/Canvas/PlayBtn
             at 9    click LevelSelection/Canvas/ModePanel/CareerMode
             at 9.5  click LevelSelection/Canvas/LevelsPanel/1

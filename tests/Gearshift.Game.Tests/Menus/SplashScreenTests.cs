@@ -59,6 +59,8 @@ public sealed class SplashScreenTests : IDisposable
         menus.Open(Gearshift.Game.Content.GameScenes.First);
         Assert.Equal("Consent", menus.Scene);
         menus.Run(0.1);
+        menus.Click("ConsentManager/Dialog/Card/Yes");
+        menus.Run(0.1);
         Assert.Equal("SplashScreen", menus.Scene);
     }
 }

@@ -35,7 +35,7 @@ internal static class GamePlayRobots
         go.AddComponent<RobotHandover>().Rig = rig;
 
         var main = Lit(look.Main, 0.75f);
-        var trim = Lit(look.Trim, 0.4f);
+        var trim = Gearshift.Game.Menus.Utilities.RobotSkins.Of(GameWorld.Current).RobotBody;
         var visor = Lit(new Color(0.05f, 0.05f, 0.06f), 0.9f);
         visor.SetColor("_EmissionColor", Visors[index]);
 

@@ -48,6 +48,7 @@ public static class GamePlayScene
         var levels = GamePlayLevels.Build(rendering);
         var current = level >= 1 && level <= levels.Length ? levels[level - 1] : null;
         var ui = GamePlayUi.Build(controllerGo, level, current?.Title ?? "", current?.Data.isTimeBased ?? false, GamePlayRobots.Looks);
+        if (level == 1 && current is not null) Gearshift.Game.Menus.Tutorial.CareerTutorial.Add(current.Data, GameObject.Find("Canvas")!.Transform);
 
         controller.PreviousScene = Scenes.MainMenu;
         controller.NextScene = Scenes.GamePlay;

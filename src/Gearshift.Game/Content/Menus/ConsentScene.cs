@@ -21,7 +21,8 @@ public static class ConsentScene
         var (root, canvas) = MenuKit.Root(Name);
         kit.Backdrop(canvas, MenuKit.Night, MenuKit.Dusk, MenuKit.Orange);
         MenuKit.Label(canvas, "Title", "GEARSHIFT", 64, MenuKit.Center, Vector2.Zero, new Vector2(800f, 90f), bold: true);
-        root.AddComponent<ConsentHandOff>().NextScene = Scenes.SplashScreen;
+        Gearshift.Game.Services.Consent.ConsentDialog.Build(splashScene: Scenes.SplashScreen.ToString(), card: kit.Card);
+        Gearshift.Game.Menus.Utilities.EasyFramerateCounter.Create();
     }
 }
 

@@ -105,6 +105,7 @@ public static class LevelSelectionScene
         loading.SetActive(false);
         selection.LoadingScreen = loading;
         selection.FillBar = bar;
+        Gearshift.Game.Menus.Animation.MenuEntrances.LevelSelection(canvas);
     }
 }
 

@@ -57,6 +57,10 @@ public static class MainMenuScene
         Wire(kit.PillButton(canvas, nameof(KDM_MainMenu.ShowResetDialogue), "RESET", MenuKit.BottomLeft, new Vector2(130f, 56f), new Vector2(200f, 60f), MenuKit.Slate, 24), root, nameof(KDM_MainMenu.ShowResetDialogue));
         Wire(kit.PillButton(canvas, nameof(KDM_MainMenu.ShowExitDialogue), "EXIT", MenuKit.BottomRight, new Vector2(-130f, 56f), new Vector2(200f, 60f), MenuKit.Red, 24), root, nameof(KDM_MainMenu.ShowExitDialogue));
 
+        // Prizes on the left, other games on the right.
+        var prizes = Gearshift.Game.Services.Prizes.PrizePanels.Build(canvas, MenuKit.Left, new Vector2(150f, -30f), card: kit.Card);
+        var promotion = Gearshift.Game.Services.CrossPromotion.CrossPromotionPanel.Build(canvas, MenuKit.Right, new Vector2(-24f, -20f), card: kit.Card);
+
         // Dialogs, drawn over the menu.
         var (help, helpCard) = kit.Dialog(canvas, "HelpScreen", "HOW TO PLAY",
             "Pick a mode and a level, then choose your robot.\n" +
@@ -89,6 +93,7 @@ public static class MainMenuScene
         Wire(kit.PillButton(rewardCard, nameof(KDM_MainMenu.ClaimReward), "CLAIM +500", MenuKit.Bottom, new Vector2(0f, 60f), new Vector2(300f, 70f), new Color(0.92f, 0.62f, 0.08f), 28), root, nameof(KDM_MainMenu.ClaimReward));
         reward.SetActive(false);
         menu.reward_panel = reward;
+        Gearshift.Game.Menus.Animation.MenuEntrances.MainMenu(canvas, prizes.Panel, promotion.PromotionPanel!.Transform);
     }
 
     private static void Wire(Button button, GameObject target, string operation) => button.OnClick.AddCall(target, operation);

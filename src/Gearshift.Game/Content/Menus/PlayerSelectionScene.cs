@@ -93,10 +93,12 @@ public static class PlayerSelectionScene
         play.Colors = play.Colors with { Disabled = new Color(1f, 1f, 1f, 0.6f) };
         ui.PlayBtn = play;
 
+        Gearshift.Game.Menus.Utilities.RobotSkins.Swatches(canvas, Gearshift.Game.Menus.Utilities.RobotSkins.Of(GameWorld.Current).AddChanger(root), MenuKit.Bottom, new Vector2(-300f, 54f));
         var (loading, bar) = kit.LoadingScreen(canvas, "Tip: each robot has its own forms - try them all");
         loading.SetActive(false);
         ui.LoadingScreen = loading;
         ui.FillBar = bar;
+        Gearshift.Game.Menus.Animation.MenuEntrances.PlayerSelection(canvas);
     }
 
     /// <summary>One attribute row: its name on the left, a filled bar on the right.</summary>

@@ -95,7 +95,7 @@ internal static class RobotModels
         shape(parts);
         var root = new GameObject(name);
         Piece(root, "Armour", parts.Armour, Lit(scheme.Armour, 0.75f));
-        Piece(root, "Trim", parts.Trim, Lit(scheme.Trim, 0.5f));
+        Piece(root, "Trim", parts.Trim, Gearshift.Game.Menus.Utilities.RobotSkins.Of(GameWorld.Current).RobotBody);
         var glow = Lit(scheme.Glow * 0.3f, 0.9f);
         glow.SetColor("_EmissionColor", scheme.Glow);
         Piece(root, "Glow", parts.Glow, glow);

@@ -1,0 +1,33 @@
+using System.Runtime.CompilerServices;
+using Gearshift.Engine;
+
+namespace Gearshift.Game.Menus.Utilities;
+
+/// <summary>
+/// Keeps only the first of several copies of an object alive; later copies remove themselves. It
+/// does not keep the object across scene loads: a copy in a later scene survives once the first
+/// went away with its own scene.
+/// </summary>
+public sealed class DontDestory : Script
+{
+    // One surviving copy per running game.
+    private static readonly ConditionalWeakTable<GameWorld, DontDestory> instances = new();
+
+    /// <summary>The surviving copy of this run, or null.</summary>
+    public static DontDestory? instance
+    {
+        get => GameWorld.CurrentOrNull is { } w && instances.TryGetValue(w, out var d) && d ? d : null;
+        set
+        {
+            var w = GameWorld.Current;
+            if (value is null) instances.Remove(w);
+            else instances.AddOrUpdate(w, value);
+        }
+    }
+
+    protected override void Awake()
+    {
+        if (instance is { } living && living != this) Destroy(GameObject);
+        else instance = this;
+    }
+}
