@@ -53,8 +53,8 @@ internal static class GamePlayUi
         bar.FillAmount = 1f;
         bar.RaycastTarget = false;
 
-        // What to do now, top centre.
-        var brief = Card(root, "Instruction", Top, new Vector2(0f, -20f), new Vector2(600f, 74f), card, Ink, Top);
+        // What to do now, top centre, below the strip where the banner advertisement sits.
+        var brief = Card(root, "Instruction", Top, new Vector2(0f, -96f), new Vector2(600f, 74f), card, Ink, Top);
         var instruction = UIBuilder.Label(brief.Transform, "InstructionText", "", 21, TextAnchor.MiddleCenter, new Color(0.95f, 0.97f, 1f));
         instruction.RectTransform.OffsetMin = new Vector2(16f, 6f);
         instruction.RectTransform.OffsetMax = new Vector2(-16f, -6f);

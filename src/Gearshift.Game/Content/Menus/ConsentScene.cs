@@ -5,8 +5,8 @@ using Gearshift.Game.Core;
 namespace Gearshift.Game.Content.Menus;
 
 /// <summary>
-/// The first scene of a run. It will hold the consent dialog; until then it hands over to the
-/// splash screen at once.
+/// The first scene of a run: the consent dialog (skipped once consent was given), then the splash
+/// screen. The hidden frame-rate counter is made here so it lives through the whole run.
 /// </summary>
 public static class ConsentScene
 {
@@ -24,12 +24,4 @@ public static class ConsentScene
         Gearshift.Game.Services.Consent.ConsentDialog.Build(splashScene: Scenes.SplashScreen.ToString(), card: kit.Card);
         Gearshift.Game.Menus.Utilities.EasyFramerateCounter.Create();
     }
-}
-
-/// <summary>Moves on to the splash screen on the first frame.</summary>
-public sealed class ConsentHandOff : Script
-{
-    public Scenes NextScene = Scenes.SplashScreen;
-
-    protected override void Start() => SceneManager.LoadScene(NextScene.ToString());
 }
