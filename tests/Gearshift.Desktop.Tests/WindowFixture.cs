@@ -24,9 +24,15 @@ public sealed class WindowFixture : IDisposable
             exe = FindXvfb();
         }
         if (exe is null) throw new InvalidOperationException("The window tests need a display: install xvfb (bash .ci/desktop-smoke.sh --install-only) or run under xvfb-run.");
-        int display = 90 + Environment.ProcessId % 500;
-        xvfb = Process.Start(new ProcessStartInfo(exe, $":{display} -screen 0 1280x720x24 -nolisten tcp -noreset") { RedirectStandardError = true, RedirectStandardOutput = true });
-        for (int i = 0; i < 50 && !File.Exists($"/tmp/.X11-unix/X{display}"); i++) Thread.Sleep(100);
+        // Let the server pick a free display and tell us which (stale locks of earlier runs would
+        // make a guessed number fail).
+        xvfb = Process.Start(new ProcessStartInfo(exe, "-displayfd 1 -screen 0 1280x720x24 -nolisten tcp") { RedirectStandardError = true, RedirectStandardOutput = true })
+            ?? throw new InvalidOperationException("Xvfb could not be started.");
+        xvfb.ErrorDataReceived += static (_, _) => { }; // drained so the server never blocks on a full pipe
+        xvfb.BeginErrorReadLine();
+        var line = xvfb.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(20)) || !int.TryParse(line.Result, out int display))
+            throw new InvalidOperationException("Xvfb did not report its display.");
         // The window library reads the process environment through libc, which .NET's own copy does not reach.
         Environment.SetEnvironmentVariable("DISPLAY", $":{display}");
         setenv("DISPLAY", $":{display}", 1);
