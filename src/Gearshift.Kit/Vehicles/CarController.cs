@@ -3,7 +3,7 @@ using Gearshift.Engine;
 
 namespace Gearshift.Kit.Vehicles;
 
-public enum DriveType { RearWheelDrive, FrontWheelDrive, AllWheelDrive }
+public enum CarDrive { RearWheelDrive, FrontWheelDrive, AllWheelDrive }
 
 /// <summary>
 /// A four-wheeled car on a rigid body and four wheel colliders. Throttle, brake, steering and the
@@ -24,7 +24,7 @@ public sealed class CarController : Script
     public Transform? RearLeftVisual;
     public Transform? RearRightVisual;
 
-    public DriveType Drive = DriveType.RearWheelDrive;
+    public CarDrive Drive = CarDrive.RearWheelDrive;
     /// <summary>Newton-metres shared by the driven wheels at full throttle.</summary>
     public float MaxMotorTorque = 1600f;
     /// <summary>Share of <see cref="MaxMotorTorque"/> by speed as a fraction of <see cref="TopSpeed"/> (0 standing, 1 flat out).</summary>
@@ -160,7 +160,7 @@ public sealed class CarController : Script
         }
         float coast = Throttle == 0f && Brake == 0f ? CoastBrakeTorque : 0f;
 
-        bool front = Drive != DriveType.RearWheelDrive, rear = Drive != DriveType.FrontWheelDrive;
+        bool front = Drive != CarDrive.RearWheelDrive, rear = Drive != CarDrive.FrontWheelDrive;
         int driven = (front ? 2 : 0) + (rear ? 2 : 0);
         float perWheel = motor / driven;
 
