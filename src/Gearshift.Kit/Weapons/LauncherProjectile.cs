@@ -30,6 +30,7 @@ public sealed class LauncherProjectile : Script
     public LayerMask HitMask = Physics.DefaultRaycastLayers;
     /// <summary>Above zero the shot explodes on impact and throws bodies within this radius.</summary>
     public float ExplosionRadius = 0f;
+    /// <summary>Impulse, in newton-seconds, given at the blast's centre and fading to nothing at its edge.</summary>
     public float ExplosionForce = 800f;
     /// <summary>Radius of the blast's damage; 0 uses <see cref="ExplosionRadius"/>.</summary>
     public float DamageRadius = 0f;

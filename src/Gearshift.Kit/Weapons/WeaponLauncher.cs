@@ -22,7 +22,11 @@ public sealed class WeaponLauncher : Script
     public float Spread = 0f;
     /// <summary>Shots carry the speed of the body the launcher rides on, so a moving gun does not outrun its bullets.</summary>
     public bool InheritVelocity = true;
-    /// <summary>The object the shots must never hurt; empty means the launcher's top-most parent.</summary>
+    /// <summary>
+    /// The object the shots must never hurt. Empty means the body the launcher rides on: the nearest
+    /// rigid body or character controller above it, else the launcher's own object. Not the scene
+    /// root, since a level may hold the shooter and its targets under one parent.
+    /// </summary>
     public GameObject? Owner;
     /// <summary>Template of the muzzle flash, spawned on the muzzle and removed after <see cref="MuzzleFlashLifetime"/>.</summary>
     public GameObject? MuzzleFlash;
@@ -72,7 +76,7 @@ public sealed class WeaponLauncher : Script
         }
         else
         {
-            flight.Owner = Owner is not null && Owner ? Owner : Transform.Root.GameObject;
+            flight.Owner = Owner is not null && Owner ? Owner : Carrier();
             var inherited = Vector3.Zero;
             if (InheritVelocity && GetComponentInParent<Rigidbody>() is { } rb) inherited = rb.Velocity;
             flight.Launch(inherited);
@@ -86,6 +90,13 @@ public sealed class WeaponLauncher : Script
     {
         if (rounds < 0) { Debug.LogWarning($"WeaponLauncher on '{Name}': cannot add {rounds} rounds."); return; }
         Ammo = (int)Math.Min((long)Ammo + rounds, int.MaxValue);
+    }
+
+    private GameObject Carrier()
+    {
+        if (GetComponentInParent<Rigidbody>() is { } rb) return rb.GameObject;
+        if (GetComponentInParent<CharacterController>() is { } cc) return cc.GameObject;
+        return GameObject;
     }
 
     private void Flash(Transform muzzle)

@@ -99,11 +99,18 @@ public sealed class WeaponLauncherTests : IDisposable
     [Fact]
     public void A_direct_hit_sends_the_shot_damage_to_the_struck_object_and_spares_the_shooter()
     {
-        var shooter = new GameObject("Robot");
-        shooter.AddComponent<BoxCollider>().Size = new Vector3(2f, 2f, 2f);
-        var self = shooter.AddComponent<DamageLog>();
-        var gun = shooter.CreateChild("Gun").AddComponent<WeaponLauncher>(l => l.Projectile = Shot(damage: 25));
+        // The gun sits behind its carrier's own fist, as the gorilla's arm guns do; the whole
+        // fight happens under one level object.
+        var level = new GameObject("Level");
+        var shooter = level.CreateChild("Robot");
+        shooter.AddComponent<CharacterController>(c => { c.Height = 2f; c.Radius = 0.8f; });
+        var fist = shooter.CreateChild("Fist");
+        fist.Transform.LocalPosition = new Vector3(0f, 0f, 2f);
+        fist.AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, 1f);
+        var self = fist.AddComponent<DamageLog>();
+        var gun = shooter.CreateChild("Arm").CreateChild("Gun").AddComponent<WeaponLauncher>(l => l.Projectile = Shot(damage: 25));
         var enemy = Target("Enemy", new Vector3(0f, 0f, 12f));
+        enemy.Transform.SetParent(level.Transform, true);
         var behind = Target("Behind", new Vector3(0f, 0f, 20f));
 
         var flight = gun.Fire();
