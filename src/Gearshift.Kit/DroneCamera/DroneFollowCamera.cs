@@ -16,8 +16,13 @@ public class DroneFollowCamera : Script
 {
     /// <summary>The drones this camera may follow; entry 0 is the one flown. Filled by tag if left empty.</summary>
     public List<GameObject> Drones = [];
-    /// <summary>Tag the camera looks for while it has no drones; empty turns the search off.</summary>
+    /// <summary>
+    /// Tag the camera looks for while none of its drones is live; empty turns the search off. Scenes
+    /// where other bodies share the tag should list their drones or give them a tag of their own.
+    /// </summary>
     public string DroneTag = "Player";
+    /// <summary>Seconds between looks for tagged drones while none is live.</summary>
+    public float SearchInterval = 0.25f;
     public bool FirstPerson;
     public KeyCode ViewToggleKey = KeyCode.V;
     public KeyCode NextDroneKey = KeyCode.Tab;
@@ -39,6 +44,7 @@ public class DroneFollowCamera : Script
 
     private GameObject? followed;
     private int zoomedFrame = -1;
+    private float nextSearchTime = float.NegativeInfinity;
 
     /// <summary>True while a live drone is under control (entry 0 of <see cref="Drones"/>).</summary>
     public bool HasPickedDrone { get; private set; }
@@ -63,9 +69,14 @@ public class DroneFollowCamera : Script
     public virtual void PickDrone()
     {
         Drones.RemoveAll(d => d is null || !d);
-        if (Drones.Count == 0 && !string.IsNullOrEmpty(DroneTag))
+        // Forms are switched on and off during play, so while no listed drone is live, look again
+        // for tagged ones now and then; the search walks the scene, so not every frame.
+        if (!string.IsNullOrEmpty(DroneTag) && !Drones.Exists(d => d.ActiveInHierarchy) && Time.UnscaledTime >= nextSearchTime)
+        {
+            nextSearchTime = Time.UnscaledTime + SearchInterval;
             foreach (var go in GameObject.FindGameObjectsWithTag(DroneTag))
-                if (!ReferenceEquals(go, GameObject) && !Transform.IsChildOf(go.Transform)) Drones.Add(go);
+                if (!ReferenceEquals(go, GameObject) && !Transform.IsChildOf(go.Transform) && !Drones.Contains(go)) Drones.Add(go);
+        }
 
         if (Drones.Count > 1 && Input.GetKeyDown(NextDroneKey)) Rotate(1);
         if (Drones.Count > 0 && !Drones[0].ActiveInHierarchy)
@@ -76,6 +87,16 @@ public class DroneFollowCamera : Script
         if (Input.GetKeyDown(ViewToggleKey)) FirstPerson = !FirstPerson;
 
         HasPickedDrone = Drones.Count > 0 && Drones[0].ActiveInHierarchy;
+    }
+
+    /// <summary>Lists a drone (once); with <paramref name="takeControl"/> it becomes the one flown.</summary>
+    public void AddDrone(GameObject drone, bool takeControl = false)
+    {
+        if (drone is null || !drone) { Debug.LogWarning($"DroneFollowCamera on '{Name}' was given no drone to follow."); return; }
+        Drones.Remove(drone);
+        if (takeControl) Drones.Insert(0, drone);
+        else Drones.Add(drone);
+        HasPickedDrone = Drones[0].ActiveInHierarchy;
     }
 
     /// <summary>Moves the camera to the drone: onto its seat in first person, eased in behind it otherwise.</summary>

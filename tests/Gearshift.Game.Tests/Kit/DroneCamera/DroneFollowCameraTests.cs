@@ -58,6 +58,27 @@ public sealed class DroneFollowCameraTests : IDisposable
     }
 
     [Fact]
+    public void A_drone_switched_on_later_is_found_and_one_added_with_control_takes_over()
+    {
+        var cam = Camera();
+        var drone = Drone("Drone", new Vector3(0f, 4f, 0f));
+        drone.SetActive(false);
+        game.Frames(2);
+        Assert.False(cam.HasPickedDrone);
+        drone.SetActive(true);
+        game.Frames(20);
+        Assert.Same(drone, cam.PickedDrone);
+
+        var racer = new GameObject("Racer");
+        racer.Transform.Position = new Vector3(30f, 4f, 0f);
+        cam.AddDrone(racer, takeControl: true);
+        game.Frames(2);
+        Assert.Same(racer, cam.PickedDrone);
+        Assert.Equal([racer, drone], cam.Drones);
+        Assert.True(cam.Transform.Position.X > 25f);
+    }
+
+    [Fact]
     public void First_person_sits_on_the_drone_facing_its_way()
     {
         var drone = Drone("Drone", new Vector3(0f, 3f, 0f), yaw: 90f);
