@@ -43,6 +43,8 @@ public static class MeshFracture
             Debug.LogWarning("MeshFracture: nothing to fracture (the object is missing or destroyed)");
             return made;
         }
+        // The object's own settings win over the caller's: the scene knows best how it should break.
+        if (target.GetComponent<Fracturable>() is { } own) settings = own.ToSettings(settings);
         settings ??= FractureSettings.Default;
 
         var renderers = target.GetComponentsInChildren<MeshRenderer>();

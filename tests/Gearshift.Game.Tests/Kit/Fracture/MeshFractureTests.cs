@@ -77,6 +77,19 @@ public sealed class MeshFractureTests : IDisposable
     }
 
     [Fact]
+    public void An_object_with_its_own_settings_breaks_by_them()
+    {
+        var crate = Crate(new Vector3(0f, 3f, 0f), new Material());
+        var own = crate.AddComponent<Fracturable>();
+        own.Pieces = 3;
+        own.Lifetime = 0.5f;
+        var pieces = own.Break();
+        Assert.Equal(27, pieces.Count);
+        game.Frames(40);
+        Assert.All(pieces, p => Assert.False(p));
+    }
+
+    [Fact]
     public void An_object_without_renderers_is_switched_off_with_a_warning()
     {
         var empty = new GameObject("Marker");
