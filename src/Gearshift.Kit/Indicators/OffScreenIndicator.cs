@@ -81,6 +81,7 @@ public sealed class OffScreenIndicator : Script
 
     protected override void LateUpdate()
     {
+        if (canvas is not null && canvas) canvas.SortingOrder = SortingOrder;
         var cam = Camera.Main;
         for (int i = entries.Count - 1; i >= 0; i--)
         {
@@ -129,6 +130,12 @@ public sealed class OffScreenIndicator : Script
         float angle = MathF.Atan2(dir.Y, dir.X) * (180f / MathF.PI) - 90f;
         e.Arrow.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle * (MathF.PI / 180f));
         e.Arrow.GameObject.SetActive(true);
+    }
+
+    // A switched-off indicator must not leave arrows frozen on the screen.
+    protected override void OnDisable()
+    {
+        foreach (var e in entries) if (e.Arrow) e.Arrow.GameObject.SetActive(false);
     }
 
     protected override void OnDestroy()

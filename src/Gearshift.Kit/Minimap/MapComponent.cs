@@ -50,9 +50,14 @@ public sealed class MapComponent : Script
         var reg = MapRegistry.Of(World);
         if (!reg.Maps.Contains(this)) reg.Maps.Add(this);
         EnsurePanel();
+        canvas!.GameObject.SetActive(true);
     }
 
-    protected override void OnDisable() => MapRegistry.Of(World).Maps.Remove(this);
+    protected override void OnDisable()
+    {
+        MapRegistry.Of(World).Maps.Remove(this);
+        if (canvas is not null && canvas) canvas.GameObject.SetActive(false);
+    }
 
     protected override void OnDestroy()
     {
@@ -126,7 +131,6 @@ public sealed class MapComponent : Script
         canvas = go.AddComponent<Canvas>();
         canvas.ScaleMode = CanvasScaleMode.ConstantPixelSize;
         canvas.ScaleFactor = 1f;
-        canvas.SortingOrder = SortingOrder;
 
         var rt = UIBuilder.Stretched(go.Transform, "Map panel");
         panel = rt.GameObject.AddComponent<Image>();
@@ -151,5 +155,6 @@ public sealed class MapComponent : Script
         var inward = new Vector2(anchor.X > 0.5f ? -1f : 1f, anchor.Y > 0.5f ? -1f : 1f);
         panel!.RectTransform.Set(anchor, anchor, inward * Margin, new Vector2(PanelSize), anchor);
         panel.Color = BackgroundColor;
+        canvas!.SortingOrder = SortingOrder;
     }
 }

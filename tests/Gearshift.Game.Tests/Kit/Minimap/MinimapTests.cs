@@ -94,13 +94,18 @@ public sealed class MinimapTests : IDisposable
     }
 
     [Fact]
-    public void Switching_the_map_object_off_hides_the_whole_map()
+    public void Switching_the_map_object_or_component_off_hides_the_whole_map()
     {
         map.Target = Body(Vector3.Zero);
         Item(new Vector3(10f, 0f, 0f));
         game.Frames(1);
         map.GameObject.SetActive(false);
         Assert.False(map.Panel.GameObject.ActiveInHierarchy);
+        map.GameObject.SetActive(true);
+        map.Enabled = false;
+        Assert.False(map.Panel.GameObject.ActiveInHierarchy);
+        map.Enabled = true;
+        Assert.True(map.Panel.GameObject.ActiveInHierarchy);
     }
 
     private sealed class Approx(float tolerance) : IEqualityComparer<Vector2>
