@@ -1,0 +1,185 @@
+using System.Numerics;
+using Gearshift.Engine;
+
+namespace Gearshift.Kit.Indicators;
+
+/// <summary>Look of one kind of indicator, chosen by its number when a node is registered.</summary>
+public sealed class IndicatorStyle
+{
+    public Sprite? Arrow;
+    public Color Color = new(1f, 0.25f, 0.2f, 1f);
+    /// <summary>Arrow size in window pixels.</summary>
+    public Vector2 Size = new(36f, 36f);
+}
+
+/// <summary>
+/// Points at things the player cannot see: every registered node that is off screen (or behind the
+/// camera) gets an arrow on the screen edge, turned towards it. Nodes on screen show nothing.
+/// The arrows live on an overlay canvas under this object, so switching the object off hides them all.
+/// </summary>
+public sealed class OffScreenIndicator : Script
+{
+    /// <summary>Styles by indicator number; an unknown number falls back to the first style.</summary>
+    public IndicatorStyle[] Styles = [new IndicatorStyle()];
+    /// <summary>Gap, in window pixels, between an arrow and the screen edge.</summary>
+    public float EdgeMargin = 30f;
+    public int SortingOrder = 50;
+
+    private sealed class Entry
+    {
+        public required Transform Node;
+        public required int Number;
+        public required Image Arrow;
+    }
+
+    private readonly List<Entry> entries = new();
+    private Canvas? canvas;
+
+    /// <summary>Number of nodes currently tracked.</summary>
+    public int Count => entries.Count;
+
+    /// <summary>Starts tracking a node; registering it again only changes its indicator number.</summary>
+    public void Register(Transform? node, int indicatorNumber)
+    {
+        if (node is null || !node)
+        {
+            Debug.LogWarning("OffScreenIndicator: cannot register a missing node");
+            return;
+        }
+        var style = StyleFor(indicatorNumber);
+        var known = Find(node);
+        if (known is not null)
+        {
+            known.Number = indicatorNumber;
+            Apply(known.Arrow, style);
+            return;
+        }
+        var arrow = UIBuilder.Image(EnsureCanvas().Transform, $"Indicator {node.GameObject.Name}", Vector2.Zero, Vector2.Zero, style.Size);
+        Apply(arrow, style);
+        arrow.RaycastTarget = false;
+        arrow.GameObject.SetActive(false);
+        entries.Add(new Entry { Node = node, Number = indicatorNumber, Arrow = arrow });
+    }
+
+    /// <summary>Stops tracking a node and removes its arrow; unknown nodes are ignored.</summary>
+    public void Unregister(Transform? node)
+    {
+        for (int i = entries.Count - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(entries[i].Node, node)) continue;
+            EngineObject.Destroy(entries[i].Arrow.GameObject);
+            entries.RemoveAt(i);
+        }
+    }
+
+    /// <summary>The arrow of a node while it is shown, else null.</summary>
+    public Image? ArrowFor(Transform node)
+    {
+        var e = Find(node);
+        return e is not null && e.Arrow.GameObject.ActiveSelf ? e.Arrow : null;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (canvas is not null && canvas) canvas.SortingOrder = SortingOrder;
+        var cam = Camera.Main;
+        for (int i = entries.Count - 1; i >= 0; i--)
+        {
+            var e = entries[i];
+            if (!e.Node)
+            {
+                // A node destroyed without being unregistered must not leave an arrow pointing at nothing.
+                EngineObject.Destroy(e.Arrow.GameObject);
+                entries.RemoveAt(i);
+                continue;
+            }
+            if (cam is null || !cam || !e.Node.GameObject.ActiveInHierarchy)
+            {
+                e.Arrow.GameObject.SetActive(false);
+                continue;
+            }
+            Place(cam, e);
+        }
+    }
+
+    private void Place(Camera cam, Entry e)
+    {
+        var rect = cam.PixelRect;
+        var p = cam.WorldToScreenPoint(e.Node.Position);
+        bool behind = p.Z < 0f;
+        bool onScreen = !behind && p.X >= rect.X && p.X <= rect.X + rect.Width && p.Y >= rect.Y && p.Y <= rect.Y + rect.Height;
+        if (onScreen || !float.IsFinite(p.X) || !float.IsFinite(p.Y))
+        {
+            e.Arrow.GameObject.SetActive(false);
+            return;
+        }
+
+        var centre = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
+        var dir = new Vector2(p.X, p.Y) - centre;
+        // Behind the camera the projection is mirrored: flip it so the arrow points the way to turn.
+        if (behind) dir = -dir;
+        if (dir.LengthSquared() < 1e-6f) dir = new Vector2(0f, -1f);
+
+        var half = new Vector2(MathF.Max(rect.Width * 0.5f - EdgeMargin, 1f), MathF.Max(rect.Height * 0.5f - EdgeMargin, 1f));
+        float scale = MathF.Min(half.X / MathF.Max(MathF.Abs(dir.X), 1e-6f), half.Y / MathF.Max(MathF.Abs(dir.Y), 1e-6f));
+        var at = centre + dir * scale;
+
+        var rt = e.Arrow.RectTransform;
+        rt.AnchoredPosition = at;
+        // The arrow graphic points up; turn it towards the node.
+        float angle = MathF.Atan2(dir.Y, dir.X) * (180f / MathF.PI) - 90f;
+        e.Arrow.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle * (MathF.PI / 180f));
+        e.Arrow.GameObject.SetActive(true);
+    }
+
+    // A switched-off indicator must not leave arrows frozen on the screen.
+    protected override void OnDisable()
+    {
+        foreach (var e in entries) if (e.Arrow) e.Arrow.GameObject.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (canvas is not null && canvas) EngineObject.Destroy(canvas.GameObject);
+        entries.Clear();
+    }
+
+    private Canvas EnsureCanvas()
+    {
+        if (canvas is not null && canvas) return canvas;
+        var go = new GameObject("Off-screen indicators");
+        go.Transform.SetParent(Transform, false);
+        go.AddComponent<RectTransform>();
+        canvas = go.AddComponent<Canvas>();
+        // Window pixels, so camera screen points can be used as they are.
+        canvas.ScaleMode = CanvasScaleMode.ConstantPixelSize;
+        canvas.ScaleFactor = 1f;
+        canvas.SortingOrder = SortingOrder;
+        return canvas;
+    }
+
+    private IndicatorStyle StyleFor(int number)
+    {
+        if (Styles is { Length: > 0 } && number >= 0 && number < Styles.Length && Styles[number] is { } s) return s;
+        if (Styles is not { Length: > 0 } || Styles[0] is null)
+        {
+            Debug.LogWarning("OffScreenIndicator: no styles set; using the default arrow");
+            return new IndicatorStyle();
+        }
+        Debug.LogWarning($"OffScreenIndicator: no style for indicator number {number}; using the first one");
+        return Styles[0];
+    }
+
+    private static void Apply(Image arrow, IndicatorStyle style)
+    {
+        arrow.Sprite = style.Arrow;
+        arrow.Color = style.Color;
+        arrow.RectTransform.SizeDelta = style.Size;
+    }
+
+    private Entry? Find(Transform node)
+    {
+        foreach (var e in entries) if (ReferenceEquals(e.Node, node)) return e;
+        return null;
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Gearshift.Engine;
+using Gearshift.Kit.Indicators;
+
+namespace Gearshift.Game.Tests.Kit.Indicators;
+
+/// <summary>Edge arrows for enemies the camera does not see.</summary>
+public sealed class OffScreenIndicatorTests : IDisposable
+{
+    private readonly GameFixture game = new();
+    private readonly OffScreenIndicator indicator;
+
+    public OffScreenIndicatorTests()
+    {
+        game.World.MakeCurrent();
+        game.World.Screen.Width = 1280;
+        game.World.Screen.Height = 720;
+        var cam = new GameObject("Camera") { Tag = "MainCamera" };
+        cam.AddComponent<Camera>();
+        indicator = new GameObject("Indicators").AddComponent<OffScreenIndicator>();
+        indicator.EdgeMargin = 20f;
+    }
+
+    public void Dispose() => game.Dispose();
+
+    private static Transform Node(Vector3 at)
+    {
+        var go = new GameObject("Enemy");
+        go.Transform.Position = at;
+        return go.Transform;
+    }
+
+    [Theory]
+    [InlineData(100f, 0f, 50f, 1260f, 360f)]   // far right: right edge, middle height
+    [InlineData(-100f, 0f, 50f, 20f, 360f)]    // far left
+    [InlineData(0f, 100f, 50f, 640f, 700f)]    // high above: top edge
+    [InlineData(0f, 0f, -50f, 640f, 20f)]      // straight behind: flipped onto the bottom edge
+    public void An_off_screen_node_gets_an_arrow_on_the_edge_towards_it(float x, float y, float z, float ax, float ay)
+    {
+        var node = Node(new Vector3(x, y, z));
+        indicator.Register(node, 0);
+        game.Frames(1);
+
+        var arrow = indicator.ArrowFor(node);
+        Assert.NotNull(arrow);
+        var centre = arrow!.RectTransform.ScreenRect.Center;
+        Assert.Equal(ax, centre.X, 2f);
+        Assert.Equal(ay, centre.Y, 2f);
+    }
+
+    [Fact]
+    public void An_on_screen_node_shows_none_and_unregistering_removes_the_arrow()
+    {
+        var seen = Node(new Vector3(1f, 0f, 20f));
+        var hidden = Node(new Vector3(200f, 0f, 20f));
+        indicator.Register(seen, 0);
+        indicator.Register(hidden, 0);
+        game.Frames(1);
+        Assert.Null(indicator.ArrowFor(seen));
+        Assert.NotNull(indicator.ArrowFor(hidden));
+
+        // Walking into view hides the arrow; walking out shows it again.
+        hidden.Position = new Vector3(0f, 0f, 20f);
+        game.Frames(1);
+        Assert.Null(indicator.ArrowFor(hidden));
+        hidden.Position = new Vector3(200f, 0f, 20f);
+        game.Frames(1);
+        var arrow = indicator.ArrowFor(hidden)!;
+
+        indicator.Unregister(hidden);
+        game.Frames(1);
+        Assert.Null(indicator.ArrowFor(hidden));
+        Assert.False(arrow);
+        Assert.Equal(1, indicator.Count);
+    }
+
+    [Fact]
+    public void A_destroyed_node_loses_its_arrow_and_an_unknown_number_warns()
+    {
+        var node = Node(new Vector3(200f, 0f, 20f));
+        indicator.Register(node, 7);
+        Assert.Contains(game.Warnings, w => w.Contains("7"));
+        game.Frames(1);
+        var arrow = indicator.ArrowFor(node)!;
+        EngineObject.Destroy(node.GameObject);
+        game.Frames(2);
+        Assert.False(arrow);
+        Assert.Equal(0, indicator.Count);
+    }
+}

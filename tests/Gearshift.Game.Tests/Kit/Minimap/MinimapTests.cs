@@ -1,0 +1,116 @@
+using System.Numerics;
+using Gearshift.Engine;
+using Gearshift.Kit.Minimap;
+
+namespace Gearshift.Game.Tests.Kit.Minimap;
+
+/// <summary>The corner map around the player and the icons of the things on it.</summary>
+public sealed class MinimapTests : IDisposable
+{
+    private readonly GameFixture game = new();
+    private readonly MapComponent map;
+
+    public MinimapTests()
+    {
+        game.World.MakeCurrent();
+        game.World.Screen.Width = 1280;
+        game.World.Screen.Height = 720;
+        map = new GameObject("Map").AddComponent<MapComponent>();
+        map.PanelSize = 200f;
+        map.Margin = 10f;
+        map.WorldRadius = 50f; // 2 pixels per metre
+    }
+
+    public void Dispose() => game.Dispose();
+
+    private static Transform Body(Vector3 at)
+    {
+        var go = new GameObject("Body");
+        go.Transform.Position = at;
+        return go.Transform;
+    }
+
+    private static MapItem Item(Vector3 at) => Body(at).GameObject.AddComponent<MapItem>();
+
+    private Vector2 PanelCentre => map.Panel.RectTransform.ScreenRect.Center;
+
+    private Vector2 OffsetOf(MapItem item) => map.IconFor(item)!.RectTransform.ScreenRect.Center - PanelCentre;
+
+    [Fact]
+    public void The_panel_sits_in_its_corner_and_items_are_placed_around_the_target()
+    {
+        map.Target = Body(Vector3.Zero);
+        var east = Item(new Vector3(20f, 0f, 0f));
+        var north = Item(new Vector3(0f, 5f, 30f));
+        var far = Item(new Vector3(0f, 0f, -500f));
+        game.Frames(1);
+
+        Assert.Equal(new Vector2(1280f - 10f - 100f, 720f - 10f - 100f), PanelCentre, new Approx(0.5f));
+        Assert.Equal(new Vector2(40f, 0f), OffsetOf(east), new Approx(0.5f));
+        Assert.Equal(new Vector2(0f, 60f), OffsetOf(north), new Approx(0.5f));
+        Assert.Equal(new Vector2(0f, -100f), OffsetOf(far), new Approx(0.5f)); // held on the rim
+    }
+
+    [Fact]
+    public void The_map_follows_its_re_pointed_target()
+    {
+        var car = Body(Vector3.Zero);
+        var robot = Body(new Vector3(40f, 0f, 0f));
+        var enemy = Item(new Vector3(20f, 0f, 10f));
+        map.Target = car;
+        game.Frames(1);
+        Assert.Equal(new Vector2(40f, 20f), OffsetOf(enemy), new Approx(0.5f));
+
+        map.Target = robot;
+        game.Frames(1);
+        Assert.Equal(new Vector2(-40f, 20f), OffsetOf(enemy), new Approx(0.5f));
+
+        robot.Position = new Vector3(20f, 0f, 30f);
+        game.Frames(1);
+        Assert.Equal(new Vector2(0f, -40f), OffsetOf(enemy), new Approx(0.5f));
+    }
+
+    [Fact]
+    public void A_removed_item_is_gone_at_once_and_a_destroyed_one_by_the_next_frame()
+    {
+        map.Target = Body(Vector3.Zero);
+        var wreck = Item(new Vector3(10f, 0f, 0f));
+        var other = Item(new Vector3(-10f, 0f, 0f));
+        var third = Item(new Vector3(0f, 0f, 10f));
+        game.Frames(1);
+        var icon = map.IconFor(wreck)!;
+
+        wreck.Remove();
+        Assert.Null(map.IconFor(wreck));
+        Assert.False(icon.GameObject.ActiveSelf);
+        Assert.Equal(2, map.IconCount);
+
+        EngineObject.Destroy(third.GameObject);
+        game.Frames(1);
+        Assert.Null(map.IconFor(third));
+        Assert.NotNull(map.IconFor(other));
+        Assert.Equal(1, map.IconCount);
+        Assert.False(icon);
+    }
+
+    [Fact]
+    public void Switching_the_map_object_or_component_off_hides_the_whole_map()
+    {
+        map.Target = Body(Vector3.Zero);
+        Item(new Vector3(10f, 0f, 0f));
+        game.Frames(1);
+        map.GameObject.SetActive(false);
+        Assert.False(map.Panel.GameObject.ActiveInHierarchy);
+        map.GameObject.SetActive(true);
+        map.Enabled = false;
+        Assert.False(map.Panel.GameObject.ActiveInHierarchy);
+        map.Enabled = true;
+        Assert.True(map.Panel.GameObject.ActiveInHierarchy);
+    }
+
+    private sealed class Approx(float tolerance) : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector2 v) => 0;
+    }
+}
