@@ -257,10 +257,27 @@ public sealed partial class PhysicsWorld
     public RaycastHit[] SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
+        if (radius is >= 0f and < 1e-5f) return RaycastAll(origin, direction, maxDistance, layerMask, triggers);
+        if (!CollectSphereHits(origin, radius, direction, maxDistance, layerMask, triggers, "Physics.SphereCastAll")) return Array.Empty<RaycastHit>();
+        return hitScratch.Count == 0 ? Array.Empty<RaycastHit>() : hitScratch.ToArray();
+    }
+
+    /// <summary>Like <see cref="SphereCastAll"/> into a buffer the caller keeps (nearest first); returns how many were written.</summary>
+    public int SphereCastNonAlloc(Vector3 origin, float radius, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        if (radius is >= 0f and < 1e-5f) return RaycastNonAlloc(origin, direction, results, maxDistance, layerMask, triggers);
+        if (!CollectSphereHits(origin, radius, direction, maxDistance, layerMask, triggers, "Physics.SphereCastNonAlloc")) return 0;
+        int n = Math.Min(hitScratch.Count, results.Length);
+        hitScratch.CopyTo(0, results, 0, n);
+        return n;
+    }
+
+    private bool CollectSphereHits(Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask,
+        QueryTriggerInteraction triggers, string caller)
+    {
         hitScratch.Clear();
-        if (!CheckRay(origin, direction, maxDistance, "Physics.SphereCastAll") || !CheckRadius(radius, "Physics.SphereCastAll") || jitter is null)
-            return Array.Empty<RaycastHit>();
-        if (radius < 1e-5f) return RaycastAll(origin, direction, maxDistance, layerMask, triggers);
+        if (!CheckRay(origin, direction, maxDistance, caller) || !CheckRadius(radius, caller) || jitter is null) return false;
         BeginQuery(layerMask, triggers);
         Vector3 dir = Vector3.Normalize(direction);
         float reach = Limit(maxDistance);
@@ -280,7 +297,7 @@ public sealed partial class PhysicsWorld
         }
         candidates.Clear();
         hitScratch.Sort(ByDistance);
-        return hitScratch.Count == 0 ? Array.Empty<RaycastHit>() : hitScratch.ToArray();
+        return true;
     }
 
     // ---- overlaps ----

@@ -97,18 +97,10 @@ public sealed class LauncherProjectile : Script
     private bool Nearest(Vector3 from, Vector3 dir, float length, out RaycastHit best)
     {
         best = default;
-        int n;
-        RaycastHit[] found;
-        if (Radius > 0f)
-        {
-            found = Physics.SphereCastAll(new Ray(from, dir), Radius, length, HitMask, QueryTriggerInteraction.Ignore);
-            n = found.Length;
-        }
-        else
-        {
-            found = hits;
-            n = Physics.RaycastNonAlloc(new Ray(from, dir), hits, length, HitMask, QueryTriggerInteraction.Ignore);
-        }
+        var found = hits;
+        int n = Radius > 0f
+            ? Physics.SphereCastNonAlloc(new Ray(from, dir), Radius, hits, length, HitMask, QueryTriggerInteraction.Ignore)
+            : Physics.RaycastNonAlloc(new Ray(from, dir), hits, length, HitMask, QueryTriggerInteraction.Ignore);
         float nearest = float.PositiveInfinity;
         for (int i = 0; i < n; i++)
         {

@@ -79,6 +79,11 @@ public class QueryTests
         for (int i = 1; i < hits.Length; i++) Assert.True(hits[i - 1].Distance <= hits[i].Distance);
         Assert.InRange(hits[0].Distance, 1.9f, 2.6f);
 
+        // The buffer form gives the same hits in the same order, cut to the buffer's length.
+        var buffer = new RaycastHit[2];
+        Assert.Equal(2, Physics.SphereCastNonAlloc(new Ray(Vector3.Zero, Vector3.UnitZ), 0.5f, buffer, 12f));
+        Assert.Equal(new[] { "A", "B" }, buffer.Select(h => h.Collider.Name));
+
         Assert.True(Physics.SphereCast(new Ray(Vector3.Zero, Vector3.UnitZ), 0.5f, out var first, 12f));
         Assert.Equal("A", first.Collider.Name);
         Assert.InRange(first.Distance, hits[0].Distance - 0.01f, hits[0].Distance + 0.01f);
