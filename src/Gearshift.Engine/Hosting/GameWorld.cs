@@ -44,7 +44,7 @@ public sealed class GameWorld : IDisposable
 
     public GameWorld(string? dataPath = null, int seed = 0)
     {
-        var previous = current;
+        // The newest world becomes the current one on this thread.
         current = this;
         Lifecycle = new Lifecycle(this);
         Scheduler = new Scheduler(this);
@@ -61,7 +61,6 @@ public sealed class GameWorld : IDisposable
         Animation = new AnimationSystem(this);
         Audio = new AudioSystem(this);
         Rendering = new RenderingSystem(this);
-        if (previous is not null && previous != this) { /* the newest world becomes current on this thread */ }
     }
 
     /// <summary>Makes this world the one the static helpers use on this thread.</summary>

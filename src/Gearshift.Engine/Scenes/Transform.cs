@@ -226,7 +226,9 @@ public sealed class Transform : Component
     public void SetParent(Transform? newParent, bool worldPositionStays)
     {
         if (ReferenceEquals(newParent, parent)) return;
-        if (newParent is not null && (newParent.IsChildOf(this) || newParent.destroyed))
+        if (newParent is not null && newParent.destroyed)
+            throw new InvalidOperationException($"cannot parent '{Name}' under a destroyed object");
+        if (newParent is not null && newParent.IsChildOf(this))
             throw new InvalidOperationException($"cannot parent '{Name}' under its own descendant '{newParent.Name}'");
 
         Vector3 pos = default;
