@@ -272,7 +272,7 @@ public sealed class CharacterController : Collider
     {
         var comps = GameObject.components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Script s && (ContactHooksCache.Of(s.GetType()) & ContactHooks.ControllerHit) != 0) return true;
+            if (comps[i] is Script s && (ScriptTraits.Of(s.GetType()).Contacts & ContactHooks.ControllerHit) != 0) return true;
         return false;
     }
 
@@ -285,7 +285,7 @@ public sealed class CharacterController : Collider
             for (int i = 0; i < comps.Count; i++)
             {
                 if (comps[i] is not Script s || !s.enabled || s.destroyed || !s.awoken) continue;
-                if ((ContactHooksCache.Of(s.GetType()) & ContactHooks.ControllerHit) == 0) continue;
+                if ((ScriptTraits.Of(s.GetType()).Contacts & ContactHooks.ControllerHit) == 0) continue;
                 try { s.CallControllerColliderHit(hit); }
                 catch (Exception e) { Lifecycle.ReportException(s, "OnControllerColliderHit", e); }
             }

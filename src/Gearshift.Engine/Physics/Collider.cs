@@ -55,7 +55,7 @@ public abstract partial class Collider : Behaviour
         var h = ContactHooks.None;
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Script s) h |= ContactHooksCache.Of(s.GetType());
+            if (comps[i] is Script s) h |= ScriptTraits.Of(s.GetType()).Contacts;
         return h;
     }
 

@@ -155,7 +155,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Script s || !s.enabled || s.destroyed || !s.awoken) continue;
-            var hooks = ContactHooksCache.Of(s.GetType());
+            var hooks = ScriptTraits.Of(s.GetType()).Contacts;
             if (hooks == 0) continue;
             try
             {
@@ -240,28 +240,4 @@ internal enum ContactHooks
     CollisionStay = 16,
     CollisionExit = 32,
     ControllerHit = 64,
-}
-
-internal static class ContactHooksCache
-{
-    private static readonly ConcurrentDictionary<Type, ContactHooks> cache = new();
-
-    public static ContactHooks Of(Type t) => cache.GetOrAdd(t, static type =>
-    {
-        var h = ContactHooks.None;
-        if (Overrides(type, "OnTriggerEnter", typeof(Collider))) h |= ContactHooks.TriggerEnter;
-        if (Overrides(type, "OnTriggerStay", typeof(Collider))) h |= ContactHooks.TriggerStay;
-        if (Overrides(type, "OnTriggerExit", typeof(Collider))) h |= ContactHooks.TriggerExit;
-        if (Overrides(type, "OnCollisionEnter", typeof(Collision))) h |= ContactHooks.CollisionEnter;
-        if (Overrides(type, "OnCollisionStay", typeof(Collision))) h |= ContactHooks.CollisionStay;
-        if (Overrides(type, "OnCollisionExit", typeof(Collision))) h |= ContactHooks.CollisionExit;
-        if (Overrides(type, "OnControllerColliderHit", typeof(ControllerColliderHit))) h |= ContactHooks.ControllerHit;
-        return h;
-    });
-
-    private static bool Overrides(Type t, string method, Type arg)
-    {
-        var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, new[] { arg });
-        return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Script) && m.DeclaringType != typeof(Script);
-    }
 }

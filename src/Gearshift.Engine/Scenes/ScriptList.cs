@@ -139,6 +139,8 @@ internal sealed class ScriptTraits
     public bool HasFixedUpdate { get; }
     public bool HasLateUpdate { get; }
     public bool HasGui { get; }
+    /// <summary>The trigger, collision and controller hooks the type overrides.</summary>
+    public ContactHooks Contacts { get; }
 
     private ScriptTraits(Type t)
     {
@@ -146,13 +148,22 @@ internal sealed class ScriptTraits
         HasFixedUpdate = Overrides(t, "FixedUpdate");
         HasLateUpdate = Overrides(t, "LateUpdate");
         HasGui = Overrides(t, "OnGUI");
+        var h = ContactHooks.None;
+        if (Overrides(t, "OnTriggerEnter", typeof(Collider))) h |= ContactHooks.TriggerEnter;
+        if (Overrides(t, "OnTriggerStay", typeof(Collider))) h |= ContactHooks.TriggerStay;
+        if (Overrides(t, "OnTriggerExit", typeof(Collider))) h |= ContactHooks.TriggerExit;
+        if (Overrides(t, "OnCollisionEnter", typeof(Collision))) h |= ContactHooks.CollisionEnter;
+        if (Overrides(t, "OnCollisionStay", typeof(Collision))) h |= ContactHooks.CollisionStay;
+        if (Overrides(t, "OnCollisionExit", typeof(Collision))) h |= ContactHooks.CollisionExit;
+        if (Overrides(t, "OnControllerColliderHit", typeof(ControllerColliderHit))) h |= ContactHooks.ControllerHit;
+        Contacts = h;
     }
 
     public static ScriptTraits Of(Type t) => cache.GetOrAdd(t, static x => new ScriptTraits(x));
 
-    private static bool Overrides(Type t, string method)
+    private static bool Overrides(Type t, string method, params Type[] parameters)
     {
-        var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
         return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Script) && m.DeclaringType != typeof(Script);
     }
 }
