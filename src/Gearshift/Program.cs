@@ -52,7 +52,6 @@ public static class Program
         }
 
         using var world = new GameWorld(options.DataDir, options.Seed);
-        StateDump.GameState = Gearshift.Game.Core.GameStateDump.Describe;
         world.Log.Sink = Log.ToConsole;
         GameScenes.RegisterAll(world.Scenes);
         RegisterExtras(world.Scenes);

@@ -8,9 +8,6 @@ namespace Gearshift.App;
 /// <summary>The state dump: one JSON object describing the running game, for testers and checks.</summary>
 internal static class StateDump
 {
-    /// <summary>The game's own records (game manager, save data) as JSON-ready values; set by the game layer.</summary>
-    public static Func<(object? gameManager, object? saveData)>? GameState { get; set; }
-
     /// <summary>Extra per-object facts (text, interactable, fill) contributed by widget kinds.</summary>
     public static readonly List<Action<GameObject, Utf8JsonWriter>> ObjectFacts = [UiAutomation.DescribeWidgets];
 
@@ -41,7 +38,7 @@ internal static class StateDump
             w.WriteBoolean("audioPaused", world.Audio.Paused);
 
             (object? gm, object? save) = (null, null);
-            try { if (GameState is not null) (gm, save) = GameState(); }
+            try { (gm, save) = Gearshift.Game.Core.GameStateDump.Describe(); }
             catch (Exception e) { Console.Error.WriteLine($"state dump: game records unavailable: {e.Message}"); }
             w.WritePropertyName("gameManager");
             WriteValue(w, gm);

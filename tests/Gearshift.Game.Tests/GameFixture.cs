@@ -3,7 +3,7 @@ using Gearshift.Game.Core;
 
 namespace Gearshift.Game.Tests;
 
-/// <summary>A fresh run of the game: its own world and data folder, no progress record, no game manager.</summary>
+/// <summary>A fresh run of the game: its own world and data folder, and so no progress record and no game manager yet.</summary>
 public sealed class GameFixture : IDisposable
 {
     public GameWorld World { get; }
@@ -11,8 +11,6 @@ public sealed class GameFixture : IDisposable
 
     public GameFixture()
     {
-        SaveData.ResetForTests();
-        GameManager.ResetForTests();
         DataPath = Path.Combine(Path.GetTempPath(), "gearshift-game-tests", Guid.NewGuid().ToString("N"));
         World = new GameWorld(DataPath, seed: 1);
     }
@@ -49,8 +47,6 @@ public sealed class GameFixture : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        SaveData.ResetForTests();
-        GameManager.ResetForTests();
         try { if (Directory.Exists(DataPath)) Directory.Delete(DataPath, recursive: true); } catch (IOException) { }
     }
 }

@@ -27,6 +27,8 @@ public sealed class GameWorld : IDisposable
     public int Seed { get; private set; }
     public ScreenInfo Screen { get; } = new();
     public ApplicationServices Application { get; }
+    /// <summary>The game's and the packages' own per-run services, one per type.</summary>
+    public WorldServices Services { get; }
 
     public PhysicsWorld Physics { get; }
     public NavigationWorld Navigation { get; }
@@ -54,6 +56,7 @@ public sealed class GameWorld : IDisposable
         Seed = seed;
         Random = new Random(seed);
         Application = new ApplicationServices(this);
+        Services = new WorldServices(this);
         Physics = new PhysicsWorld(this);
         Navigation = new NavigationWorld(this);
         UI = new UISystem(this);

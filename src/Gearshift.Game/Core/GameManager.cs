@@ -9,16 +9,11 @@ namespace Gearshift.Game.Core;
 /// </summary>
 public sealed class GameManager
 {
-    private static GameManager? instance;
-
-    /// <summary>The one instance, made on first use and kept until the application ends.</summary>
-    public static GameManager Instance => instance ??= new GameManager();
+    /// <summary>The running game's one instance, made on first use and kept until the game ends.</summary>
+    public static GameManager Instance => GameWorld.Current.Services.GetOrAdd(static _ => new GameManager());
 
     /// <summary>The instance if one was made; reading it does not make one.</summary>
-    internal static GameManager? Existing => instance;
-
-    /// <summary>Forgets the instance, so a test starts like a fresh run of the game.</summary>
-    internal static void ResetForTests() => instance = null;
+    internal static GameManager? Existing => GameWorld.CurrentOrNull?.Services.Get<GameManager>();
 
     public const string LostStatus = "Loose";
     public const string ControllerTag = "GameController";

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Gearshift.Engine;
 
 namespace Gearshift.Game.Core;
 
@@ -13,8 +14,12 @@ public sealed class SaveData
     /// <summary>Number of selectable characters the lock flags cover.</summary>
     public const int PlayerCount = 3;
 
-    /// <summary>The live record; empty until the first scene controller loads the save file.</summary>
-    public static SaveData? Instance;
+    /// <summary>The running game's live record; empty until the first scene controller loads the save file.</summary>
+    public static SaveData? Instance
+    {
+        get => GameWorld.CurrentOrNull?.Services.Get<SaveData>();
+        set => GameWorld.Current.Services.Set(value);
+    }
 
     // The field order is the key order of the save file and of the hashed text: keep it.
     public int Level;
@@ -46,9 +51,6 @@ public sealed class SaveData
 
     /// <summary>The first character is free; the others are bought.</summary>
     internal static bool[] DefaultLocks() => [false, true, true];
-
-    /// <summary>Forgets the live record, so a test starts like a fresh run of the game.</summary>
-    internal static void ResetForTests() => Instance = null;
 
     /// <summary>An absent hash is written as an empty string, so the file always carries the key.</summary>
     private sealed class NullAsEmptyString : JsonConverter<string?>

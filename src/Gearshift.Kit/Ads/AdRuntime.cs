@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Gearshift.Engine;
 
 namespace Gearshift.Kit.Ads;
@@ -19,8 +18,6 @@ internal sealed class AdRuntime
 
     public static readonly Vector2 ReferenceResolution = new(1280f, 720f);
 
-    private static readonly ConditionalWeakTable<GameWorld, AdRuntime> perWorld = new();
-
     private readonly GameWorld world;
     private readonly ConcurrentQueue<Action> posted = new();
     private readonly List<(double Due, long Order, Action Run)> timers = new();
@@ -31,7 +28,7 @@ internal sealed class AdRuntime
 
     private AdRuntime(GameWorld world) => this.world = world;
 
-    public static AdRuntime Of(GameWorld world) => perWorld.GetValue(world, static w => new AdRuntime(w));
+    public static AdRuntime Of(GameWorld world) => world.Services.GetOrAdd(static w => new AdRuntime(w));
 
     public GameWorld World => world;
 

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Gearshift.Engine;
 
 namespace Gearshift.Kit.Ads;
@@ -20,9 +19,7 @@ public static class BrisaAds
     public const string StandardIosInterstitial = "Interstitial_iOS";
     public const string StandardIosRewarded = "Rewarded_iOS";
 
-    private static readonly ConditionalWeakTable<GameWorld, BrisaNetwork> perWorld = new();
-
-    public static BrisaNetwork Of(GameWorld world) => perWorld.GetValue(world, static w => new BrisaNetwork(w));
+    public static BrisaNetwork Of(GameWorld world) => world.Services.GetOrAdd(static w => new BrisaNetwork(w));
 
     public static BrisaNetwork Network => Of(GameWorld.Current);
 

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Gearshift.Engine;
 
 namespace Gearshift.Kit.Ads;
@@ -12,10 +11,8 @@ public static class KelvoAds
 {
     public const string NetworkName = "Kelvo Ads";
 
-    private static readonly ConditionalWeakTable<GameWorld, KelvoNetwork> perWorld = new();
-
     /// <summary>The network as seen by <paramref name="world"/>: its settings and what it has done.</summary>
-    public static KelvoNetwork Of(GameWorld world) => perWorld.GetValue(world, static w => new KelvoNetwork(w));
+    public static KelvoNetwork Of(GameWorld world) => world.Services.GetOrAdd(static w => new KelvoNetwork(w));
 
     /// <summary>The network of the game running on this thread.</summary>
     public static KelvoNetwork Network => Of(GameWorld.Current);

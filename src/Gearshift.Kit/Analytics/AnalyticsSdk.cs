@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
 using Gearshift.Engine;
@@ -17,9 +16,6 @@ public sealed class AnalyticsSdk
 
     /// <summary>Events held while collection is off; beyond this the oldest are dropped.</summary>
     public const int MaxPending = 1000;
-
-    // One SDK per running game, like the real one is one per process; it goes away with its world.
-    private static readonly ConditionalWeakTable<GameWorld, AnalyticsSdk> perWorld = new();
 
     private static readonly JsonWriterOptions LineFormat = new()
     {
@@ -43,13 +39,13 @@ public sealed class AnalyticsSdk
     }
 
     /// <summary>The SDK of <paramref name="world"/>, or null before one was installed.</summary>
-    public static AnalyticsSdk? Of(GameWorld world) => perWorld.TryGetValue(world, out var sdk) ? sdk : null;
+    public static AnalyticsSdk? Of(GameWorld world) => world.Services.Get<AnalyticsSdk>();
 
     /// <summary>Gives <paramref name="world"/> a fresh SDK writing into <paramref name="folder"/>, stamped with the world's real time.</summary>
     public static AnalyticsSdk Install(GameWorld world, DataFolder folder, string fileName = DefaultFileName)
     {
         var sdk = new AnalyticsSdk(folder, () => world.Clock.RealtimeAsDouble, fileName);
-        perWorld.AddOrUpdate(world, sdk);
+        world.Services.Set(sdk);
         return sdk;
     }
 

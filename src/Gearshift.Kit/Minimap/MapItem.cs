@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Gearshift.Engine;
 
 namespace Gearshift.Kit.Minimap;
@@ -31,12 +30,10 @@ public sealed class MapItem : Script
 /// <summary>The maps and items of one running game; worlds run side by side in tests.</summary>
 internal sealed class MapRegistry
 {
-    private static readonly ConditionalWeakTable<GameWorld, MapRegistry> ByWorld = new();
-
     public readonly List<MapItem> Items = new();
     public readonly List<MapComponent> Maps = new();
 
-    public static MapRegistry Of(GameWorld world) => ByWorld.GetValue(world, _ => new MapRegistry());
+    public static MapRegistry Of(GameWorld world) => world.Services.GetOrAdd(static _ => new MapRegistry());
 
     public void Add(MapItem item)
     {

@@ -19,10 +19,8 @@ public sealed class DailyRewards : Script
     /// <summary>A daily prize was claimed; the argument is its day, from 1.</summary>
     public event OnClaimPrize? onClaimPrize;
 
-    private static readonly PerWorld<DailyRewards> instances = new();
-
     /// <summary>The running game's daily rewards, or null when no scene carries them.</summary>
-    public static DailyRewards? instance => instances.Get();
+    public static DailyRewards? instance => GameWorld.CurrentOrNull?.Services.GetOrFindInScenes<DailyRewards>();
 
     /// <summary>Prize of day 1, day 2, …</summary>
     public List<Reward> rewards =
@@ -36,12 +34,12 @@ public sealed class DailyRewards : Script
 
     protected override void Awake()
     {
-        if (instances.Get() is { } other && other != this)
+        if (instance is { } other && other != this)
             Debug.LogWarning($"A second DailyRewards on '{Name}' is ignored; the one on '{other.Name}' keeps the prizes.");
-        else instances.Set(this);
+        else World.Services.Set(this);
     }
 
-    protected override void OnDestroy() => instances.Clear(this);
+    protected override void OnDestroy() => World.Services.Remove(this);
 
     private DateOnly Today => DateOnly.FromDateTime(Clock.GetLocalNow().DateTime);
 

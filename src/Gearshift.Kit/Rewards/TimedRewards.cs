@@ -23,10 +23,8 @@ public sealed class TimedRewards : Script
     /// <summary>The waiting time is over: a prize can be claimed (raised once per wait).</summary>
     public event OnCanClaim? onCanClaim;
 
-    private static readonly PerWorld<TimedRewards> instances = new();
-
     /// <summary>The running game's timed rewards, or null when no scene carries them.</summary>
-    public static TimedRewards? instance => instances.Get();
+    public static TimedRewards? instance => GameWorld.CurrentOrNull?.Services.GetOrFindInScenes<TimedRewards>();
 
     public List<Reward> rewards = [new Reward("coins", 50), new Reward("coins", 100), new Reward("coins", 150)];
     public float secondsBetweenPrizes = 300f;
@@ -38,12 +36,12 @@ public sealed class TimedRewards : Script
 
     protected override void Awake()
     {
-        if (instances.Get() is { } other && other != this)
+        if (instance is { } other && other != this)
             Debug.LogWarning($"A second TimedRewards on '{Name}' is ignored; the one on '{other.Name}' keeps the prizes.");
-        else instances.Set(this);
+        else World.Services.Set(this);
     }
 
-    protected override void OnDestroy() => instances.Clear(this);
+    protected override void OnDestroy() => World.Services.Remove(this);
 
     protected override void Update()
     {

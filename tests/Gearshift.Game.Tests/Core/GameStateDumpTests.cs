@@ -7,15 +7,7 @@ namespace Gearshift.Game.Tests.Core;
 public sealed class GameStateDumpTests : IDisposable
 {
     private readonly GameFixture game = new();
-    private readonly Func<(object?, object?)>? previousHook = StateDump.GameState;
-
-    public GameStateDumpTests() => StateDump.GameState = GameStateDump.Describe;
-
-    public void Dispose()
-    {
-        StateDump.GameState = previousHook;
-        game.Dispose();
-    }
+    public void Dispose() => game.Dispose();
 
     private JsonElement Dump() => JsonDocument.Parse(StateDump.Build(game.World)).RootElement.Clone();
 

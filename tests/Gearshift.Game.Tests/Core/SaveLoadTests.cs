@@ -15,7 +15,7 @@ public sealed class SaveLoadTests : IDisposable
         SaveData.Instance = new SaveData { Level = 3, Coins = 700, Level_Points = 2 };
         SaveData.Instance.playerlocked[1] = false;
         KDM_SaveLoad.SaveProgress();
-        SaveData.ResetForTests();
+        SaveData.Instance = null;
         game.World.Log.Clear();
     }
 
@@ -135,7 +135,7 @@ public sealed class SaveLoadTests : IDisposable
 
         AssertDefaults(SaveData.Instance);
         Assert.Equal(["New Game Creation Successful --> " + game.SavePath], game.Log);
-        SaveData.ResetForTests();
+        SaveData.Instance = null;
         game.StartRun();
         AssertDefaults(SaveData.Instance);
         Assert.DoesNotContain(ResetWarning, game.Log);

@@ -12,14 +12,10 @@ public sealed class ScriptedRunTests : IDisposable
     public ScriptedRunTests()
     {
         Directory.CreateDirectory(folder);
-        SaveData.ResetForTests();
-        GameManager.ResetForTests();
     }
 
     public void Dispose()
     {
-        SaveData.ResetForTests();
-        GameManager.ResetForTests();
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
     }
 

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Gearshift.Engine;
 
 namespace Gearshift.Game.Menus.Utilities;
@@ -10,19 +9,11 @@ namespace Gearshift.Game.Menus.Utilities;
 /// </summary>
 public sealed class DontDestory : Script
 {
-    // One surviving copy per running game.
-    private static readonly ConditionalWeakTable<GameWorld, DontDestory> instances = new();
-
     /// <summary>The surviving copy of this run, or null.</summary>
     public static DontDestory? instance
     {
-        get => GameWorld.CurrentOrNull is { } w && instances.TryGetValue(w, out var d) && d ? d : null;
-        set
-        {
-            var w = GameWorld.Current;
-            if (value is null) instances.Remove(w);
-            else instances.AddOrUpdate(w, value);
-        }
+        get => GameWorld.CurrentOrNull?.Services.Get<DontDestory>();
+        set => GameWorld.Current.Services.Set(value);
     }
 
     protected override void Awake()

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Gearshift.Engine;
 
 namespace Gearshift.Game.Menus.Utilities;
@@ -18,8 +17,6 @@ public sealed class RobotSkins
         ("Frost", new Color(0.88f, 0.93f, 1f), new Color(0.15f, 0.62f, 0.95f)),
         ("Ember", new Color(0.82f, 0.2f, 0.16f), new Color(0.98f, 0.86f, 0.72f)),
     ];
-
-    private static readonly ConditionalWeakTable<GameWorld, RobotSkins> perWorld = new();
 
     public Material GorillaBody { get; } = Shared("GorillaBody");
     public Material RobotBody { get; } = Shared("RobotBody");
@@ -43,7 +40,7 @@ public sealed class RobotSkins
     }
 
     /// <summary>The run's shared materials, made on first use.</summary>
-    public static RobotSkins Of(GameWorld world) => perWorld.GetValue(world, static _ => new RobotSkins());
+    public static RobotSkins Of(GameWorld world) => world.Services.GetOrAdd(static _ => new RobotSkins());
 
     /// <summary>A chooser on <paramref name="host"/> that paints this run's shared materials.</summary>
     public player_material_changer AddChanger(GameObject host)

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Gearshift.Engine;
 using Gearshift.Game.Core;
 using Gearshift.Kit.Ads;
@@ -28,19 +27,11 @@ public sealed class MyAdsManager : Script, IBrisaAdsInitializationListener, IBri
     /// <summary>An interstitial closed or was watched to the end.</summary>
     public event actionInterstitialAdClose? onInterstitialAdCloseEvent;
 
-    // Each running game has its own ad manager; a finished test's manager never stands in for the next one's.
-    private static readonly ConditionalWeakTable<GameWorld, MyAdsManager> instances = new();
-
     /// <summary>The run's ad manager; empty until one has woken up.</summary>
     public static MyAdsManager? instance
     {
-        get => GameWorld.CurrentOrNull is { } w && instances.TryGetValue(w, out var m) ? m : null;
-        set
-        {
-            var w = GameWorld.Current;
-            if (value is null) instances.Remove(w);
-            else instances.AddOrUpdate(w, value);
-        }
+        get => GameWorld.CurrentOrNull?.Services.Get<MyAdsManager>();
+        set => GameWorld.Current.Services.Set(value);
     }
 
     public AdType adType = AdType.TestAds;

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Gearshift.Engine;
 using Gearshift.Game.Services.StoreLinks;
 
@@ -43,8 +42,7 @@ public sealed class KDM_CrossPromotion : Script
     }
 
     // The list is loaded once per run and shared by every panel of the run; each game world is a run.
-    private static readonly ConditionalWeakTable<GameWorld, RunState> runs = new();
-    private static RunState Run => runs.GetValue(GameWorld.Current, static _ => new RunState());
+    private static RunState Run => GameWorld.Current.Services.GetOrAdd(static _ => new RunState());
 
     /// <summary>The list has been loaded (or found unusable) in this run.</summary>
     public static bool Initialized

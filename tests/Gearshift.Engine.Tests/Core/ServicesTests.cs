@@ -1,0 +1,46 @@
+using Gearshift.Engine;
+
+namespace Gearshift.Engine.Tests.Core;
+
+public class ServicesTests
+{
+    private sealed class Tally { public int Count; }
+    private sealed class Keeper : Script { }
+
+    [Fact]
+    public void Worlds_side_by_side_keep_their_own_services()
+    {
+        using var first = new TestWorld();
+        using var second = new TestWorld();
+
+        first.World.Services.GetOrAdd(static _ => new Tally()).Count = 3;
+        var made = second.World.Services.GetOrAdd(static _ => new Tally());
+
+        Assert.Equal(0, made.Count);
+        Assert.Equal(3, first.World.Services.Get<Tally>()!.Count);
+        Assert.Same(made, second.World.Services.GetOrAdd(static _ => new Tally()));
+    }
+
+    [Fact]
+    public void A_destroyed_scene_object_is_no_longer_found_and_a_stale_removal_keeps_the_newer_one()
+    {
+        using var t = new TestWorld();
+        var services = t.World.Services;
+        var old = new GameObject("Old").AddComponent<Keeper>();
+        services.Set(old);
+        EngineObject.Destroy(old.GameObject);
+        t.Frames(1);
+        Assert.Null(services.Get<Keeper>());
+
+        var inactive = new GameObject("Inactive").AddComponent<Keeper>();
+        inactive.GameObject.SetActive(false);
+        Assert.Null(services.GetOrFindInScenes<Keeper>());
+        var live = new GameObject("Live").AddComponent<Keeper>();
+        Assert.Same(live, services.GetOrFindInScenes<Keeper>());
+
+        services.Remove(inactive);
+        Assert.Same(live, services.Get<Keeper>());
+        services.Remove(live);
+        Assert.Null(services.Get<Keeper>());
+    }
+}
