@@ -99,6 +99,7 @@ public static class GamePlayScene
         loop.Clip = GamePlayArt.MusicLoop();
         loop.Loop = true;
         loop.Volume = 0.35f;
+        loop.Group = AudioGroup.Music;
         loop.Play();
 
         var warn = new GameObject("CountDown");
