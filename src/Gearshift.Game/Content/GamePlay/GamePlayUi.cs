@@ -70,11 +70,14 @@ internal static class GamePlayUi
         ((Image)pause.TargetGraphic!).Type = ImageType.Sliced;
         UIBuilder.Image(pause.Transform, "Icon", Centre, Vector2.Zero, new Vector2(34f, 34f), GamePlayArt.Pause(), Ink.WithAlpha(1f)).RaycastTarget = false;
 
-        // Robot switch, right edge: one slot per robot so each button keeps the plain name.
+        // Robot switch, right edge: one slot per robot so each button keeps the plain name; only owned robots show.
         var switcher = UIBuilder.Rect(root, "RobotSwitch", TopRight, TopRight, new Vector2(-20f, -96f), new Vector2(64f, 220f), TopRight);
+        var slots = switcher.GameObject.AddComponent<RobotSwitchSlots>();
+        slots.Slots = new RectTransform[robots.Length];
         for (int i = 0; i < robots.Length; i++)
         {
             var slot = UIBuilder.Rect(switcher.Transform, "Robot" + (i + 1), Top, Top, new Vector2(0f, -i * 72f), new Vector2(64f, 64f), Top);
+            slots.Slots[i] = slot;
             var b = UIBuilder.Button(slot.Transform, "SwitchPlayer", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), Centre, Vector2.Zero, new Vector2(60f, 60f), robots[i].Main, 26);
             ((Image)b.TargetGraphic!).Sprite = TouchControls.Disk(96);
             b.OnClick.AddCall(controller, nameof(KDMDemo.SwitchPlayer), i);

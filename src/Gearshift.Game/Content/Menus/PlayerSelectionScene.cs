@@ -19,12 +19,7 @@ public static class PlayerSelectionScene
     /// <summary>Where the stage stands: left of the middle, clear of the card on the right.</summary>
     private static readonly Vector3 StageAt = new(-1.35f, 0f, 0f);
 
-    private static readonly (string Name, string Role, int Speed, int Handling, int Acceleration, int Price, string Info, Color Stage)[] Robots =
-    [
-        ("BLAZE", "CAR  ·  FORMULA RACER", 70, 65, 60, 0, "", new Color(0.30f, 0.09f, 0.10f)),
-        ("VOLT", "SAUCER  ·  HELICOPTER  ·  DRONE", 85, 75, 80, 1500, "Locked: VOLT flies over the traffic.\nBuy it with coins to play.", new Color(0.06f, 0.12f, 0.32f)),
-        ("TITAN", "GORILLA  ·  LION", 60, 55, 95, 3000, "Locked: TITAN smashes what it meets.\nBuy it with coins to play.", new Color(0.06f, 0.22f, 0.14f)),
-    ];
+    private static RobotEntry[] Robots => RobotRoster.All;
 
     public static void Register(SceneSystem scenes) => scenes.Register(Name, _ => Build());
 
@@ -163,7 +158,7 @@ public static class PlayerSelectionScene
         var turntable = new GameObject("Turntable");
         turntable.Transform.SetParent(stage.Transform, false);
         turntable.AddComponent<Sway>();
-        robots = [RobotModels.BuildBlaze("Blaze"), RobotModels.BuildVolt("Volt"), RobotModels.BuildTitan("Titan")];
+        robots = Robots.Select(r => r.BuildModel(r.Name[0] + r.Name[1..].ToLowerInvariant())).ToArray();
         foreach (var r in robots) r.Transform.SetParent(turntable.Transform, false);
         return cam;
     }
