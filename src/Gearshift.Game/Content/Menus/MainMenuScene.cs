@@ -34,6 +34,7 @@ public static class MainMenuScene
         coinPill.GameObject.AddComponent<ScalePulse>();
         UIBuilder.Image(coinPill.Transform, "CoinIcon", MenuKit.Left, new Vector2(38f, 0f), new Vector2(50f, 50f), kit.Coin).RaycastTarget = false;
         menu.coins = MenuKit.Label(coinPill.Transform, "Coins", "0", 34, MenuKit.Left, new Vector2(150f, 0f), new Vector2(160f, 56f), TextAnchor.MiddleLeft, MenuKit.Gold, bold: true);
+        menu.coins.GameObject.AddComponent<CoinLabel>();
 
         // Sound, rating and help, top right.
         var on = MenuArt.SoundOn();

@@ -52,7 +52,8 @@ public static class PlayerSelectionScene
             .OnClick.AddCall(root, nameof(KDM_PlayerSelection.BackBtn));
         var coinPill = kit.CardImage(canvas, "CoinPanel", MenuKit.TopRight, new Vector2(-160f, -54f), new Vector2(250f, 64f));
         UIBuilder.Image(coinPill.Transform, "CoinIcon", MenuKit.Left, new Vector2(36f, 0f), new Vector2(46f, 46f), kit.Coin).RaycastTarget = false;
-        look.Coins = MenuKit.Label(coinPill.Transform, "Coins", "0", 32, MenuKit.Left, new Vector2(150f, 0f), new Vector2(160f, 52f), TextAnchor.MiddleLeft, MenuKit.Gold, bold: true);
+        MenuKit.Label(coinPill.Transform, "Coins", "0", 32, MenuKit.Left, new Vector2(150f, 0f), new Vector2(160f, 52f), TextAnchor.MiddleLeft, MenuKit.Gold, bold: true)
+            .GameObject.AddComponent<CoinLabel>();
 
         var prev = kit.RoundButton(canvas, nameof(KDM_PlayerSelection.Previous), MenuArt.Chevron(left: true), MenuKit.Left, new Vector2(84f, -20f), 88f, new Color(1f, 1f, 1f, 0.18f), 0.5f);
         prev.OnClick.AddCall(root, nameof(KDM_PlayerSelection.Previous));
@@ -89,6 +90,14 @@ public static class PlayerSelectionScene
         ui.PlayBtn = play;
 
         Gearshift.Game.Menus.Utilities.RobotSkins.Swatches(canvas, Gearshift.Game.Menus.Utilities.RobotSkins.Of(GameWorld.Current).AddChanger(root), MenuKit.Bottom, new Vector2(-300f, 54f));
+        var (broke, brokeCard) = kit.Dialog(canvas, "NotEnoughCoins", "NOT ENOUGH COINS", "", new Vector2(660f, 340f), MenuKit.Gold);
+        selection.NotEnoughCoinsText = brokeCard.Find("Body")!.GetComponent<Text>();
+        kit.PillButton(brokeCard, nameof(KDM_PlayerSelection.ShowRewarded_Video), "FREE COINS", MenuKit.Bottom, new Vector2(-140f, 60f), new Vector2(260f, 66f), MenuKit.Teal, 26, MenuArt.VideoMark())
+            .OnClick.AddCall(root, nameof(KDM_PlayerSelection.ShowRewarded_Video));
+        kit.PillButton(brokeCard, nameof(KDM_PlayerSelection.HideNotEnoughCoins), "LATER", MenuKit.Bottom, new Vector2(150f, 60f), new Vector2(220f, 66f), MenuKit.Slate, 26)
+            .OnClick.AddCall(root, nameof(KDM_PlayerSelection.HideNotEnoughCoins));
+        broke.SetActive(false);
+        selection.NotEnoughCoins = broke;
         var (loading, bar) = kit.LoadingScreen(canvas, "Tip: each robot has its own forms - try them all");
         loading.SetActive(false);
         ui.LoadingScreen = loading;
@@ -178,10 +187,10 @@ internal sealed class Sway : Script
     }
 }
 
-/// <summary>What the selection screen shows beyond its controller: the robot's name and forms, the coin balance, and "owned" in place of the buy button.</summary>
+/// <summary>What the selection screen shows beyond its controller: the robot's name and forms, and "owned" in place of the buy button.</summary>
 internal sealed class PlayerSelectionLook : Script
 {
-    public Text? RobotName, Role, Coins;
+    public Text? RobotName, Role;
     public GameObject? Owned;
     public string[] Roles = [];
 
@@ -191,7 +200,6 @@ internal sealed class PlayerSelectionLook : Script
 
     protected override void LateUpdate()
     {
-        if (Coins && SaveData.Instance is { } progress) Coins!.Value = progress.Coins.ToString(CultureInfo.InvariantCulture);
         if (selection is null) return;
         int i = selection.Current;
         var players = selection.Players;
