@@ -74,7 +74,7 @@ public sealed class DesktopHost : IHost
         SetWindowMinSize(320, 200);
 
         world.Application.IsHeadless = false;
-        world.Application.UrlOpener ??= BrowserOpener.Open;
+        if (BrowserOpener.Available) world.Application.UrlOpener ??= BrowserOpener.Open;
         world.Screen.GraphicsDeviceName = GraphicsDevice.Name();
 
         shader = new LitShader();
