@@ -89,7 +89,8 @@ public static class PlayerSelectionScene
         play.Colors = play.Colors with { Disabled = new Color(1f, 1f, 1f, 0.6f) };
         ui.PlayBtn = play;
 
-        Gearshift.Game.Menus.Utilities.RobotSkins.Swatches(canvas, Gearshift.Game.Menus.Utilities.RobotSkins.Of(GameWorld.Current).AddChanger(root), MenuKit.Bottom, new Vector2(-300f, 54f));
+        Gearshift.Game.Menus.Utilities.RobotSkins.Swatches(canvas, Gearshift.Game.Menus.Utilities.RobotSkins.Of(GameWorld.Current).AddChanger(root), MenuKit.TopLeft, new Vector2(150f, -150f), 48f);
+        MenuKit.Label(canvas, "ColourCaption", "COLOURS", 18, MenuKit.TopLeft, new Vector2(112f, -110f), new Vector2(180f, 28f), TextAnchor.MiddleLeft, MenuKit.Muted, bold: true);
         var (broke, brokeCard) = kit.Dialog(canvas, "NotEnoughCoins", "NOT ENOUGH COINS", "", new Vector2(660f, 340f), MenuKit.Gold);
         selection.NotEnoughCoinsText = brokeCard.Find("Body")!.GetComponent<Text>();
         kit.PillButton(brokeCard, nameof(KDM_PlayerSelection.ShowRewarded_Video), "FREE COINS", MenuKit.Bottom, new Vector2(-140f, 60f), new Vector2(260f, 66f), MenuKit.Teal, 26, MenuArt.VideoMark())

@@ -30,7 +30,7 @@ public sealed class LinkNotice : Script
     private static LinkNotice Build()
     {
         var canvas = UIBuilder.Canvas(ObjectName, new Vector2(1280f, 720f), sortingOrder: 18000);
-        var back = UIBuilder.Image(canvas.Transform, "Card", new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(760f, 76f), null, new Color(0.05f, 0.06f, 0.1f, 0.95f));
+        var back = UIBuilder.Image(canvas.Transform, "Card", new Vector2(0.5f, 0f), new Vector2(0f, 56f), new Vector2(760f, 76f), null, new Color(0.05f, 0.06f, 0.1f, 0.95f));
         back.RaycastTarget = false;
         var notice = canvas.GameObject.AddComponent<LinkNotice>();
         notice.Message = UIBuilder.Label(back.Transform, "Message", "", 18, TextAnchor.MiddleCenter, Color.White, new Vector2(740f, 70f));
