@@ -12,6 +12,12 @@ public static class BrowserOpener
     public static bool IsWebAddress(string url)
         => Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 
+    private static string Opener => OperatingSystem.IsMacOS() ? "open" : OperatingSystem.IsWindows() ? "explorer" : "xdg-open";
+
+    /// <summary>True when the opener program is on the search path (a bare machine or a container has none).</summary>
+    public static bool Available => OperatingSystem.IsWindows() || (Environment.GetEnvironmentVariable("PATH") ?? "")
+        .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries).Any(dir => File.Exists(Path.Combine(dir, Opener)));
+
     public static void Open(string url)
     {
         if (!IsWebAddress(url))
@@ -19,8 +25,7 @@ public static class BrowserOpener
             Debug.LogWarning($"Refused to open '{url}': only http and https addresses are opened.");
             return;
         }
-        string opener = OperatingSystem.IsMacOS() ? "open" : OperatingSystem.IsWindows() ? "explorer" : "xdg-open";
-        var start = new ProcessStartInfo(opener) { UseShellExecute = false };
+        var start = new ProcessStartInfo(Opener) { UseShellExecute = false };
         start.ArgumentList.Add(new Uri(url).AbsoluteUri);
         try
         {

@@ -41,9 +41,6 @@ public sealed class DesktopHost : IHost
     public bool IsHeadless => false;
     public bool CloseRequested => open && WindowShouldClose();
 
-    /// <summary>True while the F1 help overlay (the input bindings) is shown.</summary>
-    public bool HelpVisible { get; set; }
-
     /// <summary>Mesh draw calls of the last frame (all cameras).</summary>
     public int LastDrawCalls => scene?.DrawCalls ?? 0;
 
@@ -77,7 +74,7 @@ public sealed class DesktopHost : IHost
         SetWindowMinSize(320, 200);
 
         world.Application.IsHeadless = false;
-        world.Application.UrlOpener ??= BrowserOpener.Open;
+        if (BrowserOpener.Available) world.Application.UrlOpener ??= BrowserOpener.Open;
         world.Screen.GraphicsDeviceName = GraphicsDevice.Name();
 
         shader = new LitShader();
@@ -117,10 +114,18 @@ public sealed class DesktopHost : IHost
     public void PollInput(GameWorld world)
     {
         if (!open) return;
+        ApplyRequestedMode();
         UpdateScreen();
         input.Poll(world.Input, GetScreenHeight());
-        if (DesktopInput.HelpTogglePressed()) HelpVisible = !HelpVisible;
         ApplyFrameRate();
+    }
+
+    /// <summary>The window size or full screen the game's settings asked for.</summary>
+    private void ApplyRequestedMode()
+    {
+        if (world is null || !world.Screen.TakeRequestedMode(out var mode)) return;
+        if (mode.FullScreen != IsWindowFullscreen()) ToggleFullscreen();
+        if (!mode.FullScreen && (GetScreenWidth() != mode.Width || GetScreenHeight() != mode.Height)) SetWindowSize(mode.Width, mode.Height);
     }
 
     private void UpdateScreen()
@@ -157,7 +162,6 @@ public sealed class DesktopHost : IHost
         ui?.DrawWidgets(world, w, h);
         world.RunGuiPass();
         ui?.DrawGui(world);
-        if (HelpVisible) overlay.DrawHelp();
         EndTextureMode();
 
         BeginDrawing();

@@ -125,7 +125,4 @@ internal sealed class DesktopInput
             }
         }
     }
-
-    /// <summary>True in the frame F1 went down (the help overlay toggles).</summary>
-    public static bool HelpTogglePressed() => IsKeyPressed(KeyboardKey.F1);
 }

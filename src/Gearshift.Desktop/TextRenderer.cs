@@ -12,7 +12,8 @@ namespace Gearshift.Desktop;
 /// </summary>
 internal sealed class TextRenderer : IDisposable
 {
-    public const int AtlasSize = 64;
+    // Large enough that a 1920 × 1080 window draws the biggest titles (about 180 px) without blowing glyphs up; mipmaps keep small text sharp.
+    public const int AtlasSize = 160;
     private readonly bool ownsFont;
     private readonly EColor[] colorStack = new EColor[8];
 

@@ -17,6 +17,8 @@ internal sealed record Options
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
+    /// <summary>True when the window's size or mode was given here, so the stored settings leave it alone.</summary>
+    public bool WindowGiven { get; init; }
     public bool ListScenes { get; init; }
     public bool Help { get; init; }
 }
@@ -66,9 +68,9 @@ internal static class CommandLine
                 case "--script": o = o with { Script = NonEmpty(a, Value()) }; break;
                 case "--dump": o = o with { Dump = NonEmpty(a, Value()) }; break;
                 case "--screenshot": o = o with { Screenshot = NonEmpty(a, Value()) }; break;
-                case "--width": o = o with { Width = Integer(a, Value(), 64, 16384) }; break;
-                case "--height": o = o with { Height = Integer(a, Value(), 64, 16384) }; break;
-                case "--fullscreen": o = o with { Fullscreen = true }; break;
+                case "--width": o = o with { Width = Integer(a, Value(), 64, 16384), WindowGiven = true }; break;
+                case "--height": o = o with { Height = Integer(a, Value(), 64, 16384), WindowGiven = true }; break;
+                case "--fullscreen": o = o with { Fullscreen = true, WindowGiven = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 default: throw new UsageException($"unknown option '{a}'");
             }

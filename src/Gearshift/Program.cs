@@ -62,6 +62,9 @@ public static class Program
             return ExitOk;
         }
 
+        // The player's settings, as the last run left them; a window size on the command line wins.
+        Gearshift.Game.Menus.Settings.GameSettings.ApplyAll(world, window: !options.WindowGiven);
+
         string scene = options.Scene ?? GameScenes.First;
         if (!world.Scenes.IsRegistered(scene))
         {

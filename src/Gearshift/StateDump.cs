@@ -36,6 +36,11 @@ internal static class StateDump
             w.WriteNumber("gameTime", Math.Round(world.Clock.TimeAsDouble, 4));
             w.WriteNumber("timeScale", world.Clock.TimeScale);
             w.WriteBoolean("audioPaused", world.Audio.Paused);
+            w.WriteStartObject("audio");
+            w.WriteNumber("masterVolume", Round(world.Audio.MasterVolume));
+            w.WriteNumber("musicVolume", Round(world.Audio.MusicVolume));
+            w.WriteNumber("effectsVolume", Round(world.Audio.EffectsVolume));
+            w.WriteEndObject();
 
             (object? gm, object? save) = (null, null);
             try { (gm, save) = Gearshift.Game.Core.GameStateDump.Describe(); }

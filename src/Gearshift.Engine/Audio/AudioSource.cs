@@ -32,6 +32,8 @@ public sealed class AudioSource : Behaviour, IRegistered
     [field: SerializeField] public bool IgnoreListenerPause { get; set; }
     [field: SerializeField] public float MinDistance { get; set; } = 1f;
     [field: SerializeField] public float MaxDistance { get; set; } = 500f;
+    /// <summary>Music or effects: which of the player's two volumes this source follows.</summary>
+    [field: SerializeField] public AudioGroup Group { get; set; }
 
     public float Volume { get => volume; set => volume = float.IsFinite(value) ? Mathf.Clamp01(value) : volume; }
     public float Pitch { get => pitch; set => pitch = float.IsFinite(value) ? Math.Clamp(value, -3f, 3f) : pitch; }
@@ -165,7 +167,7 @@ public sealed class AudioSource : Behaviour, IRegistered
     /// <summary>Loudness (0..1, master volume included) and left/right balance (-1..1) as heard now.</summary>
     internal void ComputeMix(Vector3 listener, bool hasListener, out float gain, out float pan)
     {
-        float master = IsAttached ? World.Audio.MasterVolume : 1f;
+        float master = IsAttached ? World.Audio.VolumeOf(Group) : 1f;
         gain = volume * master;
         pan = 0f;
         if (spatialBlend <= 0f || !hasListener || !IsAttached) return;

@@ -2,6 +2,9 @@ using System.Numerics;
 
 namespace Gearshift.Engine;
 
+/// <summary>The mix a source belongs to: the player sets music and effects loudness apart.</summary>
+public enum AudioGroup { Effects, Music }
+
 /// <summary>
 /// Audio sources and the global pause. The host plugs in a device <see cref="Backend"/>; without
 /// one (headless, or no sound card) everything runs silently with the same state.
@@ -11,7 +14,7 @@ public sealed partial class AudioSystem
     private readonly GameWorld world;
     private readonly List<AudioSource> active = new();
     private readonly List<AudioListener> listeners = new();
-    private float masterVolume = 1f;
+    private float masterVolume = 1f, musicVolume = 1f, effectsVolume = 1f;
 
     internal AudioSystem(GameWorld world) => this.world = world;
 
@@ -19,6 +22,15 @@ public sealed partial class AudioSystem
     public bool Paused { get; set; }
 
     public float MasterVolume { get => masterVolume; set => masterVolume = float.IsFinite(value) ? Mathf.Clamp01(value) : masterVolume; }
+
+    /// <summary>Loudness of the sources in the music group, under the master volume.</summary>
+    public float MusicVolume { get => musicVolume; set => musicVolume = float.IsFinite(value) ? Mathf.Clamp01(value) : musicVolume; }
+
+    /// <summary>Loudness of every other source (effects, voices, interface), under the master volume.</summary>
+    public float EffectsVolume { get => effectsVolume; set => effectsVolume = float.IsFinite(value) ? Mathf.Clamp01(value) : effectsVolume; }
+
+    /// <summary>The volume a source of that group is mixed at.</summary>
+    public float VolumeOf(AudioGroup group) => masterVolume * (group == AudioGroup.Music ? musicVolume : effectsVolume);
 
     /// <summary>The sound device; null plays nothing.</summary>
     public IAudioBackend? Backend { get; set; }

@@ -24,6 +24,9 @@ public sealed class ApplicationServices
     /// </summary>
     public Action<string>? UrlOpener { get; set; }
 
+    /// <summary>True when this machine has something that opens addresses; otherwise the game shows them instead.</summary>
+    public bool CanOpenUrls => UrlOpener is not null;
+
     public void OpenURL(string url)
     {
         if (UrlOpener is null) { Debug.Log($"Open URL: {url}"); return; }

@@ -179,4 +179,23 @@ public sealed class ScreenInfo
     public bool FullScreen { get; set; }
     /// <summary>The graphics device as the drawing backend names it; null headless or when the backend does not say.</summary>
     public string? GraphicsDeviceName { get; set; }
+
+    /// <summary>The window mode the game asked for and the host has not applied yet.</summary>
+    public ScreenMode? RequestedMode { get; private set; }
+
+    /// <summary>Asks the host for a window of this size, or full screen; a window host applies it before the next frame.</summary>
+    public void RequestMode(int width, int height, bool fullScreen)
+        => RequestedMode = new ScreenMode(Math.Clamp(width, 320, 16384), Math.Clamp(height, 200, 16384), fullScreen);
+
+    /// <summary>The host takes the pending request (once).</summary>
+    public bool TakeRequestedMode(out ScreenMode mode)
+    {
+        mode = RequestedMode ?? default;
+        bool pending = RequestedMode is not null;
+        RequestedMode = null;
+        return pending;
+    }
 }
+
+/// <summary>A window size and whether it fills the screen.</summary>
+public readonly record struct ScreenMode(int Width, int Height, bool FullScreen);

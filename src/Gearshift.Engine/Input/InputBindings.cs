@@ -1,12 +1,15 @@
 namespace Gearshift.Engine;
 
 /// <summary>A named axis driven by a pair of keys (with smoothing) and/or an analog source fed by the host.</summary>
-public sealed record AxisBinding(string Name, KeyCode[] Positive, KeyCode[] Negative, string? Analog = null, float Sensitivity = 3f, float Gravity = 3f, bool Snap = true);
+public sealed record AxisBinding(string Name, KeyCode[] Positive, KeyCode[] Negative, string? Analog = null, float Sensitivity = 3f, float Gravity = 3f, bool Snap = true, LookAxis Look = LookAxis.None);
+
+/// <summary>Which way an axis turns the view, so the player's look sensitivity and inversion reach it.</summary>
+public enum LookAxis { None, Across, UpDown }
 
 /// <summary>A named button driven by any of its keys.</summary>
 public sealed record ButtonBinding(string Name, KeyCode[] Keys);
 
-/// <summary>The default bindings of the desktop game: one table, also shown on the help overlay.</summary>
+/// <summary>The default bindings of the desktop game: one table.</summary>
 public static class InputBindings
 {
     public static readonly AxisBinding[] Axes =
@@ -16,8 +19,8 @@ public static class InputBindings
         new("Horizontal_Right", [], [], Analog: "RightStickX"),
         new("Horizontal_UpDown", [KeyCode.Q], [KeyCode.Z], Analog: "Triggers"),
         // The desktop host adds the right stick into MouseX/MouseY, so pads look around like mice.
-        new("Mouse X", [], [], Analog: "MouseX", Snap: false),
-        new("Mouse Y", [], [], Analog: "MouseY", Snap: false),
+        new("Mouse X", [], [], Analog: "MouseX", Snap: false, Look: LookAxis.Across),
+        new("Mouse Y", [], [], Analog: "MouseY", Snap: false, Look: LookAxis.UpDown),
         new("Mouse ScrollWheel", [], [], Analog: "MouseWheel", Snap: false),
     ];
 
@@ -34,17 +37,4 @@ public static class InputBindings
         new("Cancel", [KeyCode.Escape, KeyCode.JoystickButton6]),
         new("Submit", [KeyCode.Return, KeyCode.JoystickButton7]),
     ];
-
-    /// <summary>Lines for the help overlay.</summary>
-    public static IEnumerable<string> Describe()
-    {
-        foreach (var a in Axes)
-        {
-            string keys = a.Positive.Length == 0 ? "" : $"{string.Join("/", a.Negative)} − / {string.Join("/", a.Positive)} +";
-            string analog = a.Analog is null ? "" : a.Analog;
-            yield return $"{a.Name}: {string.Join(", ", new[] { keys, analog }.Where(s => s.Length > 0))}";
-        }
-        foreach (var b in Buttons) yield return $"{b.Name}: {string.Join(" or ", b.Keys)}";
-        yield return "Back: Escape";
-    }
 }

@@ -56,6 +56,14 @@ public sealed class InputState
     }
 
     public Vector2 MousePosition { get; set; }
+
+    private float lookSensitivity = 1f;
+
+    /// <summary>The player's look speed: scales the mouse (and right stick) axes that turn the view.</summary>
+    public float LookSensitivity { get => lookSensitivity; set => lookSensitivity = float.IsFinite(value) && value > 0f ? value : lookSensitivity; }
+
+    /// <summary>The player's choice to look down when the mouse moves up.</summary>
+    public bool InvertLook { get; set; }
     public Vector2 MouseScrollDelta { get; private set; }
     public bool AnyKey { get; private set; }
     public bool AnyKeyDown { get; private set; }
@@ -152,6 +160,8 @@ public sealed class InputState
             foreach (var k in a.Binding.Negative) if (keys[(int)k]) { keyValue -= 1f; keyHeld = true; break; }
         }
         float analogValue = a.Binding?.Analog is { } src ? analog.GetValueOrDefault(src) : 0f;
+        if (a.Binding is { Look: not LookAxis.None } look)
+            analogValue *= lookSensitivity * (look.Look == LookAxis.UpDown && InvertLook ? -1f : 1f);
         if (keyHeld)
         {
             a.Raw = keyValue;

@@ -18,6 +18,8 @@ public static class GameScenes
         Menus.LevelSelectionScene.Register(scenes);
         Menus.PlayerSelectionScene.Register(scenes);
         GamePlay.GamePlayScene.Register(scenes);
+        // F1 and F3 answer in whichever scene a run starts.
+        scenes.SceneLoaded += _ => Gearshift.Game.Menus.Settings.PlayerOverlays.Ensure(GameWorld.Current, () => Menus.MenuArt.RoundedCard());
     }
 
     /// <summary>A small turntable: proves the loop, timed calls and sequences run in the executable.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Gearshift.Engine;
 using Gearshift.Game.Core;
+using Gearshift.Game.Menus.Settings;
 using Gearshift.Game.Services.Ads;
 using Gearshift.Game.Services.Analytics;
 using Gearshift.Game.Services.StoreLinks;
@@ -29,6 +30,7 @@ public sealed class KDM_MainMenu : Script
 
     // Beyond the menu's own widgets: the confirmation the reset asks for, and where the store page is.
     public GameObject? ResetDialogue;
+    public SettingsScreen? Settings;
     public StoreLinkSettings StoreLink = StoreLinkSettings.Default;
 
     /// <summary>The ad manager whose rewarded-video event this menu listens to while enabled.</summary>
@@ -63,7 +65,7 @@ public sealed class KDM_MainMenu : Script
     // The back key: Escape on the desktop.
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape) && ExitDialogue) ExitDialogue!.SetActive(true);
+        if (Input.GetKeyDown(KeyCode.Escape) && ExitDialogue && !(Settings?.IsOpen ?? false)) ExitDialogue!.SetActive(true);
     }
 
     // ---- buttons ----
@@ -136,6 +138,7 @@ public sealed class KDM_MainMenu : Script
     // Panels the menu's buttons open and close.
 
     public void ShowHelp() => SetPanel(HelpScreen, true);
+    public void ShowSettings() => Settings?.ShowSettings();
     public void HideHelp() => SetPanel(HelpScreen, false);
     public void ShowExitDialogue() => SetPanel(ExitDialogue, true);
     public void HideExitDialogue() => SetPanel(ExitDialogue, false);

@@ -27,6 +27,9 @@ public sealed class KDM_PlayerSelection : Script
     /// <summary>Stage background per character, indexed like <see cref="Players"/>.</summary>
     public Color[] camBg = [];
     public Camera? cam;
+    /// <summary>Shown when the coins do not reach the price; its text says how many are missing.</summary>
+    public GameObject? NotEnoughCoins;
+    public Text? NotEnoughCoinsText;
 
     private AsyncOperation? async;
     private int current = 0;
@@ -72,12 +75,18 @@ public sealed class KDM_PlayerSelection : Script
         GetPlayerInfo();
     }
 
-    /// <summary>Buys the character shown if the coins reach its price; too few coins change nothing.</summary>
+    /// <summary>Buys the character shown if the coins reach its price; too few coins change nothing but say so and offer the free-coins video.</summary>
     public void BuyWithCOins()
     {
         var p = Shown();
         var progress = SaveData.Instance;
-        if (p is null || progress is null || progress.Coins < p.price) return;
+        if (p is null || progress is null) return;
+        if (progress.Coins < p.price)
+        {
+            if (NotEnoughCoinsText) NotEnoughCoinsText!.Value = $"{p.Name} costs {p.price} coins; you have {progress.Coins}.\nWatch a short video for 1000 free coins.";
+            if (NotEnoughCoins) NotEnoughCoins!.SetActive(true);
+            return;
+        }
         p.Locked = false;
         if (current < progress.playerlocked.Length) progress.playerlocked[current] = false;
         progress.Coins -= p.price;
@@ -99,6 +108,15 @@ public sealed class KDM_PlayerSelection : Script
     }
 
     public void BackBtn() => SceneManager.LoadScene(MenuStart.SceneName(PreviousScene));
+
+    /// <summary>The free-coins video offered when the coins fall short; a watched video's coins show on the balance at once.</summary>
+    public void ShowRewarded_Video()
+    {
+        HideNotEnoughCoins();
+        KDM_AdsManager.ShowRewardedVideo(SequenceID, MenuStart.SceneName(Scenes.PlayerSelection));
+    }
+
+    public void HideNotEnoughCoins() { if (NotEnoughCoins) NotEnoughCoins!.SetActive(false); }
 
     // ---- inside ----
 

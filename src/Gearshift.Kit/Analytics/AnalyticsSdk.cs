@@ -74,8 +74,21 @@ public sealed class AnalyticsSdk
         return Task.Run(() => status);
     }
 
+    /// <summary>True once the player declined: nothing is collected, queued or written for the rest of the run.</summary>
+    public bool CollectionRefused { get; private set; }
+
+    /// <summary>The player said no: collection stays off for this run and what waited is dropped.</summary>
+    public void RefuseCollection()
+    {
+        CollectionRefused = true;
+        CollectionEnabled = false;
+        pending.Clear();
+        userProperties.Clear();
+    }
+
     public void SetAnalyticsCollectionEnabled(bool enabled)
     {
+        if (CollectionRefused) return;
         CollectionEnabled = enabled;
         if (!enabled) return;
         while (pending.Count > 0) Write(pending.Dequeue());
@@ -89,6 +102,7 @@ public sealed class AnalyticsSdk
             Debug.LogWarning("Analytics: a user property needs a name; ignored.");
             return;
         }
+        if (CollectionRefused) return;
         if (value is null) userProperties.Remove(name);
         else userProperties[name] = value;
     }
@@ -100,6 +114,7 @@ public sealed class AnalyticsSdk
             Debug.LogWarning("Analytics: an event needs a name; ignored.");
             return;
         }
+        if (CollectionRefused) return;
         var e = new AnalyticsEvent(clock(), name, parameterName ?? "", parameterValue ?? "");
         if (CollectionEnabled)
         {

@@ -229,12 +229,15 @@ public sealed class GamePlaySceneTests : IDisposable
     [Fact]
     public void A_switched_robot_takes_over_where_the_last_one_stood()
     {
+        game.StartRun();
+        SaveData.Instance!.playerlocked = [false, false, false];
+        GameManager.Instance.Initialized = true;
         var controller = Load(1);
         Teleport(new Vector3(-8f, 0f, -16f), 1);
         var place = Robot.Transform.Position;
         Assert.True(game.World.UI.Click("Canvas/RobotSwitch/Robot3/SwitchPlayer", out string why), why);
         game.Frames(2);
-        Assert.Equal("Robot_Blaze", Robot.Name);
+        Assert.Equal("Robot_Titan", Robot.Name);
         Assert.Equal(2, controller.CurrentPlayerIndex);
         Assert.True(Vector3.Distance(place, Robot.Transform.Position) < 0.2f, $"{place} vs {Robot.Transform.Position}");
         Assert.Equal(1f, controller.Players[2].PlayerControls!.Alpha);

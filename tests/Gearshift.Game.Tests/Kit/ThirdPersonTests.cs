@@ -131,12 +131,14 @@ public sealed class ThirdPersonTests : IDisposable
         Assert.Equal(behind, cam.Transform.Position, new Near(0.3f));
     }
 
-    [Fact]
-    public void The_camera_keeps_in_front_of_a_wall_behind_the_target()
+    [Theory]
+    [InlineData(0f, 20f)]   // a wall across the view
+    [InlineData(0.5f, 0.3f)] // a pillar the line of sight only grazes, which would fill the picture
+    public void The_camera_keeps_in_front_of_a_wall_or_pillar_behind_the_target(float x, float width)
     {
         var wall = new GameObject("Wall");
-        wall.Transform.Position = new Vector3(0f, 2f, -4f);
-        wall.AddComponent<BoxCollider>().Size = new Vector3(20f, 8f, 1f);
+        wall.Transform.Position = new Vector3(x, 2f, -4f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(width, 8f, width < 1f ? width : 1f);
         var w = Walker(new Vector3(0f, 0.05f, 0f));
         game.Frames(2);
         var cam = Camera(w.Transform);

@@ -54,4 +54,29 @@ public sealed class ScriptedRunTests : IDisposable
             ["main_menu_started", "main_menu_ended", "level_selection_started", "level_selection_ended", "player_selection_started", "player_selection_ended"],
             menuEvents);
     }
+
+    [Fact]
+    public void A_volume_changed_on_the_settings_screen_is_stored_and_heard_at_the_next_start()
+    {
+        string data = Path.Combine(folder, "data");
+        string change = Path.Combine(folder, "change.txt"), restart = Path.Combine(folder, "restart.txt");
+        File.WriteAllText(change, """
+            at 0.5 click MainMenu/Canvas/ShowSettings
+            at 0.6 click Settings/SettingsPanel/Card/MusicVolume/Lower
+            at 0.7 click Settings/SettingsPanel/Card/MusicVolume/Lower
+            at 1   quit
+            """);
+        File.WriteAllText(restart, "at 0.5 quit\n");
+        string dump = Path.Combine(folder, "dump.json");
+
+        Assert.Equal(Program.ExitOk, Program.Run(CommandLine.Parse(["--headless", "--data-dir", data, "--scene", "MainMenu", "--script", change])));
+        SaveData.ResetForTests();
+        GameManager.ResetForTests();
+        Assert.Equal(Program.ExitOk, Program.Run(CommandLine.Parse(["--headless", "--data-dir", data, "--scene", "MainMenu", "--script", restart, "--dump", dump])));
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        var root = doc.RootElement;
+        Assert.Equal(0.6, root.GetProperty("preferences").GetProperty("MusicVolume").GetDouble(), 3);
+        Assert.Equal(0.6, root.GetProperty("audio").GetProperty("musicVolume").GetDouble(), 3);
+    }
 }

@@ -50,7 +50,7 @@ internal static class GamePlayLevels
         b.Block("LowWall", new Vector3(18f, 0f, -4f), new Vector3(1f, 1f, 10f), stone);
         b.Block("Tower", new Vector3(-18f, 0f, 18f), new Vector3(6f, 8f, 6f), b.Lit(new Color(0.5f, 0.55f, 0.65f)));
         b.Lamp(new Vector3(-3f, 0f, -6f), Mint, 1.6f).Lamp(new Vector3(14f, 0f, 10f), Amber, 1.6f).Lamp(new Vector3(-10f, 0f, 14f), Cyan, 1.4f);
-        return b.Objective(new Vector3(0f, 0f, -6f), Mint, "Walk forward with W into the glowing beacon ahead.")
+        return b.Objective(new Vector3(0f, 0f, -6f), Mint, "Walk with W into the glowing mint beacon;\nturn with A and D to face it.")
                 .Objective(new Vector3(9f, 0f, 8f), Amber, "Turn with A and D, then reach the amber beacon\nby the far pillar.")
                 .Brackets();
     }

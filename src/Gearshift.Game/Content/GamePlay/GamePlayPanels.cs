@@ -1,23 +1,28 @@
 using Gearshift.Engine;
+using Gearshift.Game.Core;
+using Gearshift.Game.Menus.Settings;
 
 namespace Gearshift.Game.Content.GamePlay;
 
 /// <summary>
 /// Opens and closes the in-level panels the controller leaves to the scene: the pause panel, the
-/// help screen and the exit question. The back key (Escape) closes the top one, or asks whether
-/// to leave while playing.
+/// help screen, the settings and the exit question. The back key (Escape) closes the top one,
+/// resumes a paused game, or asks whether to leave while playing.
 /// </summary>
 public sealed class GamePlayPanels : Script
 {
     public GameObject? PauseMenu;
     public GameObject? HelpScreen;
     public GameObject? GameExit;
+    public SettingsScreen? Settings;
+    public KDM_GameController? Controller;
     /// <summary>While any of these shows, the level is over and the back key asks nothing.</summary>
     public GameObject[] ResultPanels = [];
 
     public void ShowPause() => PauseMenu?.SetActive(true);
     public void HidePause() => PauseMenu?.SetActive(false);
     public void ShowHelp() => HelpScreen?.SetActive(true);
+    public void ShowSettings() => Settings?.ShowSettings();
     public void HideHelp() => HelpScreen?.SetActive(false);
 
     public void ShowExit()
@@ -45,10 +50,17 @@ public sealed class GamePlayPanels : Script
 
     protected override void Update()
     {
-        if (!Input.GetButtonDown("Cancel")) return;
+        if (!Input.GetButtonDown("Cancel") || (Settings?.IsOpen ?? false)) return;
         if (HelpScreen is { ActiveSelf: true }) HideHelp();
         else if (GameExit is { ActiveSelf: true }) HideExit();
-        else if (PauseMenu is { ActiveSelf: true }) { }
+        else if (PauseMenu is { ActiveSelf: true }) Resume();
         else if (!Over) ShowExit();
+    }
+
+    /// <summary>What the pause panel's RESUME does.</summary>
+    private void Resume()
+    {
+        HidePause();
+        Controller?.ResumeGame();
     }
 }

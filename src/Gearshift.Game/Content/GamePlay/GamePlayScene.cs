@@ -43,7 +43,7 @@ public static class GamePlayScene
         var rigGo = new GameObject("Players");
         var rig = rigGo.AddComponent<RobotRig>();
         var robots = new GameObject[GamePlayRobots.Looks.Length];
-        for (int i = 0; i < robots.Length; i++) robots[i] = GamePlayRobots.Build(rendering, i, rig);
+        for (int i = 0; i < robots.Length; i++) robots[i] = GamePlayRobots.Build(i, rig);
 
         var levels = GamePlayLevels.Build(rendering);
         var current = level >= 1 && level <= levels.Length ? levels[level - 1] : null;
@@ -99,6 +99,7 @@ public static class GamePlayScene
         loop.Clip = GamePlayArt.MusicLoop();
         loop.Loop = true;
         loop.Volume = 0.35f;
+        loop.Group = AudioGroup.Music;
         loop.Play();
 
         var warn = new GameObject("CountDown");

@@ -70,11 +70,14 @@ internal static class GamePlayUi
         ((Image)pause.TargetGraphic!).Type = ImageType.Sliced;
         UIBuilder.Image(pause.Transform, "Icon", Centre, Vector2.Zero, new Vector2(34f, 34f), GamePlayArt.Pause(), Ink.WithAlpha(1f)).RaycastTarget = false;
 
-        // Robot switch, right edge: one slot per robot so each button keeps the plain name.
+        // Robot switch, right edge: one slot per robot so each button keeps the plain name; only owned robots show.
         var switcher = UIBuilder.Rect(root, "RobotSwitch", TopRight, TopRight, new Vector2(-20f, -96f), new Vector2(64f, 220f), TopRight);
+        var slots = switcher.GameObject.AddComponent<RobotSwitchSlots>();
+        slots.Slots = new RectTransform[robots.Length];
         for (int i = 0; i < robots.Length; i++)
         {
             var slot = UIBuilder.Rect(switcher.Transform, "Robot" + (i + 1), Top, Top, new Vector2(0f, -i * 72f), new Vector2(64f, 64f), Top);
+            slots.Slots[i] = slot;
             var b = UIBuilder.Button(slot.Transform, "SwitchPlayer", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), Centre, Vector2.Zero, new Vector2(60f, 60f), robots[i].Main, 26);
             ((Image)b.TargetGraphic!).Sprite = TouchControls.Disk(96);
             b.OnClick.AddCall(controller, nameof(KDMDemo.SwitchPlayer), i);
@@ -130,17 +133,18 @@ internal static class GamePlayUi
 
         // Pause, help and exit are opened by the scene's own panel switcher.
         var panels = dialogs.GameObject.AddComponent<GamePlayPanels>();
-        var pauseMenu = Dialog(d, "PauseMenu", "PAUSED", Color.White, card, 470f);
+        var pauseMenu = Dialog(d, "PauseMenu", "PAUSED", Color.White, card, 540f);
         ButtonColumn(pauseMenu.Card, card,
             ("ResumeGame", "RESUME", Go, [(controller, nameof(KDM_GameController.ResumeGame)), (dialogs.GameObject, nameof(GamePlayPanels.HidePause))]),
             ("RetryLevel", "RETRY", Calm, [(controller, nameof(KDM_GameController.RetryLevel))]),
             ("ShowHelp", "HOW TO PLAY", new Color(0.45f, 0.4f, 0.8f), [(dialogs.GameObject, nameof(GamePlayPanels.ShowHelp))]),
+            ("ShowSettings", "SETTINGS", Calm, [(dialogs.GameObject, nameof(GamePlayPanels.ShowSettings))]),
             ("MainMenu", "MAIN MENU", Stop, [(controller, nameof(KDM_GameController.MainMenu))]));
         ui.PauseMenu = pauseMenu.Root;
         pause.OnClick.AddCall(controller, nameof(KDM_GameController.PauseGame));
         pause.OnClick.AddCall(dialogs.GameObject, nameof(GamePlayPanels.ShowPause));
 
-        var help = Dialog(d, "HelpScreen", "HOW TO PLAY", Accent, card, 520f, width: 720f);
+        var help = Dialog(d, "HelpScreen", "HOW TO PLAY", Accent, card, 560f, width: 720f);
         UIBuilder.Label(help.Card, "Text",
             "<color=#ffb82e>W / S</color> or the stick: walk forward and back\n" +
             "<color=#ffb82e>A / D</color> or the stick: turn\n" +
@@ -170,6 +174,8 @@ internal static class GamePlayUi
         ui.LoadingScreen = loading.GameObject;
 
         panels.PauseMenu = ui.PauseMenu;
+        panels.Settings = Gearshift.Game.Menus.Settings.SettingsScreen.Build(card, sortingOrder: 30);
+        panels.Controller = controller.GetComponent<KDM_GameController>();
         panels.HelpScreen = ui.HelpScreen;
         panels.GameExit = ui.GameExit;
         panels.ResultPanels = [ui.LevelComplete, ui.FinalComplete, ui.LevelFailed];
@@ -193,7 +199,8 @@ internal static class GamePlayUi
     private static DialogParts Dialog(Transform parent, string name, string title, Color titleColor, Sprite card, float height, float width = 620f)
     {
         var dim = UIBuilder.Panel(parent, name, new Color(0f, 0f, 0f, 0.55f));
-        var box = Card(dim.Transform, "Card", Centre, Vector2.Zero, new Vector2(width, height), card, new Color(0.08f, 0.1f, 0.16f, 0.96f), Centre);
+        // Opaque, so a panel opened over another (help over pause) hides the buttons beneath.
+        var box = Card(dim.Transform, "Card", Centre, Vector2.Zero, new Vector2(width, height), card, new Color(0.08f, 0.1f, 0.16f, 1f), Centre);
         var stripe = Card(box.Transform, "Stripe", Top, new Vector2(0f, -12f), new Vector2(width - 24f, 6f), card, titleColor.WithAlpha(0.85f), Top);
         stripe.RaycastTarget = false;
         UIBuilder.Label(box.Transform, "Title", title, 38, TextAnchor.MiddleCenter, titleColor, new Vector2(width - 40f, 56f), new Vector2(0f, height / 2f - 56f));
@@ -233,7 +240,7 @@ internal static class GamePlayUi
         for (int i = 0; i < buttons.Length; i++)
         {
             var (name, label, color, calls) = buttons[i];
-            var b = UIBuilder.Button(cardT, name, label, Centre, new Vector2(0f, 95f - i * 76f), new Vector2(300f, 60f), color, 24);
+            var b = UIBuilder.Button(cardT, name, label, Centre, new Vector2(0f, 115f - i * 70f), new Vector2(300f, 58f), color, 24);
             Style(b, card);
             foreach (var (target, op) in calls) b.OnClick.AddCall(target, op);
         }

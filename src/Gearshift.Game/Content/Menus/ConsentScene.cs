@@ -6,7 +6,7 @@ namespace Gearshift.Game.Content.Menus;
 
 /// <summary>
 /// The first scene of a run: the consent dialog (skipped once consent was given), then the splash
-/// screen. The hidden frame-rate counter is made here so it lives through the whole run.
+/// screen.
 /// </summary>
 public static class ConsentScene
 {
@@ -22,6 +22,5 @@ public static class ConsentScene
         kit.Backdrop(canvas, MenuKit.Night, MenuKit.Dusk, MenuKit.Orange);
         MenuKit.Label(canvas, "Title", "GEARSHIFT", 64, MenuKit.Center, Vector2.Zero, new Vector2(800f, 90f), bold: true);
         Gearshift.Game.Services.Consent.ConsentDialog.Build(splashScene: Scenes.SplashScreen.ToString(), card: kit.Card);
-        Gearshift.Game.Menus.Utilities.EasyFramerateCounter.Create();
     }
 }

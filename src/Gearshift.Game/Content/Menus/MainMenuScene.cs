@@ -6,7 +6,7 @@ using Gearshift.Game.Menus;
 namespace Gearshift.Game.Content.Menus;
 
 /// <summary>
-/// The main menu: the coin balance top left, sound, rating and help top right (the top centre is
+/// The main menu: the coin balance top left, sound, rating, help and settings top right (the top centre is
 /// left to the banner), the title, play and the rewarded video in the middle, reset and exit in the
 /// bottom corners, and the dialogs over everything.
 /// </summary>
@@ -34,6 +34,7 @@ public static class MainMenuScene
         coinPill.GameObject.AddComponent<ScalePulse>();
         UIBuilder.Image(coinPill.Transform, "CoinIcon", MenuKit.Left, new Vector2(38f, 0f), new Vector2(50f, 50f), kit.Coin).RaycastTarget = false;
         menu.coins = MenuKit.Label(coinPill.Transform, "Coins", "0", 34, MenuKit.Left, new Vector2(150f, 0f), new Vector2(160f, 56f), TextAnchor.MiddleLeft, MenuKit.Gold, bold: true);
+        menu.coins.GameObject.AddComponent<CoinLabel>();
 
         // Sound, rating and help, top right.
         var on = MenuArt.SoundOn();
@@ -45,6 +46,7 @@ public static class MainMenuScene
         menu.off = off;
         Wire(kit.RoundButton(canvas, nameof(KDM_MainMenu.ShowRateUs), MenuArt.StarIcon(), MenuKit.TopRight, new Vector2(-148f, -58f), 72f, new Color(0.85f, 0.55f, 0.10f)), root, nameof(KDM_MainMenu.ShowRateUs));
         Wire(kit.RoundTextButton(canvas, nameof(KDM_MainMenu.ShowHelp), "?", MenuKit.TopRight, new Vector2(-234f, -58f), 72f, MenuKit.Teal), root, nameof(KDM_MainMenu.ShowHelp));
+        Wire(kit.RoundButton(canvas, nameof(KDM_MainMenu.ShowSettings), MenuArt.Gear(), MenuKit.TopRight, new Vector2(-320f, -58f), 72f, MenuKit.Slate, 0.62f), root, nameof(KDM_MainMenu.ShowSettings));
 
         // Title and the two main actions.
         MenuKit.Label(canvas, "TitleShadow", "GEARSHIFT", 104, MenuKit.Center, new Vector2(4f, 146f), new Vector2(1000f, 130f), color: new Color(0f, 0f, 0f, 0.5f), bold: true);
@@ -93,6 +95,7 @@ public static class MainMenuScene
         Wire(kit.PillButton(rewardCard, nameof(KDM_MainMenu.ClaimReward), "CLAIM +500", MenuKit.Bottom, new Vector2(0f, 60f), new Vector2(300f, 70f), new Color(0.92f, 0.62f, 0.08f), 28), root, nameof(KDM_MainMenu.ClaimReward));
         reward.SetActive(false);
         menu.reward_panel = reward;
+        menu.Settings = Gearshift.Game.Menus.Settings.SettingsScreen.Build(kit.Card);
         Gearshift.Game.Menus.Animation.MenuEntrances.MainMenu(canvas, prizes.Panel, promotion.PromotionPanel!.Transform);
     }
 

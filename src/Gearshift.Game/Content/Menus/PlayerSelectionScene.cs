@@ -19,12 +19,7 @@ public static class PlayerSelectionScene
     /// <summary>Where the stage stands: left of the middle, clear of the card on the right.</summary>
     private static readonly Vector3 StageAt = new(-1.35f, 0f, 0f);
 
-    private static readonly (string Name, string Role, int Speed, int Handling, int Acceleration, int Price, string Info, Color Stage)[] Robots =
-    [
-        ("BLAZE", "CAR  ·  FORMULA RACER", 70, 65, 60, 0, "", new Color(0.30f, 0.09f, 0.10f)),
-        ("VOLT", "SAUCER  ·  HELICOPTER  ·  DRONE", 85, 75, 80, 1500, "Locked: VOLT flies over the traffic.\nBuy it with coins to play.", new Color(0.06f, 0.12f, 0.32f)),
-        ("TITAN", "GORILLA  ·  LION", 60, 55, 95, 3000, "Locked: TITAN smashes what it meets.\nBuy it with coins to play.", new Color(0.06f, 0.22f, 0.14f)),
-    ];
+    private static RobotEntry[] Robots => RobotRoster.All;
 
     public static void Register(SceneSystem scenes) => scenes.Register(Name, _ => Build());
 
@@ -57,7 +52,8 @@ public static class PlayerSelectionScene
             .OnClick.AddCall(root, nameof(KDM_PlayerSelection.BackBtn));
         var coinPill = kit.CardImage(canvas, "CoinPanel", MenuKit.TopRight, new Vector2(-160f, -54f), new Vector2(250f, 64f));
         UIBuilder.Image(coinPill.Transform, "CoinIcon", MenuKit.Left, new Vector2(36f, 0f), new Vector2(46f, 46f), kit.Coin).RaycastTarget = false;
-        look.Coins = MenuKit.Label(coinPill.Transform, "Coins", "0", 32, MenuKit.Left, new Vector2(150f, 0f), new Vector2(160f, 52f), TextAnchor.MiddleLeft, MenuKit.Gold, bold: true);
+        MenuKit.Label(coinPill.Transform, "Coins", "0", 32, MenuKit.Left, new Vector2(150f, 0f), new Vector2(160f, 52f), TextAnchor.MiddleLeft, MenuKit.Gold, bold: true)
+            .GameObject.AddComponent<CoinLabel>();
 
         var prev = kit.RoundButton(canvas, nameof(KDM_PlayerSelection.Previous), MenuArt.Chevron(left: true), MenuKit.Left, new Vector2(84f, -20f), 88f, new Color(1f, 1f, 1f, 0.18f), 0.5f);
         prev.OnClick.AddCall(root, nameof(KDM_PlayerSelection.Previous));
@@ -93,7 +89,16 @@ public static class PlayerSelectionScene
         play.Colors = play.Colors with { Disabled = new Color(1f, 1f, 1f, 0.6f) };
         ui.PlayBtn = play;
 
-        Gearshift.Game.Menus.Utilities.RobotSkins.Swatches(canvas, Gearshift.Game.Menus.Utilities.RobotSkins.Of(GameWorld.Current).AddChanger(root), MenuKit.Bottom, new Vector2(-300f, 54f));
+        Gearshift.Game.Menus.Utilities.RobotSkins.Swatches(canvas, Gearshift.Game.Menus.Utilities.RobotSkins.Of(GameWorld.Current).AddChanger(root), MenuKit.TopLeft, new Vector2(150f, -150f), 48f);
+        MenuKit.Label(canvas, "ColourCaption", "COLOURS", 18, MenuKit.TopLeft, new Vector2(112f, -110f), new Vector2(180f, 28f), TextAnchor.MiddleLeft, MenuKit.Muted, bold: true);
+        var (broke, brokeCard) = kit.Dialog(canvas, "NotEnoughCoins", "NOT ENOUGH COINS", "", new Vector2(660f, 340f), MenuKit.Gold);
+        selection.NotEnoughCoinsText = brokeCard.Find("Body")!.GetComponent<Text>();
+        kit.PillButton(brokeCard, nameof(KDM_PlayerSelection.ShowRewarded_Video), "FREE COINS", MenuKit.Bottom, new Vector2(-140f, 60f), new Vector2(260f, 66f), MenuKit.Teal, 26, MenuArt.VideoMark())
+            .OnClick.AddCall(root, nameof(KDM_PlayerSelection.ShowRewarded_Video));
+        kit.PillButton(brokeCard, nameof(KDM_PlayerSelection.HideNotEnoughCoins), "LATER", MenuKit.Bottom, new Vector2(150f, 60f), new Vector2(220f, 66f), MenuKit.Slate, 26)
+            .OnClick.AddCall(root, nameof(KDM_PlayerSelection.HideNotEnoughCoins));
+        broke.SetActive(false);
+        selection.NotEnoughCoins = broke;
         var (loading, bar) = kit.LoadingScreen(canvas, "Tip: each robot has its own forms - try them all");
         loading.SetActive(false);
         ui.LoadingScreen = loading;
@@ -163,7 +168,7 @@ public static class PlayerSelectionScene
         var turntable = new GameObject("Turntable");
         turntable.Transform.SetParent(stage.Transform, false);
         turntable.AddComponent<Sway>();
-        robots = [RobotModels.BuildBlaze("Blaze"), RobotModels.BuildVolt("Volt"), RobotModels.BuildTitan("Titan")];
+        robots = Robots.Select(r => r.BuildModel(r.Name[0] + r.Name[1..].ToLowerInvariant())).ToArray();
         foreach (var r in robots) r.Transform.SetParent(turntable.Transform, false);
         return cam;
     }
@@ -183,10 +188,10 @@ internal sealed class Sway : Script
     }
 }
 
-/// <summary>What the selection screen shows beyond its controller: the robot's name and forms, the coin balance, and "owned" in place of the buy button.</summary>
+/// <summary>What the selection screen shows beyond its controller: the robot's name and forms, and "owned" in place of the buy button.</summary>
 internal sealed class PlayerSelectionLook : Script
 {
-    public Text? RobotName, Role, Coins;
+    public Text? RobotName, Role;
     public GameObject? Owned;
     public string[] Roles = [];
 
@@ -196,7 +201,6 @@ internal sealed class PlayerSelectionLook : Script
 
     protected override void LateUpdate()
     {
-        if (Coins && SaveData.Instance is { } progress) Coins!.Value = progress.Coins.ToString(CultureInfo.InvariantCulture);
         if (selection is null) return;
         int i = selection.Current;
         var players = selection.Players;

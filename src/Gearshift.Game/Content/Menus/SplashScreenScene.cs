@@ -40,11 +40,12 @@ public static class SplashScreenScene
 
         var track = UIBuilder.Image(canvas, "StartBarTrack", MenuKit.Bottom, new Vector2(0f, 90f), new Vector2(520f, 12f), kit.Card, new Color(1f, 1f, 1f, 0.12f));
         track.Type = ImageType.Sliced;
-        var bar = UIBuilder.Image(canvas, "StartBar", MenuKit.Bottom, new Vector2(0f, 90f), new Vector2(516f, 8f), null, MenuKit.Orange);
-        bar.Type = ImageType.Filled;
-        bar.FillMethod = FillMethod.Horizontal;
-        bar.FillAmount = 0f;
-        bar.GameObject.AddComponent<TimedFill>().Seconds = Length;
+        // The fill is a rounded bar of its own that grows inside the track, so its ends follow the track's.
+        var bar = UIBuilder.Image(track.Transform, "StartBar", MenuKit.Left, new Vector2(2f, 0f), new Vector2(0f, 8f), kit.Card, MenuKit.Orange);
+        bar.Type = ImageType.Sliced;
+        bar.RectTransform.Pivot = new Vector2(0f, 0.5f);
+        bar.RaycastTarget = false;
+        bar.GameObject.AddComponent<TimedFill>(f => { f.Seconds = Length; f.FullWidth = 516f; });
         MenuKit.Label(canvas, "Studio", "a game about robots that never sit still", 20, MenuKit.Bottom, new Vector2(0f, 50f), new Vector2(800f, 30f), color: MenuKit.Muted);
 
         var ads = MyAdsManager.CreateObject(active: false);
@@ -59,16 +60,21 @@ public static class SplashScreenScene
     }
 }
 
-/// <summary>Fills an image from empty to full over <see cref="Seconds"/> of game time since the scene opened.</summary>
+/// <summary>Grows a rounded bar from nothing to <see cref="FullWidth"/> over <see cref="Seconds"/> of game time since the scene opened.</summary>
 internal sealed class TimedFill : Script
 {
     public float Seconds = 7f;
-    private Image? image;
+    public float FullWidth = 500f;
+    private RectTransform? rect;
 
-    protected override void Awake() => image = GetComponent<Image>();
+    protected override void Awake() => rect = GetComponent<RectTransform>();
 
     protected override void Update()
     {
-        if (image) image!.FillAmount = Mathf.Clamp01(Time.TimeSinceLevelLoad / MathF.Max(0.01f, Seconds));
+        if (rect is null) return;
+        float t = Mathf.Clamp01(Time.TimeSinceLevelLoad / MathF.Max(0.01f, Seconds));
+        // Never narrower than it is tall: a sliver would show the rounding squashed.
+        float height = rect.SizeDelta.Y;
+        rect.SizeDelta = new Vector2(t <= 0f ? 0f : MathF.Max(height, FullWidth * t), height);
     }
 }

@@ -71,7 +71,7 @@ public sealed class EasyFramerateCounter : Script
     }
 
     /// <summary>
-    /// A counter on its own canvas in the top-left corner, above every menu, that starts hidden
+    /// A counter on its own canvas at the bottom centre (clear of the HUD's corners), above every menu, that starts hidden
     /// (F3 shows it) and keeps only its first copy alive.
     /// </summary>
     public static EasyFramerateCounter Create(bool startVisible = false)
@@ -83,9 +83,9 @@ public sealed class EasyFramerateCounter : Script
         canvas.MatchWidthOrHeight = 0.5f;
         canvas.SortingOrder = 20000;
         go.AddComponent<DontDestory>();
-        var label = UIBuilder.Label(go.Transform, "FramerateText", "", 16, TextAnchor.UpperLeft, Color.White, new Vector2(620f, 200f));
+        var label = UIBuilder.Label(go.Transform, "FramerateText", "", 14, TextAnchor.LowerCenter, Color.White, new Vector2(520f, 180f));
         var rt = label.RectTransform;
-        rt.Set(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(12f, -10f), new Vector2(620f, 200f), new Vector2(0f, 1f));
+        rt.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(520f, 180f), new Vector2(0.5f, 0f));
         label.RaycastTarget = false;
         return go.AddComponent<EasyFramerateCounter>(c =>
         {

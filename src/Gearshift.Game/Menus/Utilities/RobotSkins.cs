@@ -63,13 +63,18 @@ public sealed class RobotSkins
     public static RectTransform Swatches(Transform parent, player_material_changer changer, Vector2 anchor, Vector2 position, float size = 56f)
     {
         var row = UIBuilder.Rect(parent, "ColourSchemes", anchor, position, new Vector2(Schemes.Length * (size + 16f), size));
+        var marks = row.GameObject.AddComponent<SwatchRow>();
+        marks.Rings = new Image[Schemes.Length];
+        marks.RingColours = Schemes.Select(s => s.Stripe).ToArray();
         for (int i = 0; i < Schemes.Length; i++)
         {
             var slot = UIBuilder.Rect(row.Transform, $"Scheme{i + 1}", new Vector2(0f, 0.5f), new Vector2(size / 2f + i * (size + 16f) + 8f, 0f), new Vector2(size, size));
             var ring = UIBuilder.Image(slot.Transform, "Ring", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size), null, Schemes[i].Stripe);
             ring.RaycastTarget = false;
+            marks.Rings[i] = ring;
             var button = UIBuilder.Button(slot.Transform, nameof(player_material_changer.Apply_material_selected), "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size - 10f, size - 10f), Schemes[i].Base);
             button.OnClick.AddCall(changer.GameObject, nameof(player_material_changer.Apply_material_selected), i);
+            button.OnClick.AddCall(row.GameObject, nameof(SwatchRow.Mark), i);
         }
         return row;
     }

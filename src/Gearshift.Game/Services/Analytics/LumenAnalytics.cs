@@ -57,6 +57,12 @@ public sealed class LumenAnalytics : Script
         sdk.LogEvent(SceneName, Identifier, value);
     }
 
+    /// <summary>The player declined consent: the run's analytics stay off, whoever later asks to switch them on.</summary>
+    public static void RefuseCollection()
+    {
+        if (GameWorld.CurrentOrNull is { } world) Sdk(world).RefuseCollection();
+    }
+
     /// <summary>
     /// Reports the current level under its mode's event: the mode prefix, the game manager's current
     /// level and <paramref name="outcome"/> (<see cref="Started"/>, <see cref="Failed"/> or <see cref="Completed"/>).

@@ -24,7 +24,7 @@ public sealed class KDM_ConsentScript : Script
         if (dialog is null) Debug.LogWarning($"The consent script on '{Name}' has no dialog (its first child); it moves straight on to {SplashScreen}.");
         if (PlayerPrefs.GetInt(ConsentKey, 0) != 0 || dialog is null)
         {
-            No();
+            MoveOn();
             return;
         }
         dialog.SetActive(true);
@@ -39,7 +39,14 @@ public sealed class KDM_ConsentScript : Script
         SceneManager.LoadScene(SplashScreen);
     }
 
+    /// <summary>The player declined: nothing is stored (the dialog asks again next start) and no analytics are collected in this run.</summary>
     public void No()
+    {
+        Gearshift.Game.Services.Analytics.LumenAnalytics.RefuseCollection();
+        MoveOn();
+    }
+
+    private void MoveOn()
     {
         if (dialog) dialog!.SetActive(false);
         SceneManager.LoadScene(SplashScreen);

@@ -20,7 +20,7 @@ public static class PrizePanels
         prizes.Transform.SetParent(canvas, false);
         var timed = prizes.AddComponent<TimedRewards>(t => { if (clock is not null) t.Clock = clock; });
         var daily = prizes.AddComponent<DailyRewards>(d => { if (clock is not null) d.Clock = clock; });
-        prizes.AddComponent<TimedPrizeHook>();
+        var timedHook = prizes.AddComponent<TimedPrizeHook>();
         prizes.AddComponent<DailyPrizeHook>();
 
         var gold = new Color(1f, 0.76f, 0.2f, 1f);
@@ -30,7 +30,7 @@ public static class PrizePanels
         var box = UIBuilder.Rect(canvas, "PrizeCorner", anchor, anchor, position, new Vector2(260f, 230f), anchor);
 
         var timedPanel = UIBuilder.Image(box.Transform, "TimedPrizePanel", new Vector2(0.5f, 1f), new Vector2(0f, -52f), new Vector2(260f, 104f), null, back);
-        UIBuilder.Label(timedPanel.Transform, "Title", "TIMED PRIZE", 16, TextAnchor.MiddleCenter, gold, new Vector2(240f, 24f), new Vector2(0f, 34f));
+        timedHook.TotalText = UIBuilder.Label(timedPanel.Transform, "Title", "TIMED PRIZE", 16, TextAnchor.MiddleCenter, gold, new Vector2(240f, 24f), new Vector2(0f, 34f));
         var timedText = UIBuilder.Label(timedPanel.Transform, "Timer", "", 18, TextAnchor.MiddleCenter, Color.White, new Vector2(240f, 26f), new Vector2(0f, 8f));
         var timedButton = UIBuilder.Button(timedPanel.Transform, nameof(TimedRewardsInterface.ClaimPrize), "Claim", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(140f, 34f), claim, 18);
         Skin(card, timedPanel, timedButton.TargetGraphic);

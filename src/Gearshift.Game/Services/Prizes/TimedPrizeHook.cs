@@ -11,12 +11,24 @@ public sealed class TimedPrizeHook : Script
 {
     public const string RewardKey = "MY_REWARD_KEY";
 
+    /// <summary>The panel's line that shows the running total, so a claim is seen to add up.</summary>
+    public Text? TotalText;
+
     private TimedRewards? subscribed;
 
     protected override void OnEnable() => Subscribe();
 
     // The rewards may wake after this hook in the same scene; try again before the first frame.
-    protected override void Start() => Subscribe();
+    protected override void Start()
+    {
+        Subscribe();
+        ShowTotal();
+    }
+
+    private void ShowTotal()
+    {
+        if (TotalText) TotalText!.Value = "TIMED PRIZE  ·  TOTAL " + PlayerPrefs.GetInt(RewardKey, 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
 
     protected override void OnDisable()
     {
@@ -42,5 +54,6 @@ public sealed class TimedPrizeHook : Script
         print(reward.unit + " " + reward.reward);
         PlayerPrefs.SetInt(RewardKey, PlayerPrefs.GetInt(RewardKey, 0) + reward.reward);
         PlayerPrefs.Save();
+        ShowTotal();
     }
 }

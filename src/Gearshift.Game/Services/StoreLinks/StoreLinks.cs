@@ -79,6 +79,8 @@ public static class StoreLinks
             return false;
         }
         Application.OpenURL(address!);
+        // Nothing here opens addresses (no browser, or a headless run): the player reads it instead.
+        if (!Application.CanOpenURLs) LinkNotice.Show(address!);
         return true;
     }
 }

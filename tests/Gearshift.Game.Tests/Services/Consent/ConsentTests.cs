@@ -66,13 +66,20 @@ public sealed class ConsentTests : IDisposable
     }
 
     [Fact]
-    public void Declining_moves_on_but_asks_again_at_the_next_start()
+    public void Declining_moves_on_collects_nothing_in_that_run_but_asks_again_at_the_next_start()
     {
         Start(game.World);
         Press(game.World, nameof(KDM_ConsentScript.No));
 
         Assert.Equal("SplashScreen", game.World.Scenes.ActiveScene.Name);
         Assert.False(game.World.Preferences.HasKey(KDM_ConsentScript.ConsentKey));
+        // The splash screen switching analytics on later, and a level reporting its start, change nothing.
+        var sdk = Gearshift.Kit.Analytics.AnalyticsSdk.Of(game.World)!;
+        sdk.SetAnalyticsCollectionEnabled(true);
+        Gearshift.Game.Services.Analytics.LumenAnalytics.Event("main_menu", "main_menu", "main_menu_started");
+        Assert.False(sdk.CollectionEnabled);
+        Assert.Empty(sdk.Pending);
+        Assert.False(File.Exists(sdk.FilePath));
 
         Restart(next =>
         {

@@ -42,7 +42,9 @@ public sealed class MainMenuPrizeTests : IDisposable
         Assert.NotNull(promo.Icon_banner!.Sprite);
 
         menus.Click("MainMenu/Canvas/PrizeCorner/TimedPrizePanel/ClaimPrize");
-        Assert.Equal(TimedRewards.instance!.rewards[0].reward, PlayerPrefs.GetInt(TimedPrizeHook.RewardKey));
+        int total = TimedRewards.instance!.rewards[0].reward;
+        Assert.Equal(total, PlayerPrefs.GetInt(TimedPrizeHook.RewardKey));
+        Assert.EndsWith("TOTAL " + total, menus.World.Scenes.Find("MainMenu/Canvas/PrizeCorner/TimedPrizePanel/Title")!.GetComponent<Text>()!.Value);
         Assert.Empty(menus.World.Log.Lines.Where(l => l.Level != LogLevel.Info && l.Text.Contains("entrance")).Select(l => l.Text));
     }
 }
