@@ -2,7 +2,7 @@ using System.Text.Json;
 using Gearshift.App;
 using Gearshift.Game.Core;
 
-namespace Gearshift.Game.Tests.Menus;
+namespace Gearshift.Tests;
 
 /// <summary>The executable, headless, from a fresh data folder through every menu into play.</summary>
 public sealed class ScriptedRunTests : IDisposable

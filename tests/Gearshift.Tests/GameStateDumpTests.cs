@@ -1,8 +1,9 @@
 using System.Text.Json;
 using Gearshift.App;
+using Gearshift.Game.Tests;
 using Gearshift.Game.Core;
 
-namespace Gearshift.Game.Tests.Core;
+namespace Gearshift.Tests;
 
 public sealed class GameStateDumpTests : IDisposable
 {
