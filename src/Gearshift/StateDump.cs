@@ -14,17 +14,20 @@ internal static class StateDump
     /// <summary>Extra per-object facts (text, interactable, fill) contributed by widget kinds.</summary>
     public static readonly List<Action<GameObject, Utf8JsonWriter>> ObjectFacts = [UiAutomation.DescribeWidgets];
 
-    public static void Write(GameWorld world, string path)
+    /// <summary>Writes the dump to <paramref name="path"/>; false (and said on standard error, naming the file) when it could not.</summary>
+    public static bool Write(GameWorld world, string path)
     {
         try
         {
             string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             File.WriteAllBytes(path, Build(world));
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"Could not write the state dump {path}: {e.Message}");
+            Console.Error.WriteLine($"Gearshift: could not write the state dump {path}: {e.Message}");
+            return false;
         }
     }
 
