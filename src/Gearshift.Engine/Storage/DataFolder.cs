@@ -128,9 +128,14 @@ public sealed class DataFolder
     {
         string path = PathOf(fileName);
         if (FileKinds.Of(path) == FileKind.Missing) return null;
-        string stamp = $"{path}.{reason}-{DateTime.UtcNow:yyyyMMddHHmmss}";
-        string aside = stamp;
-        for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{stamp}-{n}";
+        // Copies set aside in the same second, for whatever reason, are told apart (and ordered) by a counter.
+        string dir = System.IO.Path.GetDirectoryName(path)!, name = System.IO.Path.GetFileName(path);
+        string stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var sameSecond = Directory.EnumerateFileSystemEntries(dir, $"{name}.*-{stamp}*")
+            .Select(e => AsideCopy(name).Match(System.IO.Path.GetFileName(e)))
+            .Where(m => m.Success && m.Groups[1].Value == stamp)
+            .Select(Counter).DefaultIfEmpty(0).Max();
+        string aside = $"{path}.{reason}-{stamp}" + (sameSecond == 0 ? "" : $"-{sameSecond + 1}");
         try
         {
             if (Directory.Exists(path)) Directory.Move(path, aside);
@@ -148,8 +153,7 @@ public sealed class DataFolder
     /// <summary>Removes regular set-aside copies of a file beyond the newest few (folders set aside are left alone).</summary>
     private void PruneAsideCopies(string fileName)
     {
-        var pattern = new System.Text.RegularExpressions.Regex(
-            "^" + System.Text.RegularExpressions.Regex.Escape(System.IO.Path.GetFileName(fileName)) + @"\.[a-z]+-(\d{14})(?:-(\d+))?$");
+        var pattern = AsideCopy(System.IO.Path.GetFileName(fileName));
         try
         {
             string dir = System.IO.Path.GetDirectoryName(PathOf(fileName))!;
@@ -157,7 +161,7 @@ public sealed class DataFolder
                 .Select(f => (file: f, match: pattern.Match(System.IO.Path.GetFileName(f))))
                 .Where(c => c.match.Success && FileKinds.Of(c.file) == FileKind.Regular)
                 .OrderByDescending(c => c.match.Groups[1].Value, StringComparer.Ordinal)
-                .ThenByDescending(c => c.match.Groups[2].Success ? int.Parse(c.match.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture) : 1)
+                .ThenByDescending(c => Counter(c.match))
                 .Skip(KeptAsideCopies);
             foreach (var (file, _) in copies) File.Delete(file);
         }
@@ -166,6 +170,13 @@ public sealed class DataFolder
             Debug.LogWarning($"Could not remove old copies of {fileName}: {e.Message}");
         }
     }
+
+    /// <summary>Names of set-aside copies: name.REASON-STAMP or name.REASON-STAMP-N for the N-th of one second.</summary>
+    private static System.Text.RegularExpressions.Regex AsideCopy(string name)
+        => new("^" + System.Text.RegularExpressions.Regex.Escape(name) + @"\.[a-z]+-(\d{14})(?:-(\d+))?$");
+
+    private static int Counter(System.Text.RegularExpressions.Match m)
+        => m.Groups[2].Success && int.TryParse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture, out int n) ? n : 1;
 
     /// <summary>
     /// Removes the temporary files of saves that a killed process left behind (name.tmp-PID, where

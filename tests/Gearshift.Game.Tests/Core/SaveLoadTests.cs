@@ -72,10 +72,14 @@ public sealed class SaveLoadTests : IDisposable
         SaveProgressedGame();
         game.SaveText = game.SaveText.Replace("\"Coins\": 700", "\"Coins\": 99999");
 
+        string edited = game.SaveText;
+
         game.StartRun();
 
         AssertDefaults(SaveData.Instance);
-        Assert.Equal([ResetWarning, "Game Load Successful --> " + game.SavePath], game.Log);
+        string kept = Assert.Single(Directory.GetFiles(game.DataPath, KDM_SaveLoad.FileName + ".rejected-*"));
+        Assert.Equal(edited, File.ReadAllText(kept));
+        Assert.Equal(["The rejected save file is kept as " + Path.GetFileName(kept) + ".", ResetWarning, "Game Load Successful --> " + game.SavePath], game.Log);
         game.World.Log.Clear();
         game.StartRun();
         Assert.DoesNotContain(ResetWarning, game.Log);
@@ -215,6 +219,7 @@ public sealed class SaveLoadTests : IDisposable
 
         var record = SaveData.Instance!;
         var corrupt = Directory.GetFiles(game.DataPath, KDM_SaveLoad.FileName + ".corrupt-*");
+        var rejected = Directory.GetFiles(game.DataPath, KDM_SaveLoad.FileName + ".rejected-*");
         Assert.Equal("Game Load Successful --> " + game.SavePath, game.Log[^1]);
         if (expected == Outcome.Mended)
         {
@@ -230,6 +235,7 @@ public sealed class SaveLoadTests : IDisposable
             Assert.DoesNotContain(ResetWarning, game.Warnings);
             Assert.Equal(damage is "unknown keys" or "no locks" ? 0 : 1, game.Warnings.Count(w => w.Contains("character locks")));
             Assert.Empty(corrupt);
+            Assert.Empty(rejected);
             return;
         }
 
@@ -244,6 +250,7 @@ public sealed class SaveLoadTests : IDisposable
         else
         {
             Assert.Empty(corrupt);
+            Assert.Equal(bad, File.ReadAllText(Assert.Single(rejected)));
         }
         // The replacement file is sound: the next start takes it without a word.
         game.World.Log.Clear();
