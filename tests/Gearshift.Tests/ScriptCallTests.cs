@@ -38,4 +38,39 @@ public sealed class ScriptCallTests : IDisposable
         Assert.Equal(1, GameManager.Instance.Objectives);
         Assert.Equal(["OnLevelCheck(0)", "SwitchPlayer(1, True)", "OnLevelCheck(2)"], controller.Calls);
     }
+
+    private sealed class Crate : Script
+    {
+        public readonly List<string> Calls = new();
+        public void Hit(int damage) => Calls.Add($"hit {damage}");
+        public void Follow(GameObject leader, Crate other) => Calls.Add($"follow {leader.Name} {other.GameObject.Name}");
+        public void Break() => throw new InvalidOperationException("already broken");
+    }
+
+    private static Crate AddCrate(string name, string tag = "Untagged", bool active = true)
+    {
+        var go = new GameObject(name) { Tag = tag };
+        var crate = go.AddComponent<Crate>();
+        go.SetActive(active);
+        return crate;
+    }
+
+    [Theory]
+    [InlineData("at 0 call tag:Loot Crate Hit 5", 0, "hit 5|hit 5|")]
+    [InlineData("at 0 call tag:Nothing Crate Hit 5", 1, "||")]
+    [InlineData("at 0 call tag:Loot Crate NoSuchOperation", 1, "||")]
+    [InlineData("at 0 call A Crate Follow Leader B", 0, "follow Leader B||")]
+    [InlineData("at 0 call A Crate Follow Leader Nobody", 1, "||")]
+    [InlineData("at 0 call A Crate Break\nat 0 call B Crate Hit 1", 1, "|hit 1|")]
+    public void Calls_reach_every_active_tagged_receiver_take_objects_by_name_and_fail_when_they_throw(string lines, int failures, string calls)
+    {
+        var crates = new[] { AddCrate("A", "Loot"), AddCrate("B", "Loot"), AddCrate("C", "Loot", active: false) };
+        new GameObject("Leader");
+        var script = AutomationScript.Parse(lines);
+
+        script.RunDue(game.World, 0, new HeadlessHost());
+
+        Assert.Equal(failures, script.Failures);
+        Assert.Equal(calls, string.Join('|', crates.Select(c => string.Join(',', c.Calls))));
+    }
 }
