@@ -11,6 +11,8 @@ internal static class StateDump
     /// <summary>The game's own records (game manager, save data) as JSON-ready values; set by the game layer.</summary>
     public static Func<(object? gameManager, object? saveData)>? GameState { get; set; }
 
+    private const string DefaultTag = "Untagged";
+
     /// <summary>Extra per-object facts (text, interactable, fill) contributed by widget kinds.</summary>
     public static readonly List<Action<GameObject, Utf8JsonWriter>> ObjectFacts = [UiAutomation.DescribeWidgets];
 
@@ -64,14 +66,15 @@ internal static class StateDump
             w.WriteEndArray();
 
             w.WriteStartArray("objects");
-            world.Scenes.ForEachObject(go => WriteObject(w, go), includeInactive: true);
+            var fields = new ScriptFields();
+            world.Scenes.ForEachObject(go => WriteObject(w, go, fields), includeInactive: true);
             w.WriteEndArray();
             w.WriteEndObject();
         }
         return ms.ToArray();
     }
 
-    private static void WriteObject(Utf8JsonWriter w, GameObject go)
+    private static void WriteObject(Utf8JsonWriter w, GameObject go, ScriptFields fields)
     {
         w.WriteStartObject();
         w.WriteString("path", PathOf(go));
@@ -84,10 +87,12 @@ internal static class StateDump
         w.WriteNumberValue(Round(p.Z));
         w.WriteEndArray();
         foreach (var fact in ObjectFacts) fact(go, w);
+        if (go.Tag != DefaultTag) w.WriteString("tag", go.Tag);
         w.WriteStartArray("components");
         foreach (var c in go.AllComponents)
             if (c is not Transform && !c.IsDestroyed) w.WriteStringValue(c.GetType().Name);
         w.WriteEndArray();
+        fields.Write(w, go);
         w.WriteEndObject();
     }
 

@@ -1,5 +1,7 @@
 using System.Text.Json;
+using System.Numerics;
 using Gearshift.App;
+using Gearshift.Engine;
 using Gearshift.Game.Tests;
 using Gearshift.Game.Core;
 
@@ -54,5 +56,50 @@ public sealed class GameStateDumpTests : IDisposable
         Assert.Equal(64, save.GetProperty("hashOfSaveData").GetString()!.Length);
         Assert.Equal("Loose", dump.GetProperty("gameManager").GetProperty("GameStatus").GetString());
         Assert.Equal(37.5, dump.GetProperty("gameManager").GetProperty("TotalHealth").GetDouble());
+    }
+
+    public enum Mood { Calm, Angry }
+
+    private sealed class EnemyHealthManager : Script
+    {
+        public float Health = 40.5f;
+        public bool dead;
+        public string Label = "grunt";
+        public Mood mood = Mood.Angry;
+        public Vector3 Home = new(1f, 2f, 3f);
+        public GameObject? spawner;
+        public Text? Readout;
+        public int[] Waves = Enumerable.Range(0, 100).ToArray();
+        public List<GameObject?> Allies = new();
+        public Dictionary<string, int> Hidden = new();
+        public int NotAField { get; set; }
+    }
+
+    [Fact]
+    public void Objects_show_their_tag_and_the_public_fields_of_their_own_scripts_but_not_of_engine_components()
+    {
+        var spawner = new GameObject("GameController");
+        var canvas = new GameObject("Canvas");
+        var readout = new GameObject("Coins");
+        readout.Transform.SetParent(canvas.Transform, false);
+        var enemy = new GameObject("Enemy") { Tag = "Enemy" };
+        var health = enemy.AddComponent<EnemyHealthManager>();
+        health.spawner = spawner;
+        health.Readout = readout.AddComponent<Text>();
+        health.Allies.AddRange([spawner, null]);
+
+        var objects = Dump().GetProperty("objects").EnumerateArray().ToList();
+
+        var dumped = objects.Single(o => o.GetProperty("path").GetString() == "Enemy");
+        Assert.Equal("Enemy", dumped.GetProperty("tag").GetString());
+        var fields = dumped.GetProperty("fields");
+        Assert.Equal(["EnemyHealthManager"], fields.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(
+            """{"Health":40.5,"dead":false,"Label":"grunt","mood":"Angry","Home":[1,2,3],"spawner":"GameController","Readout":"Canvas/Coins","Waves":[""" +
+            string.Join(',', Enumerable.Range(0, 64)) + """],"Allies":["GameController",null]}""",
+            JsonSerializer.Serialize(fields.GetProperty("EnemyHealthManager")));
+        var coins = objects.Single(o => o.GetProperty("path").GetString() == "Canvas/Coins");
+        Assert.False(coins.TryGetProperty("fields", out _));
+        Assert.False(coins.TryGetProperty("tag", out _));
     }
 }
