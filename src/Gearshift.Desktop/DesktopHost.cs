@@ -84,7 +84,7 @@ public sealed class DesktopHost : IHost
         overlay = new OverlayRenderer(text);
         ui = new UiRenderer(text, msg => world.Log.Write(LogLevel.Warning, msg));
 
-        InitAudioDevice();
+        if (SoundDevice.Present()) InitAudioDevice();
         if (IsAudioDeviceReady())
         {
             audio = new RaylibAudio();

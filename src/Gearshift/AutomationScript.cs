@@ -33,8 +33,11 @@ internal sealed class AutomationScript
 
     public IReadOnlyList<ScriptCommand> Commands => commands;
 
-    /// <summary>Number of commands whose target did not exist (the run's exit code becomes 3).</summary>
+    /// <summary>Number of commands whose target did not exist or whose operation threw (the run's exit code becomes 3).</summary>
     public int Failures { get; private set; }
+
+    /// <summary>Number of dumps and screenshots that could not be written (the run's exit code becomes 4).</summary>
+    public int WriteFailures { get; private set; }
 
     private AutomationScript(List<ScriptCommand> commands) => this.commands = commands;
 
@@ -147,6 +150,12 @@ internal sealed class AutomationScript
         Console.Error.WriteLine($"script line {cmd.Line}: {message}");
     }
 
+    private void WriteFailed(ScriptCommand cmd, string message)
+    {
+        WriteFailures++;
+        Console.Error.WriteLine($"script line {cmd.Line}: {message}");
+    }
+
     private void Execute(GameWorld world, ScriptCommand cmd, IHost host)
     {
         var a = cmd.Args;
@@ -178,10 +187,10 @@ internal sealed class AutomationScript
                 break;
             case "screenshot":
                 if (host.IsHeadless) Console.Error.WriteLine($"script line {cmd.Line}: screenshot skipped (headless run)");
-                else if (!host.Screenshot(a[0])) Fail(cmd, $"could not write the screenshot {a[0]}");
+                else if (!host.Screenshot(a[0])) WriteFailed(cmd, $"could not write the screenshot {a[0]}");
                 break;
             case "dump":
-                StateDump.Write(world, a[0]);
+                if (!StateDump.Write(world, a[0])) WriteFailed(cmd, $"could not write the state dump {a[0]}");
                 break;
             case "quit":
                 world.Quit();
@@ -196,26 +205,48 @@ internal sealed class AutomationScript
         if (!UiAutomation.Click(world, go, out string? reason)) Fail(cmd, $"click: {target}: {reason}");
     }
 
+    private const string TagPrefix = "tag:";
+
     private void Call(GameWorld world, ScriptCommand cmd)
     {
-        string objectName = cmd.Args[0], componentName = cmd.Args[1], operation = cmd.Args[2];
+        string target = cmd.Args[0], componentName = cmd.Args[1], operation = cmd.Args[2];
         var args = cmd.Args.Skip(3).ToArray();
-        var go = FindObject(world, objectName);
-        if (go is null) { Fail(cmd, $"call: no object '{objectName}'"); return; }
-        var component = go.AllComponents.FirstOrDefault(c => !c.IsDestroyed && c.GetType().Name == componentName);
-        if (component is null) { Fail(cmd, $"call: '{objectName}' has no component {componentName}"); return; }
-        var method = FindOperation(component.GetType(), operation, args.Length);
+        List<Component> receivers;
+        if (target.StartsWith(TagPrefix, StringComparison.Ordinal))
+        {
+            string tag = target[TagPrefix.Length..];
+            receivers = world.Scenes.FindAllWithTag(tag).Select(go => ComponentNamed(go, componentName)).OfType<Component>().ToList();
+            if (receivers.Count == 0) { Fail(cmd, $"call: no active object tagged '{tag}' has a component {componentName}"); return; }
+        }
+        else
+        {
+            var go = FindObject(world, target);
+            if (go is null) { Fail(cmd, $"call: no object '{target}'"); return; }
+            var component = ComponentNamed(go, componentName);
+            if (component is null) { Fail(cmd, $"call: '{target}' has no component {componentName}"); return; }
+            receivers = [component];
+        }
+
+        var method = FindOperation(receivers[0].GetType(), operation, args.Length);
         if (method is null) { Fail(cmd, $"call: {componentName} has no operation {operation} taking {args.Length} argument(s)"); return; }
         var ps = method.GetParameters();
         var values = new object?[ps.Length];
         for (int i = 0; i < ps.Length; i++)
         {
-            if (!TryConvert(args[i], ps[i].ParameterType, out values[i]))
+            if (!TryConvert(world, args[i], ps[i].ParameterType, out values[i]))
             {
                 Fail(cmd, $"call: '{args[i]}' is not a {ps[i].ParameterType.Name} for {operation}");
                 return;
             }
         }
+        foreach (var component in receivers) Invoke(cmd, component, method, values);
+    }
+
+    private static Component? ComponentNamed(GameObject go, string typeName)
+        => go.AllComponents.FirstOrDefault(c => !c.IsDestroyed && c.GetType().Name == typeName);
+
+    private void Invoke(ScriptCommand cmd, Component component, MethodInfo method, object?[] values)
+    {
         try
         {
             var result = method.Invoke(component, values);
@@ -224,7 +255,7 @@ internal sealed class AutomationScript
         catch (TargetInvocationException e)
         {
             var inner = e.InnerException ?? e;
-            Console.Error.WriteLine($"script line {cmd.Line}: {operation} threw {inner.GetType().Name}: {inner.Message}");
+            Fail(cmd, $"call: {method.Name} on {StateDump.PathOf(component.GameObject)} threw {inner.GetType().Name}: {inner.Message}");
         }
     }
 
@@ -236,9 +267,19 @@ internal sealed class AutomationScript
         return null;
     }
 
-    private static bool TryConvert(string text, Type type, out object? value)
+    private static bool TryConvert(GameWorld world, string text, Type type, out object? value)
     {
         value = null;
+        if (type == typeof(GameObject))
+        {
+            value = FindObject(world, text);
+            return value is not null;
+        }
+        if (typeof(Component).IsAssignableFrom(type))
+        {
+            value = FindObject(world, text)?.GetComponent(type);
+            return value is not null;
+        }
         var inv = CultureInfo.InvariantCulture;
         if (type == typeof(string)) { value = text; return true; }
         if (type == typeof(int) && int.TryParse(text, NumberStyles.Integer, inv, out int i)) { value = i; return true; }

@@ -20,6 +20,7 @@ internal sealed record Options
     /// <summary>True when the window's size or mode was given here, so the stored settings leave it alone.</summary>
     public bool WindowGiven { get; init; }
     public bool ListScenes { get; init; }
+    public bool Verbose { get; init; }
     public bool Help { get; init; }
 }
 
@@ -29,6 +30,8 @@ internal static class CommandLine
 {
     public const string Usage = """
         usage: Gearshift [options]
+        exit codes: 0 done, 1 no window, 2 bad option or script line, 3 a script command failed,
+                    4 a dump, screenshot or the progress could not be written
           --headless            no window, no sound device; as fast as the machine allows
           --realtime            with --headless: advance at wall-clock speed
           --scene NAME          start in this scene (see --list-scenes)
@@ -41,6 +44,7 @@ internal static class CommandLine
           --screenshot FILE     window mode: write a PNG of the last frame at exit
           --width W --height H  window size (default 1280 x 720)
           --fullscreen          full-screen window
+          --verbose             show the whole log on the terminal, not only warnings and errors
           --help                this text
         """;
 
@@ -71,6 +75,7 @@ internal static class CommandLine
                 case "--width": o = o with { Width = Integer(a, Value(), 64, 16384), WindowGiven = true }; break;
                 case "--height": o = o with { Height = Integer(a, Value(), 64, 16384), WindowGiven = true }; break;
                 case "--fullscreen": o = o with { Fullscreen = true, WindowGiven = true }; break;
+                case "--verbose": o = o with { Verbose = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 default: throw new UsageException($"unknown option '{a}'");
             }

@@ -1,13 +1,18 @@
 using Gearshift.Desktop;
 using Gearshift.Engine;
 using Gearshift.Game.Content;
+using Gearshift.Game.Content.Gallery;
+using Gearshift.Game.Core;
 
 namespace Gearshift.App;
 
 /// <summary>The executable: reads the command line, picks the window or the headless host, runs the game.</summary>
 public static class Program
 {
-    public const int ExitOk = 0, ExitNoWindow = 1, ExitUsage = 2, ExitScriptTargets = 3;
+    public const int ExitOk = 0, ExitNoWindow = 1, ExitUsage = 2, ExitScriptTargets = 3, ExitNotWritten = 4;
+
+    /// <summary>Scenes that show engine features rather than the game; the listing marks them.</summary>
+    private static readonly string[] DeveloperScenes = [GalleryScene.Name, GalleryScene.StressName];
 
     public static int Main(string[] args)
     {
@@ -52,15 +57,17 @@ public static class Program
         }
 
         using var world = new GameWorld(options.DataDir, options.Seed);
-        world.Log.Sink = Log.ToConsole;
         GameScenes.RegisterAll(world.Scenes);
-        RegisterExtras(world.Scenes);
+        GalleryScene.Register(world.Scenes);
 
         if (options.ListScenes)
         {
-            foreach (var name in world.Scenes.RegisteredScenes) Console.WriteLine(name);
+            foreach (var name in world.Scenes.RegisteredScenes)
+                Console.WriteLine(DeveloperScenes.Contains(name) ? $"{name,-16}(developer scene: engine features)" : name);
             return ExitOk;
         }
+
+        using var logFile = AttachLog(world, options.Verbose);
 
         // The player's settings, as the last run left them; a window size on the command line wins.
         Gearshift.Game.Menus.Settings.GameSettings.ApplyAll(world, window: !options.WindowGiven);
@@ -91,20 +98,37 @@ public static class Program
             return ExitNoWindow;
         }
 
+        bool notWritten = script is { WriteFailures: > 0 };
         if (options.Screenshot is not null)
         {
             if (host.IsHeadless) Console.Error.WriteLine("Gearshift: --screenshot skipped (headless run)");
-            else if (!host.Screenshot(options.Screenshot)) Console.Error.WriteLine($"Gearshift: could not write the screenshot {options.Screenshot}");
+            else if (!host.Screenshot(options.Screenshot))
+            {
+                Console.Error.WriteLine($"Gearshift: could not write the screenshot {options.Screenshot}");
+                notWritten = true;
+            }
         }
-        if (options.Dump is not null) StateDump.Write(world, options.Dump);
+        if (options.Dump is not null && !StateDump.Write(world, options.Dump)) notWritten = true;
+        if (world.Data.FailedWrites.TryGetValue(KDM_SaveLoad.FileName, out string? reason))
+        {
+            Console.Error.WriteLine($"Gearshift: the progress could not be saved to {world.Data.PathOf(KDM_SaveLoad.FileName)}: {reason}");
+            notWritten = true;
+        }
         runner.CloseHost();
 
-        return script is { Failures: > 0 } ? ExitScriptTargets : ExitOk;
+        return notWritten ? ExitNotWritten : script is { Failures: > 0 } ? ExitScriptTargets : ExitOk;
     }
 
-    /// <summary>Scenes that show engine features on their own, beside the game's.</summary>
-    private static void RegisterExtras(SceneSystem scenes)
+    /// <summary>
+    /// The log goes whole to this run's file in the data folder; the terminal shows warnings and
+    /// errors, or everything when <paramref name="verbose"/>.
+    /// </summary>
+    private static LogFile? AttachLog(GameWorld world, bool verbose)
     {
-        Gearshift.Game.Content.Gallery.GalleryScene.Register(scenes);
+        Action<LogLine> console = verbose ? Log.ToConsole : Log.ProblemsToConsole;
+        var file = LogFile.Open(world.Data, out string? error);
+        world.Log.Sink = file is null ? console : line => { file.Write(line); console(line); };
+        if (file is null) world.Log.Write(LogLevel.Warning, $"The log file could not be created in {world.Data.Path}: {error}");
+        return file;
     }
 }

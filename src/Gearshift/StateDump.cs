@@ -8,20 +8,25 @@ namespace Gearshift.App;
 /// <summary>The state dump: one JSON object describing the running game, for testers and checks.</summary>
 internal static class StateDump
 {
+    private const string DefaultTag = "Untagged";
+
     /// <summary>Extra per-object facts (text, interactable, fill) contributed by widget kinds.</summary>
     public static readonly List<Action<GameObject, Utf8JsonWriter>> ObjectFacts = [UiAutomation.DescribeWidgets];
 
-    public static void Write(GameWorld world, string path)
+    /// <summary>Writes the dump to <paramref name="path"/>; false (and said on standard error, naming the file) when it could not.</summary>
+    public static bool Write(GameWorld world, string path)
     {
         try
         {
             string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             File.WriteAllBytes(path, Build(world));
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"Could not write the state dump {path}: {e.Message}");
+            Console.Error.WriteLine($"Gearshift: could not write the state dump {path}: {e.Message}");
+            return false;
         }
     }
 
@@ -63,14 +68,15 @@ internal static class StateDump
             w.WriteEndArray();
 
             w.WriteStartArray("objects");
-            world.Scenes.ForEachObject(go => WriteObject(w, go), includeInactive: true);
+            var fields = new ScriptFields();
+            world.Scenes.ForEachObject(go => WriteObject(w, go, fields), includeInactive: true);
             w.WriteEndArray();
             w.WriteEndObject();
         }
         return ms.ToArray();
     }
 
-    private static void WriteObject(Utf8JsonWriter w, GameObject go)
+    private static void WriteObject(Utf8JsonWriter w, GameObject go, ScriptFields fields)
     {
         w.WriteStartObject();
         w.WriteString("path", PathOf(go));
@@ -83,10 +89,12 @@ internal static class StateDump
         w.WriteNumberValue(Round(p.Z));
         w.WriteEndArray();
         foreach (var fact in ObjectFacts) fact(go, w);
+        if (go.Tag != DefaultTag) w.WriteString("tag", go.Tag);
         w.WriteStartArray("components");
         foreach (var c in go.AllComponents)
             if (c is not Transform && !c.IsDestroyed) w.WriteStringValue(c.GetType().Name);
         w.WriteEndArray();
+        fields.Write(w, go);
         w.WriteEndObject();
     }
 

@@ -25,7 +25,12 @@ public sealed class Log
 
     public void Write(LogLevel level, string text)
     {
-        if (!Enabled) return;
+        if (Enabled) WriteAlways(level, text);
+    }
+
+    /// <summary>Writes whatever the switch says: failures the player must hear of, such as lost progress.</summary>
+    public void WriteAlways(LogLevel level, string text)
+    {
         var line = new LogLine(level, text);
         if (lines.Count >= Capacity) lines.RemoveRange(0, Math.Max(1, Capacity / 10));
         lines.Add(line);
@@ -36,6 +41,12 @@ public sealed class Log
 
     /// <summary>True if a kept line contains <paramref name="fragment"/>.</summary>
     public bool Contains(string fragment) => lines.Exists(l => l.Text.Contains(fragment, StringComparison.Ordinal));
+
+    /// <summary>Prints warnings and errors the way the executable shows them, and drops the rest.</summary>
+    public static void ProblemsToConsole(LogLine line)
+    {
+        if (line.Level != LogLevel.Info) ToConsole(line);
+    }
 
     /// <summary>Prints lines the way the executable shows them: warnings and errors marked.</summary>
     public static void ToConsole(LogLine line)

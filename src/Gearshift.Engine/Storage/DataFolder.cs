@@ -36,15 +36,28 @@ public sealed class DataFolder
         return full;
     }
 
-    public bool Exists(string fileName) => File.Exists(PathOf(fileName));
-
-    /// <summary>The file's text, or null when it does not exist or cannot be read (the reason is logged).</summary>
-    public string? ReadText(string fileName)
+    /// <summary>
+    /// True when a regular file of that name is in the folder. A FIFO, a device or a folder in its
+    /// place is reported and set aside (or, where it cannot be moved, left alone and reported as absent).
+    /// </summary>
+    public bool Exists(string fileName)
     {
         string path = PathOf(fileName);
+        var kind = FileKinds.Of(path);
+        if (kind is FileKind.Regular or FileKind.Missing) return kind == FileKind.Regular;
+        string what = kind == FileKind.Directory ? "a folder" : "not a regular file (a FIFO, a device or a socket)";
+        string? aside = SetAside(fileName, "special");
+        Debug.LogWarning($"{fileName} is {what}; " + (aside is null ? "it is left alone and not read." : $"it is kept as {aside} and not read."));
+        return false;
+    }
+
+    /// <summary>The file's text, or null when there is no regular file or it cannot be read (the reason is logged).</summary>
+    public string? ReadText(string fileName)
+    {
+        if (!Exists(fileName)) return null;
         try
         {
-            return File.Exists(path) ? File.ReadAllText(path) : null;
+            return File.ReadAllText(PathOf(fileName));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -52,6 +65,11 @@ public sealed class DataFolder
             return null;
         }
     }
+
+    /// <summary>Why the last write of each file failed; a file leaves the list once it is written.</summary>
+    public IReadOnlyDictionary<string, string> FailedWrites => failedWrites;
+
+    private readonly Dictionary<string, string> failedWrites = new(StringComparer.Ordinal);
 
     /// <summary>Replaces the file with <paramref name="text"/> atomically; false (and logged) on failure, the old file untouched.</summary>
     public bool WriteText(string fileName, string text)
@@ -69,11 +87,15 @@ public sealed class DataFolder
                 fs.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);
+            failedWrites.Remove(fileName);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogError($"Could not write {fileName}: {e.Message}");
+            // The message names the temporary file; the player knows only the real one.
+            string reason = e.Message.Replace(temp, path, StringComparison.Ordinal);
+            failedWrites[fileName] = reason;
+            Debug.LogError($"Could not write {fileName}: {reason}");
             TryDelete(temp);
             return false;
         }
@@ -94,22 +116,104 @@ public sealed class DataFolder
         }
     }
 
-    /// <summary>Moves a damaged file aside (name.corrupt-YYYYMMDDhhmmss) so nothing is lost; returns the new name or null.</summary>
-    public string? SetAside(string fileName)
+    /// <summary>How many set-aside copies of one file are kept; older ones are removed.</summary>
+    public const int KeptAsideCopies = 5;
+
+    /// <summary>
+    /// Moves a file the game cannot use aside (name.REASON-YYYYMMDDhhmmss, e.g. "corrupt" or
+    /// "rejected") so nothing is lost; returns the new name, or null when there was nothing to move
+    /// or it could not be moved. Only the newest <see cref="KeptAsideCopies"/> copies are kept.
+    /// </summary>
+    public string? SetAside(string fileName, string reason = "corrupt")
     {
         string path = PathOf(fileName);
-        if (!File.Exists(path)) return null;
-        string aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}";
+        if (FileKinds.Of(path) == FileKind.Missing) return null;
+        // Copies set aside in the same second, for whatever reason, are told apart (and ordered) by a counter.
+        string dir = System.IO.Path.GetDirectoryName(path)!, name = System.IO.Path.GetFileName(path);
+        string stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var sameSecond = Directory.EnumerateFileSystemEntries(dir, $"{name}.*-{stamp}*")
+            .Select(e => AsideCopy(name).Match(System.IO.Path.GetFileName(e)))
+            .Where(m => m.Success && m.Groups[1].Value == stamp)
+            .Select(Counter).DefaultIfEmpty(0).Max();
+        string aside = $"{path}.{reason}-{stamp}" + (sameSecond == 0 ? "" : $"-{sameSecond + 1}");
         try
         {
-            File.Move(path, aside, overwrite: true);
-            return System.IO.Path.GetFileName(aside);
+            if (Directory.Exists(path)) Directory.Move(path, aside);
+            else File.Move(path, aside);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogWarning($"Could not set {fileName} aside: {e.Message}");
             return null;
         }
+        PruneAsideCopies(fileName);
+        return System.IO.Path.GetFileName(aside);
+    }
+
+    /// <summary>Removes regular set-aside copies of a file beyond the newest few (folders set aside are left alone).</summary>
+    private void PruneAsideCopies(string fileName)
+    {
+        var pattern = AsideCopy(System.IO.Path.GetFileName(fileName));
+        try
+        {
+            string dir = System.IO.Path.GetDirectoryName(PathOf(fileName))!;
+            var copies = Directory.EnumerateFiles(dir)
+                .Select(f => (file: f, match: pattern.Match(System.IO.Path.GetFileName(f))))
+                .Where(c => c.match.Success && FileKinds.Of(c.file) == FileKind.Regular)
+                .OrderByDescending(c => c.match.Groups[1].Value, StringComparer.Ordinal)
+                .ThenByDescending(c => Counter(c.match))
+                .Skip(KeptAsideCopies);
+            foreach (var (file, _) in copies) File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"Could not remove old copies of {fileName}: {e.Message}");
+        }
+    }
+
+    /// <summary>Names of set-aside copies: name.REASON-STAMP or name.REASON-STAMP-N for the N-th of one second.</summary>
+    private static System.Text.RegularExpressions.Regex AsideCopy(string name)
+        => new("^" + System.Text.RegularExpressions.Regex.Escape(name) + @"\.[a-z]+-(\d{14})(?:-(\d+))?$");
+
+    private static int Counter(System.Text.RegularExpressions.Match m)
+        => m.Groups[2].Success && int.TryParse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture, out int n) ? n : 1;
+
+    /// <summary>
+    /// Removes the temporary files of saves that a killed process left behind (name.tmp-PID, where
+    /// that process no longer runs or is this one, which has not written yet).
+    /// </summary>
+    public int RemoveStaleTemporaries()
+    {
+        if (!Directory.Exists(Path)) return 0;
+        int removed = 0;
+        try
+        {
+            foreach (string file in Directory.EnumerateFiles(Path, "*.tmp-*"))
+            {
+                string pid = file[(file.LastIndexOf(".tmp-", StringComparison.Ordinal) + 5)..];
+                if (!int.TryParse(pid, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int id)) continue;
+                if (id != Environment.ProcessId && IsRunning(id)) continue;
+                if (FileKinds.Of(file) != FileKind.Regular) continue;
+                File.Delete(file);
+                removed++;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"Could not remove temporary files in the data folder: {e.Message}");
+        }
+        return removed;
+    }
+
+    private static bool IsRunning(int processId)
+    {
+        try
+        {
+            using var p = System.Diagnostics.Process.GetProcessById(processId);
+            return !p.HasExited;
+        }
+        catch (ArgumentException) { return false; }
+        catch (InvalidOperationException) { return false; }
     }
 
     private static void TryDelete(string path)

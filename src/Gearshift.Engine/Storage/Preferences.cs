@@ -7,7 +7,7 @@ namespace Gearshift.Engine;
 /// <summary>
 /// Key/value preferences (integers, floats, strings) kept in "preferences.json" in the data folder.
 /// Changes live in memory until <see cref="Save"/>; the world saves them on quit. A damaged file is
-/// reported, set aside, and replaced by defaults.
+/// reported, set aside, and replaced by defaults; so is one that cannot be read.
 /// </summary>
 public sealed class Preferences
 {
@@ -99,7 +99,16 @@ public sealed class Preferences
         if (loaded) return;
         loaded = true;
         string? text = folder.ReadText(FileName);
-        if (text is null) return;
+        if (text is null)
+        {
+            // Still there but unreadable: move it out of the way before defaults are written over it.
+            if (folder.Exists(FileName))
+            {
+                string? kept = folder.SetAside(FileName, "unreadable");
+                Debug.LogWarning("The preferences file cannot be read; starting from defaults." + (kept is null ? "" : $" The old file was kept as {kept}."));
+            }
+            return;
+        }
         try
         {
             var root = JsonNode.Parse(text) as JsonObject ?? throw new JsonException("not a JSON object");

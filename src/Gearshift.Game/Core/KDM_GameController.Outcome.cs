@@ -169,7 +169,10 @@ public sealed partial class KDM_GameController
         ShowAds(SequenceID);
     }
 
-    /// <summary>Unlocks the next level of the mode when the newest one was won, and saves.</summary>
+    /// <summary>
+    /// Unlocks the next level of the mode when the newest one was won, and saves either way: the
+    /// coins of a replayed level would otherwise stay in memory and be lost when the game quits.
+    /// </summary>
     private void UpdateLevel()
     {
         var save = SaveData.Instance;
@@ -179,8 +182,7 @@ public sealed partial class KDM_GameController
             : ref gm.IsScoreMode ? ref save.Level_Points
             : ref gm.StuntMode ? ref save.Level_Stunt
             : ref save.Level;
-        if (currentLevel != counter) return;
-        counter++;
+        if (currentLevel == counter) counter++;
         KDM_SaveLoad.SaveProgress();
     }
 

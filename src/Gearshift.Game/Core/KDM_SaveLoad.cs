@@ -53,13 +53,23 @@ public static class KDM_SaveLoad
         live.hashOfSaveData = HashGenerator(SaveObjectJSON());
         // The folder replaces the file atomically, so a crash mid-save leaves the previous file whole
         // instead of a half-written one that the next start would take for tampering.
-        Folder.WriteText(FileName, ToJson(live));
+        if (Folder.WriteText(FileName, ToJson(live))) return;
+        // The progress stays in memory and the next save tries again; the player must know meanwhile.
+        string reason = Folder.FailedWrites.TryGetValue(FileName, out var why) ? why : "the file could not be written";
+        string notice = "Progress could not be saved: " + reason;
+        GameWorld.Current.Log.WriteAlways(LogLevel.Error, notice);
+        SaveFailureNotice.Show(notice);
     }
+
+    /// <summary>True when the latest save of this run did not reach the file.</summary>
+    public static bool LastSaveFailed => Folder.FailedWrites.ContainsKey(FileName);
 
     public static void LoadProgress()
     {
         string path = GetSavePath();
         SaveData.Instance ??= new SaveData();
+        int stale = Folder.RemoveStaleTemporaries();
+        if (stale > 0) Debug.Log($"Removed {stale} temporary file(s) left by an interrupted save.");
         if (!Folder.Exists(FileName))
         {
             Debug.Log("New Game Creation Successful --> " + path);
@@ -78,6 +88,9 @@ public static class KDM_SaveLoad
 
         if (problem is not null || HashGenerator(SaveObjectJSON()) != SaveData.Instance.hashOfSaveData)
         {
+            // A file that fails the check may still be the player's only record: keep it beside the reset one.
+            string? rejected = problem is null ? Folder.SetAside(FileName, "rejected") : null;
+            if (rejected is not null) Debug.Log($"The rejected save file is kept as {rejected}.");
             SaveData.Instance = null;
             SaveData.Instance = new SaveData();
             DeleteProgress();

@@ -152,20 +152,4 @@ public sealed class GameManagerTests : IDisposable
 
         Assert.Equal(["OnLevelCheck(0)", "SwitchPlayer(2, True)"], controller.Calls);
     }
-
-    [Fact]
-    public void An_automation_script_reaches_the_verbs_through_KDMDemo_on_the_controller_object()
-    {
-        var controller = AddController();
-        controller.GameObject.AddComponent<KDMDemo>();
-        GameManager.Instance.Objectives = 2;
-        var script = Gearshift.App.AutomationScript.Parse(
-            "at 0 call GameController KDMDemo TaskComplete\nat 0 call GameController KDMDemo SwitchPlayer 1\nat 0 call GameController KDMDemo GameLoose 2\n");
-
-        script.RunDue(game.World, 0, new HeadlessHost());
-
-        Assert.Equal(0, script.Failures);
-        Assert.Equal(1, GameManager.Instance.Objectives);
-        Assert.Equal(["OnLevelCheck(0)", "SwitchPlayer(1, True)", "OnLevelCheck(2)"], controller.Calls);
-    }
 }

@@ -1,3 +1,4 @@
+using Gearshift.Engine;
 using Gearshift.Game.Core;
 
 namespace Gearshift.Game.Tests.Core;
@@ -72,13 +73,62 @@ public sealed class SaveLoadTests : IDisposable
         SaveProgressedGame();
         game.SaveText = game.SaveText.Replace("\"Coins\": 700", "\"Coins\": 99999");
 
+        string edited = game.SaveText;
+
         game.StartRun();
 
         AssertDefaults(SaveData.Instance);
-        Assert.Equal([ResetWarning, "Game Load Successful --> " + game.SavePath], game.Log);
+        string kept = Assert.Single(Directory.GetFiles(game.DataPath, KDM_SaveLoad.FileName + ".rejected-*"));
+        Assert.Equal(edited, File.ReadAllText(kept));
+        Assert.Equal(["The rejected save file is kept as " + Path.GetFileName(kept) + ".", ResetWarning, "Game Load Successful --> " + game.SavePath], game.Log);
         game.World.Log.Clear();
         game.StartRun();
         Assert.DoesNotContain(ResetWarning, game.Log);
+    }
+
+    [Fact]
+    public void A_save_that_fails_shows_its_reason_logs_it_past_the_log_switch_and_succeeds_on_the_next_try()
+    {
+        game.StartRun();
+        string before = game.SaveText;
+        // A folder squatting on the temporary file's name makes the write fail, even for root.
+        string blocker = game.SavePath + ".tmp-" + Environment.ProcessId;
+        Directory.CreateDirectory(blocker);
+        game.World.Log.Clear();
+        game.World.Log.Enabled = false;
+
+        SaveData.Instance!.Coins = 500;
+        KDM_SaveLoad.SaveProgress();
+
+        Assert.True(KDM_SaveLoad.LastSaveFailed);
+        Assert.Equal(before, game.SaveText);
+        string notice = Assert.Single(game.Log);
+        Assert.StartsWith("Progress could not be saved: ", notice);
+        Assert.Equal(notice, GameObject.Find(SaveFailureNotice.ObjectName + "/Strip/Message")!.GetComponent<Text>()!.Value);
+
+        Directory.Delete(blocker);
+        KDM_SaveLoad.SaveProgress();
+        Assert.False(KDM_SaveLoad.LastSaveFailed);
+        Assert.Contains("\"Coins\": 500", game.SaveText);
+        game.Frames((int)(SaveFailureNotice.ShownSeconds * 60) + 2);
+        Assert.Null(GameObject.Find(SaveFailureNotice.ObjectName));
+    }
+
+    [Fact]
+    public void The_record_keeps_its_fields_and_a_file_written_today_still_loads()
+    {
+        // Any new field would change the hashed text and reset every existing save: progress that
+        // later modes need goes to the preferences or a file of its own.
+        Assert.Equal(["Level", "Level_Points", "Level_Teddy", "Level_Stunt", "Coins", "playerlocked", "hashOfSaveData"],
+            typeof(SaveData).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance).Select(f => f.Name));
+        game.SaveText = "{\n  \"Level\": 2,\n  \"Level_Points\": 1,\n  \"Level_Teddy\": 1,\n  \"Level_Stunt\": 1,\n  \"Coins\": 800,\n"
+            + "  \"playerlocked\": [\n    false,\n    true,\n    true\n  ],\n"
+            + "  \"hashOfSaveData\": \"db496df103e4fe992bdf6ed7e9b3d7e0b4abf2b9d32cffd91b6b9925fca17452\"\n}";
+
+        game.StartRun();
+
+        Assert.Equal((2, 800), (SaveData.Instance!.Level, SaveData.Instance.Coins));
+        Assert.DoesNotContain(ResetWarning, game.Warnings);
     }
 
     [Fact]
@@ -215,6 +265,7 @@ public sealed class SaveLoadTests : IDisposable
 
         var record = SaveData.Instance!;
         var corrupt = Directory.GetFiles(game.DataPath, KDM_SaveLoad.FileName + ".corrupt-*");
+        var rejected = Directory.GetFiles(game.DataPath, KDM_SaveLoad.FileName + ".rejected-*");
         Assert.Equal("Game Load Successful --> " + game.SavePath, game.Log[^1]);
         if (expected == Outcome.Mended)
         {
@@ -230,6 +281,7 @@ public sealed class SaveLoadTests : IDisposable
             Assert.DoesNotContain(ResetWarning, game.Warnings);
             Assert.Equal(damage is "unknown keys" or "no locks" ? 0 : 1, game.Warnings.Count(w => w.Contains("character locks")));
             Assert.Empty(corrupt);
+            Assert.Empty(rejected);
             return;
         }
 
@@ -244,6 +296,7 @@ public sealed class SaveLoadTests : IDisposable
         else
         {
             Assert.Empty(corrupt);
+            Assert.Equal(bad, File.ReadAllText(Assert.Single(rejected)));
         }
         // The replacement file is sound: the next start takes it without a word.
         game.World.Log.Clear();

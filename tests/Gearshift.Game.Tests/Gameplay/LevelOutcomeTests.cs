@@ -62,18 +62,17 @@ public sealed class LevelOutcomeTests : IDisposable
     }
 
     [Fact]
-    public void Replaying_an_older_level_pays_but_neither_unlocks_nor_saves()
+    public void Replaying_an_older_level_pays_and_saves_the_coins_at_once_but_unlocks_nothing()
     {
         var stage = Stage([1, 1, 1], level: 2, unlocked: 5);
-        string before = game.SaveText;
         stage.Wake();
         GameManager.Instance.collected_bonus = 300;
         GameManager.Instance.TaskComplete();
         Assert.Equal(700, SaveData.Instance!.Coins);
         Assert.Equal(0, GameManager.Instance.collected_bonus);
         Assert.Equal(5, SaveData.Instance.Level);
-        stage.Seconds(4f);
-        Assert.Equal(before, game.SaveText);
+        Assert.Contains("\"Coins\": 700", game.SaveText);
+        Assert.Contains("\"Level\": 5", game.SaveText);
     }
 
     [Theory]

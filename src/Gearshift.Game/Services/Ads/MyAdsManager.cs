@@ -215,7 +215,14 @@ public sealed class MyAdsManager : Script, IBrisaAdsInitializationListener, IBri
 
     public void RequestAndShowKelvoBanner(AdPosition _adPosition)
     {
-        // Older banners stay as they are; only the latest one can be hidden.
+        // A new request replaces the banner on screen: left alone, every show would add a strip
+        // that nothing can hide or remove any more.
+        if (kelvoBannerView is { } previous)
+        {
+            previous.OnAdLoaded -= HandleBannerAdLoaded;
+            previous.OnAdFailedToLoad -= HandleBannerAdFailedToLoad;
+            previous.Destroy();
+        }
         kelvoBannerView = new BannerView(kelvoBannerId, AdSize.Banner, _adPosition);
         kelvoBannerView.OnAdLoaded += HandleBannerAdLoaded;
         kelvoBannerView.OnAdFailedToLoad += HandleBannerAdFailedToLoad;

@@ -56,7 +56,7 @@ public sealed class FacadeTests : IDisposable
     }
 
     [Fact]
-    public void The_banner_shows_at_the_top_once_loaded_and_hiding_hides_only_the_latest()
+    public void The_banner_shows_at_the_top_once_loaded_and_showing_again_replaces_it()
     {
         ads.CreateManager();
         ads.Run(3);
@@ -71,13 +71,36 @@ public sealed class FacadeTests : IDisposable
 
         KDM_AdsManager.ShowBanner();
         ads.Run(0.6);
+        Assert.Single(Strips());
         KDM_AdsManager.HideBanner();
         ads.Run(1 / 60.0);
 
         Assert.Contains("Hide", ads.Log);
-        var strips = ads.World.Scenes.FindObjectsOfType<Image>(includeInactive: true).Select(i => i.GameObject).Where(g => g.Name == BannerView.StripName).ToList();
-        Assert.Equal(2, strips.Count);
-        Assert.Equal([true, false], strips.Select(s => s.ActiveSelf));
+        Assert.False(Assert.Single(Strips()).ActiveSelf);
+    }
+
+    private List<GameObject> Strips()
+        => ads.World.Scenes.FindObjectsOfType<Image>(includeInactive: true).Select(i => i.GameObject).Where(g => g.Name == BannerView.StripName).ToList();
+
+    [Fact]
+    public void A_thousand_banner_cycles_leave_the_object_count_where_one_cycle_left_it()
+    {
+        ads.CreateManager();
+        ads.Run(3);
+        void Cycle()
+        {
+            KDM_AdsManager.ShowBanner();
+            ads.Run(0.6);
+            KDM_AdsManager.HideBanner();
+            ads.Run(1 / 60.0);
+        }
+        Cycle();
+        int afterOne = ads.World.ObjectCount;
+
+        for (int i = 0; i < 999; i++) Cycle();
+
+        Assert.Equal(afterOne, ads.World.ObjectCount);
+        Assert.Single(Strips());
     }
 
     [Fact]

@@ -2,7 +2,7 @@ using System.Text.Json;
 using Gearshift.App;
 using Gearshift.Game.Core;
 
-namespace Gearshift.Game.Tests.Menus;
+namespace Gearshift.Tests;
 
 /// <summary>The executable, headless, from a fresh data folder through every menu into play.</summary>
 public sealed class ScriptedRunTests : IDisposable
@@ -70,8 +70,6 @@ public sealed class ScriptedRunTests : IDisposable
         string dump = Path.Combine(folder, "dump.json");
 
         Assert.Equal(Program.ExitOk, Program.Run(CommandLine.Parse(["--headless", "--data-dir", data, "--scene", "MainMenu", "--script", change])));
-        SaveData.ResetForTests();
-        GameManager.ResetForTests();
         Assert.Equal(Program.ExitOk, Program.Run(CommandLine.Parse(["--headless", "--data-dir", data, "--scene", "MainMenu", "--script", restart, "--dump", dump])));
 
         using var doc = JsonDocument.Parse(File.ReadAllText(dump));

@@ -1,7 +1,8 @@
 using Gearshift.App;
+using Gearshift.Game.Tests;
 using Gearshift.Engine;
 
-namespace Gearshift.Game.Tests.Gameplay;
+namespace Gearshift.Tests;
 
 /// <summary>Playing a level from an automation script: held keys must survive a host that re-reads the keyboard.</summary>
 public sealed class ScriptedPlayTests : IDisposable

@@ -1,9 +1,9 @@
 using System.Text.Json;
 using Gearshift.App;
 using Gearshift.Engine;
-using Gearshift.Engine.Tests;
+using Gearshift.Game.Tests;
 
-namespace Gearshift.Engine.Tests.App;
+namespace Gearshift.Tests;
 
 public class ExecutableTests : IDisposable
 {
@@ -137,7 +137,7 @@ public class ScriptClickTests
     [Fact]
     public void ClickPressesAnInteractableButtonAndRefusesOtherwise()
     {
-        using var t = new TestWorld();
+        using var t = new GameFixture();
         var canvasGo = new GameObject("Canvas");
         canvasGo.AddComponent<Canvas>();
         var clicks = 0;
