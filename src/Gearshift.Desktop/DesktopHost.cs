@@ -124,7 +124,14 @@ public sealed class DesktopHost : IHost
     private void ApplyRequestedMode()
     {
         if (world is null || !world.Screen.TakeRequestedMode(out var mode)) return;
-        if (mode.FullScreen != IsWindowFullscreen()) ToggleFullscreen();
+        if (mode.FullScreen && !IsWindowFullscreen())
+        {
+            // Full screen at the monitor's own resolution, not the window's.
+            int monitor = GetCurrentMonitor();
+            SetWindowSize(GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+            ToggleFullscreen();
+        }
+        else if (!mode.FullScreen && IsWindowFullscreen()) ToggleFullscreen();
         if (!mode.FullScreen && (GetScreenWidth() != mode.Width || GetScreenHeight() != mode.Height)) SetWindowSize(mode.Width, mode.Height);
     }
 

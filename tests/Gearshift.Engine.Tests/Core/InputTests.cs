@@ -50,4 +50,21 @@ public class InputTests
         Assert.False(Input.GetButton("Fire1"));
         Assert.True(Input.GetButtonUp("Fire1"));
     }
+
+    [Theory]
+    [InlineData(1f, false, 2f, 1f)]
+    [InlineData(0.5f, false, 1f, 0.5f)]
+    [InlineData(2f, true, 4f, -2f)]
+    public void LookSensitivityScalesTheMouseAxesAndInversionFlipsOnlyUpAndDown(float sensitivity, bool invert, float across, float upDown)
+    {
+        using var t = new TestWorld();
+        var input = t.World.Input;
+        input.LookSensitivity = sensitivity;
+        input.InvertLook = invert;
+        input.SetAnalog("MouseX", 2f);
+        input.SetAnalog("MouseY", 1f);
+        input.SetAnalog("LeftStickX", 0.5f);
+        t.Frames(1);
+        Assert.Equal((across, upDown, 0.5f), (Input.GetAxis("Mouse X"), Input.GetAxis("Mouse Y"), Input.GetAxis("Horizontal")));
+    }
 }

@@ -227,6 +227,26 @@ public sealed class GamePlaySceneTests : IDisposable
     }
 
     [Fact]
+    public void Escape_closes_the_help_over_the_pause_panel_and_then_resumes_the_game()
+    {
+        Load(1);
+        Assert.True(game.World.UI.Click("PauseGame", out string why), why);
+        Assert.True(game.World.UI.Click("ShowHelp", out why), why);
+        Assert.Equal(0f, Time.TimeScale);
+
+        game.World.Input.TapKey(KeyCode.Escape);
+        game.Frames(2);
+        Assert.False(game.World.Scenes.Find("Dialogs/HelpScreen")?.ActiveSelf ?? false);
+        Assert.Equal(0f, Time.TimeScale);
+
+        game.World.Input.TapKey(KeyCode.Escape);
+        game.Frames(2);
+        Assert.False(game.World.Scenes.Find("Dialogs/PauseMenu")?.ActiveSelf ?? false);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(AudioListener.Pause);
+    }
+
+    [Fact]
     public void A_switched_robot_takes_over_where_the_last_one_stood()
     {
         game.StartRun();

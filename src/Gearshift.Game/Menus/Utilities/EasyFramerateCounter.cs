@@ -71,7 +71,8 @@ public sealed class EasyFramerateCounter : Script
     }
 
     /// <summary>
-    /// A counter on its own canvas at the bottom centre (clear of the HUD's corners), above every menu, that starts hidden
+    /// A counter on its own canvas at the left edge between the level's health bar and its stick, over
+    /// the HUD but under every dialog and card, that starts hidden
     /// (F3 shows it) and keeps only its first copy alive.
     /// </summary>
     public static EasyFramerateCounter Create(bool startVisible = false)
@@ -81,11 +82,11 @@ public sealed class EasyFramerateCounter : Script
         var canvas = go.AddComponent<Canvas>();
         canvas.ReferenceResolution = new Vector2(1280f, 720f);
         canvas.MatchWidthOrHeight = 0.5f;
-        canvas.SortingOrder = 20000;
+        canvas.SortingOrder = 5;
         go.AddComponent<DontDestory>();
-        var label = UIBuilder.Label(go.Transform, "FramerateText", "", 14, TextAnchor.LowerCenter, Color.White, new Vector2(520f, 180f));
+        var label = UIBuilder.Label(go.Transform, "FramerateText", "", 14, TextAnchor.MiddleLeft, Color.White, new Vector2(520f, 170f));
         var rt = label.RectTransform;
-        rt.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(520f, 180f), new Vector2(0.5f, 0f));
+        rt.Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(20f, 60f), new Vector2(520f, 170f), new Vector2(0f, 0.5f));
         label.RaycastTarget = false;
         return go.AddComponent<EasyFramerateCounter>(c =>
         {

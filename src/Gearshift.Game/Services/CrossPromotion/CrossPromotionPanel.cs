@@ -18,8 +18,11 @@ public static class CrossPromotionPanel
         // Banner: icon on the left, the game's name and a call to action beside it.
         var banner = UIBuilder.Image(panel.Transform, "BannerPanel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(380f, 110f), null, new Color(0.09f, 0.11f, 0.20f, 0.92f));
         UIBuilder.Image(banner.Transform, "IconBack", new Vector2(0f, 0.5f), new Vector2(55f, 0f), new Vector2(90f, 90f), null, new Color(1f, 0.76f, 0.2f, 1f));
+        UIBuilder.Image(banner.Transform, "IconWell", new Vector2(0f, 0.5f), new Vector2(55f, 0f), new Vector2(84f, 84f), null, new Color(0.06f, 0.07f, 0.13f, 1f));
         var bannerIcon = UIBuilder.Image(banner.Transform, "Icon", new Vector2(0f, 0.5f), new Vector2(55f, 0f), new Vector2(84f, 84f));
         bannerIcon.PreserveAspect = true;
+        // No picture until the first game is shown (a second in), or the empty image draws a white square.
+        bannerIcon.Enabled = false;
         UIBuilder.Label(banner.Transform, "Caption", "MORE GAMES", 14, TextAnchor.MiddleLeft, new Color(1f, 0.76f, 0.2f, 1f), new Vector2(250f, 24f), new Vector2(60f, 30f));
         var name = UIBuilder.Label(banner.Transform, "Name", "", 22, TextAnchor.MiddleLeft, Color.White, new Vector2(250f, 36f), new Vector2(60f, 2f));
         var bannerButton = UIBuilder.Button(banner.Transform, nameof(KDM_CrossPromotion.OpenPromoGame), "Play free", new Vector2(1f, 0f), new Vector2(-70f, 24f), new Vector2(110f, 32f), new Color(0.16f, 0.55f, 0.28f, 1f), 16);
@@ -28,6 +31,7 @@ public static class CrossPromotionPanel
         var frame = UIBuilder.Image(panel.Transform, "FramePanel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120f, 120f), null, new Color(1f, 0.76f, 0.2f, 1f));
         var frameIcon = UIBuilder.Image(frame.Transform, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(108f, 108f));
         frameIcon.PreserveAspect = true;
+        frameIcon.Enabled = false;
         var frameButton = UIBuilder.Button(frame.Transform, nameof(KDM_CrossPromotion.OpenPromoGame), "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120f, 120f), new Color(1f, 1f, 1f, 0f));
 
         Prizes.PrizePanels.Skin(card, banner, bannerButton.TargetGraphic, frame);
