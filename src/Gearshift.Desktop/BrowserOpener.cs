@@ -4,24 +4,17 @@ using Debug = Gearshift.Engine.Debug;
 namespace Gearshift.Desktop;
 
 /// <summary>
-/// Opens web addresses in the desktop's browser. The address goes to the opener program as one
-/// argument, never through a shell, and only absolute http and https addresses are passed on.
+/// Opens web addresses in the desktop's browser, as the application services' opener: they hand it
+/// only the addresses their rule accepts. The address goes to the opener program as one argument,
+/// never through a shell.
 /// </summary>
 public static class BrowserOpener
 {
-    public static bool IsWebAddress(string url)
-        => Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
-
     public static void Open(string url)
     {
-        if (!IsWebAddress(url))
-        {
-            Debug.LogWarning($"Refused to open '{url}': only http and https addresses are opened.");
-            return;
-        }
         string opener = OperatingSystem.IsMacOS() ? "open" : OperatingSystem.IsWindows() ? "explorer" : "xdg-open";
         var start = new ProcessStartInfo(opener) { UseShellExecute = false };
-        start.ArgumentList.Add(new Uri(url).AbsoluteUri);
+        start.ArgumentList.Add(url);
         try
         {
             using var process = Process.Start(start);

@@ -1,5 +1,4 @@
 using Gearshift.Engine;
-using Gearshift.Game.Services.StoreLinks;
 
 namespace Gearshift.Game.Services.CrossPromotion;
 
@@ -141,7 +140,7 @@ public sealed class KDM_CrossPromotion : Script
             Debug.LogWarning("Cross promotion: no game with a store page is shown; there is nothing to open.");
             return;
         }
-        StoreLinks.StoreLinks.Open(promoLink);
+        Application.OpenURL(promoLink);
     }
 
     private static void ShowIcon(Image? image, Sprite? icon)
