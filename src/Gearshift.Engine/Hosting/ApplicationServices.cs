@@ -19,20 +19,52 @@ public sealed class ApplicationServices
     public string Identifier { get; set; } = "com.gearshift.game";
 
     /// <summary>
-    /// Hands an address to whatever opens it on this machine (the desktop's browser). Headless runs
-    /// and unset handlers only log it. Callers check what they pass; see the game's link rules.
+    /// Whatever opens an address on this machine (the desktop's browser); it only ever receives
+    /// addresses that <see cref="IsWebAddress"/> accepts. Headless runs and unset handlers only log them.
     /// </summary>
     public Action<string>? UrlOpener { get; set; }
 
     /// <summary>True when this machine has something that opens addresses; otherwise the game shows them instead.</summary>
     public bool CanOpenUrls => UrlOpener is not null;
 
-    public void OpenURL(string url)
+    /// <summary>
+    /// The one kind of address the game hands to the machine: absolute http or https, with a host
+    /// name and without user information. Anything else could start a local program, read a local
+    /// file or carry a password.
+    /// </summary>
+    public static bool IsWebAddress(string? url)
+        => Uri.TryCreate(url, UriKind.Absolute, out var uri)
+           && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+           && uri.Host.Length > 0
+           && uri.UserInfo.Length == 0;
+
+    /// <summary>
+    /// Opens <paramref name="url"/> if it is a web address (see <see cref="IsWebAddress"/>), passing on
+    /// its normalised form; anything else is refused with a warning. False when refused.
+    /// </summary>
+    public bool OpenURL(string? url)
     {
-        if (UrlOpener is null) { Debug.Log($"Open URL: {url}"); return; }
-        try { UrlOpener(url); }
-        catch (Exception e) { Debug.LogWarning($"Could not open {url}: {e.Message}"); }
+        if (!IsWebAddress(url))
+        {
+            world.Log.Write(LogLevel.Warning, $"Refused to open '{WithoutUserInfo(url)}': only absolute http and https addresses with a host name are opened.");
+            return false;
+        }
+        string address = new Uri(url!).AbsoluteUri;
+        if (UrlOpener is null)
+        {
+            world.Log.Write(LogLevel.Info, $"Open URL: {address}");
+            return true;
+        }
+        try { UrlOpener(address); }
+        catch (Exception e) { world.Log.Write(LogLevel.Warning, $"Could not open {address}: {e.Message}"); }
+        return true;
     }
+
+    // A refused address may carry a password; the log never shows it.
+    private static string? WithoutUserInfo(string? url)
+        => Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.UserInfo.Length > 0
+            ? uri.GetComponents(UriComponents.AbsoluteUri & ~UriComponents.UserInfo, UriFormat.UriEscaped)
+            : url;
 
     public void Quit() => world.Quit();
 }

@@ -84,7 +84,7 @@ public static class Application
 {
     private static ApplicationServices A => GameWorld.Current.Application;
     public static void Quit() => A.Quit();
-    public static void OpenURL(string url) => A.OpenURL(url);
+    public static bool OpenURL(string? url) => A.OpenURL(url);
     public static bool CanOpenURLs => A.CanOpenUrls;
     public static string PersistentDataPath => A.PersistentDataPath;
     public static int TargetFrameRate { get => A.TargetFrameRate; set => A.TargetFrameRate = value; }

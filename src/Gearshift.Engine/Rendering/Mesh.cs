@@ -106,10 +106,6 @@ public sealed class Mesh : EngineObject
         Changed();
     }
 
-    /// <summary>Kept for game code written against other engines; uploads happen on their own.</summary>
-    public void UploadMeshData(bool markNoLongerReadable) { }
-    public void MarkDynamic() { }
-
     private int[] CheckedTriangles(int[]? tris)
     {
         tris ??= [];

@@ -5,6 +5,7 @@ public sealed class Clock
 {
     private float timeScale = 1f;
     private float fixedDeltaTime = 0.02f;
+    private float maximumDeltaTime = 1f / 3f;
     internal bool inFixedStep;
     internal double fixedTime;
     internal double gameTime;
@@ -31,8 +32,15 @@ public sealed class Clock
         set => fixedDeltaTime = float.IsFinite(value) && value > 0.0001f ? value : fixedDeltaTime;
     }
 
-    /// <summary>Cap on one frame's scaled time so a long hitch does not run hundreds of physics steps.</summary>
-    public float MaximumDeltaTime { get; set; } = 1f / 3f;
+    /// <summary>
+    /// Cap on one frame's scaled time so a long hitch does not run hundreds of physics steps; only a
+    /// positive finite number is taken (anything else would stop time or let it run away).
+    /// </summary>
+    public float MaximumDeltaTime
+    {
+        get => maximumDeltaTime;
+        set => maximumDeltaTime = float.IsFinite(value) && value > 0f ? value : maximumDeltaTime;
+    }
 
     /// <summary>Scaled seconds since start (the physics time inside a physics step).</summary>
     public float GameTime => (float)(inFixedStep ? fixedTime : gameTime);
@@ -51,7 +59,7 @@ public sealed class Clock
         if (!float.IsFinite(realDelta) || realDelta < 0f) realDelta = 0f;
         unscaledDeltaTime = realDelta;
         unscaledTime += realDelta;
-        deltaTime = MathF.Min(realDelta, MaximumDeltaTime) * timeScale;
+        deltaTime = MathF.Min(realDelta, maximumDeltaTime) * timeScale;
         gameTime += deltaTime;
         accumulator += deltaTime;
     }

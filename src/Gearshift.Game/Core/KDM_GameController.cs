@@ -46,9 +46,6 @@ public sealed partial class KDM_GameController : Script, IGameController
     /// <summary>Objectives whose instruction has been shown.</summary>
     private int FinishCount;
     private bool isTimerEnabled;
-#pragma warning disable CS0169, IDE0051 // kept for the scenes that expect it; nothing reads it
-    private int Rewardamount;
-#pragma warning restore CS0169, IDE0051
     /// <summary>While true the countdown stands still.</summary>
     [NonSerialized] public bool TimerPaused;
     public Text? bonusreward;

@@ -1,4 +1,4 @@
 using System.Runtime.CompilerServices;
 
-// The game's tests check the networks' main-thread hand-over directly.
-[assembly: InternalsVisibleTo("Gearshift.Game.Tests")]
+// The kit's tests check the networks' main-thread hand-over directly.
+[assembly: InternalsVisibleTo("Gearshift.Kit.Tests")]

@@ -46,7 +46,7 @@ public class AnimationCurveTests
     [Fact]
     public void Keys_stay_sorted_replace_at_equal_times_and_reject_non_numbers()
     {
-        using var f = new WorldFixture();
+        using var f = new TestWorld();
         var curve = new AnimationCurve();
         curve.AddKey(2f, 20f, TangentMode.Linear);
         curve.AddKey(0f, 0f, TangentMode.Linear);

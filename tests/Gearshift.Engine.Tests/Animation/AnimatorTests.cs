@@ -16,7 +16,7 @@ public class AnimatorTests
 
     private sealed class Rig : IDisposable
     {
-        public readonly WorldFixture F = new();
+        public readonly TestWorld F = new();
         public readonly GameObject Root = new("Robot");
         public readonly Transform Arm;
         public readonly Animator Animator;

@@ -162,7 +162,37 @@ public class TimingTests
         t.Frames(60);
         Assert.Equal(1f, t.World.Clock.RealtimeSinceStartup, 3);
         Assert.Equal(0.5f, t.World.Clock.GameTime, 3);
-        t.World.Clock.TimeScale = -3f; // refused: stays as it was
-        Assert.Equal(0.5f, t.World.Clock.TimeScale);
+    }
+
+    [Theory]
+    [InlineData("time scale", 0f, true)]
+    [InlineData("time scale", -3f, false)]
+    [InlineData("time scale", float.NaN, false)]
+    [InlineData("time scale", float.PositiveInfinity, false)]
+    [InlineData("fixed step", 0.01f, true)]
+    [InlineData("fixed step", 0f, false)]
+    [InlineData("fixed step", float.NaN, false)]
+    [InlineData("fixed step", float.PositiveInfinity, false)]
+    [InlineData("frame-time cap", 0.1f, true)]
+    [InlineData("frame-time cap", 0f, false)]
+    [InlineData("frame-time cap", -1f, false)]
+    [InlineData("frame-time cap", float.NaN, false)]
+    [InlineData("frame-time cap", float.PositiveInfinity, false)]
+    public void ClockSettingsRefuseValuesThatWouldStopOrRunAwayTime(string setting, float value, bool taken)
+    {
+        using var t = new TestWorld();
+        var clock = t.World.Clock;
+        (Func<float> get, Action<float> set) = setting switch
+        {
+            "time scale" => (() => clock.TimeScale, v => clock.TimeScale = v),
+            "fixed step" => ((Func<float>)(() => clock.FixedDeltaTime), (Action<float>)(v => clock.FixedDeltaTime = v)),
+            _ => (() => clock.MaximumDeltaTime, v => clock.MaximumDeltaTime = v),
+        };
+        float before = get();
+        set(value);
+        Assert.Equal(taken ? value : before, get());
+
+        t.Frames(3);
+        Assert.True(float.IsFinite(clock.GameTime));
     }
 }

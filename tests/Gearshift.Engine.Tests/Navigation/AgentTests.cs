@@ -6,9 +6,9 @@ namespace Gearshift.Engine.Tests.NavigationSuite;
 
 public class AgentTests
 {
-    private static PhysicsScene Level(out NavMeshData mesh)
+    private static TestWorld Level(out NavMeshData mesh)
     {
-        var s = new PhysicsScene();
+        var s = new TestWorld();
         s.Ground(size: 30f);
         s.StaticBox("Wall", new Vector3(-3f, 1.5f, 0f), new Vector3(24f, 3f, 1f));
         mesh = s.World.Navigation.Bake(new NavMeshBuildSettings())!;
@@ -60,16 +60,16 @@ public class AgentTests
         var agent = Agent(new Vector3(0f, 0f, -5f));
         s.Frames(1);
         agent.SetDestination(new Vector3(0f, 0f, -12f));
-        s.Run(0.5f);
+        s.Seconds(0.5f);
         float before = agent.RemainingDistance;
         agent.IsStopped = true;
-        s.Run(0.5f);
+        s.Seconds(0.5f);
         Vector3 held = agent.Transform.Position;
-        s.Run(1f);
+        s.Seconds(1f);
         Assert.InRange(Vector3.Distance(held, agent.Transform.Position), 0f, 1e-4f);
         Assert.True(agent.RemainingDistance < before);
         agent.IsStopped = false;
-        s.Run(3f);
+        s.Seconds(3f);
         Assert.True(agent.RemainingDistance <= 0.21f);
     }
 
@@ -80,7 +80,7 @@ public class AgentTests
         var agent = Agent(new Vector3(0f, 0f, -5f), speed: 6f);
         s.Frames(1);
         Assert.True(agent.SetDestination(new Vector3(0f, 0f, -15.5f)));
-        s.Run(4f);
+        s.Seconds(4f);
         Vector3 p = agent.Transform.Position;
         Assert.True(mesh.IsWalkable(p.X, p.Z));
         Assert.InRange(p.Z, -14.6f, -14.3f);
@@ -103,11 +103,11 @@ public class AgentTests
         Assert.False(agent.Warp(new Vector3(100f, 0f, 0f)));
         agent.SetDestination(new Vector3(-6f, 0f, 10f));
         agent.ResetPath();
-        s.Run(0.5f);
+        s.Seconds(0.5f);
         Assert.Equal(new Vector3(-6f, 0f, 6f), agent.Transform.Position);
         agent.Transform.Position = new Vector3(4f, 0f, 8f);
         agent.SetDestination(new Vector3(4f, 0f, 4f));
-        s.Run(2f);
+        s.Seconds(2f);
         Assert.True(Vector3.Distance(agent.Transform.Position, new Vector3(4f, 0f, 4f)) < 0.25f);
     }
 

@@ -7,9 +7,9 @@ namespace Gearshift.Engine.Tests.NavigationSuite;
 public class NavigationTests
 {
     /// <summary>A 30 m square floor with a wall across the middle (gap at the +x end) and a tall crate.</summary>
-    private static PhysicsScene Level(out NavMeshData mesh, NavMeshBuildSettings? settings = null)
+    private static TestWorld Level(out NavMeshData mesh, NavMeshBuildSettings? settings = null)
     {
-        var s = new PhysicsScene();
+        var s = new TestWorld();
         s.Ground(size: 30f);
         s.StaticBox("Wall", new Vector3(-3f, 1.5f, 0f), new Vector3(24f, 3f, 1f));
         s.StaticBox("Crate", new Vector3(10f, 1f, 10f), new Vector3(4f, 2f, 4f));
@@ -82,7 +82,7 @@ public class NavigationTests
     [Fact]
     public void AnUnreachableTargetGivesAPartialPathToTheNearestReachablePoint()
     {
-        using var s = new PhysicsScene();
+        using var s = new TestWorld();
         s.Ground(size: 20f);
         s.StaticBox("Tower", new Vector3(5f, 2f, 5f), new Vector3(5f, 4f, 5f));
         s.World.Navigation.Bake(new NavMeshBuildSettings());
@@ -102,7 +102,7 @@ public class NavigationTests
     [InlineData(0.8f, false)]
     public void StepHeightDecidesWhetherAPlatformConnects(float platformHeight, bool connected)
     {
-        using var s = new PhysicsScene();
+        using var s = new TestWorld();
         s.Ground(size: 20f);
         s.StaticBox("Platform", new Vector3(0f, platformHeight / 2f, 5f), new Vector3(8f, platformHeight, 6f));
         s.World.Navigation.Bake(new NavMeshBuildSettings { StepHeight = 0.4f });
@@ -117,7 +117,7 @@ public class NavigationTests
     [InlineData(55f, false)]
     public void SlopesSteeperThanTheLimitAreNotWalkable(float degrees, bool walkable)
     {
-        using var s = new PhysicsScene();
+        using var s = new TestWorld();
         s.Ground(size: 30f);
         var ramp = new GameObject("Ramp");
         float rad = degrees * Mathf.Deg2Rad;
@@ -133,7 +133,7 @@ public class NavigationTests
     [Fact]
     public void BadInputIsLoggedAndFindsNothing()
     {
-        using var s = new PhysicsScene();
+        using var s = new TestWorld();
         Assert.False(NavMesh.SamplePosition(Vector3.Zero, out _, 10f, NavMesh.AllAreas)); // no mesh yet
         s.Ground();
         Assert.Null(NavMesh.Build(new NavMeshBuildSettings { AgentRadius = -1f }));
@@ -151,7 +151,7 @@ public class NavigationTests
     [Fact]
     public void ASurfaceBakesTheMeshWhenTheSceneIsBuilt()
     {
-        using var s = new PhysicsScene();
+        using var s = new TestWorld();
         s.World.Scenes.Register("Yard", _ =>
         {
             var floor = new GameObject("Floor");
@@ -180,7 +180,7 @@ public class NavigationTests
     [Fact]
     public void AgentsCanPlanInTheirFirstStart()
     {
-        using var s = new PhysicsScene();
+        using var s = new TestWorld();
         s.World.Scenes.Register("Arena", _ =>
         {
             var floor = new GameObject("Floor");
@@ -195,7 +195,7 @@ public class NavigationTests
         s.Frames(1);
         var chaser = s.World.Scenes.Find("Enemy")!.GetComponent<Chaser>()!;
         Assert.True(chaser.Planned);
-        s.Run(4f);
+        s.Seconds(4f);
         Assert.True(Vector3.Distance(chaser.Transform.Position, new Vector3(5f, 0f, 5f)) < 0.3f);
     }
 }

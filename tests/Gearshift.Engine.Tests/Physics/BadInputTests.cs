@@ -12,12 +12,12 @@ public class BadInputTests
     [InlineData(float.PositiveInfinity)]
     public void ABodyRefusesAMassThatIsNotPositive(float mass)
     {
-        using var s = new PhysicsScene();
+        using var s = new TestWorld();
         var body = s.DynamicBox("Box", Vector3.Zero, mass: 4f);
         body.Mass = mass;
         Assert.Equal(4f, body.Mass);
         Assert.Contains(s.Warnings, w => w.Contains("mass") && w.Contains("Box"));
-        s.Run(0.2f);
+        s.Seconds(0.2f);
         Assert.True(body.Transform.Position.Y < 0f, "still simulated");
     }
 
@@ -27,7 +27,7 @@ public class BadInputTests
     [MemberData(nameof(DegenerateShapes))]
     public void ADegenerateShapeIsReportedAndLeftOut(string kind)
     {
-        using var s = new PhysicsScene();
+        using var s = new TestWorld();
         s.Ground();
         var go = new GameObject("Broken");
         go.Transform.Position = new Vector3(0f, 2f, 0f);
@@ -40,7 +40,7 @@ public class BadInputTests
             case "scale": go.Transform.LocalScale = new Vector3(1f, 0f, 1f); go.AddComponent<BoxCollider>(); break;
         }
         go.AddComponent<Rigidbody>();
-        s.Run(1f);
+        s.Seconds(1f);
         Assert.Contains(s.Warnings, w => w.Contains("Broken") && w.Contains("takes no part"));
         Assert.Single(s.Warnings, w => w.Contains("Broken"));
         Assert.False(Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out var hit, 100f, 1) && hit.Collider.Name == "Broken");
@@ -59,7 +59,7 @@ public class BadInputTests
     [MemberData(nameof(BadRays))]
     public void QueriesWithABadRayAnswerNoHitAndSaySo(Vector3 origin, Vector3 direction, float maxDistance)
     {
-        using var s = new PhysicsScene();
+        using var s = new TestWorld();
         var wall = s.StaticBox("Wall", new Vector3(0f, 0f, 5f), Vector3.One);
         s.Frames(1);
         Assert.False(Physics.Raycast(origin, direction, out var hit, maxDistance));
@@ -74,7 +74,7 @@ public class BadInputTests
     [Fact]
     public void BadRadiiAndPositionsFindNothing()
     {
-        using var s = new PhysicsScene();
+        using var s = new TestWorld();
         s.StaticBox("Wall", new Vector3(0f, 0f, 5f), Vector3.One);
         s.Frames(1);
         Assert.False(Physics.SphereCast(Vector3.Zero, -1f, Vector3.UnitZ, out _));
@@ -87,7 +87,7 @@ public class BadInputTests
     [Fact]
     public void BadForcesAndMovesAreIgnoredWithAWarning()
     {
-        using var s = new PhysicsScene();
+        using var s = new TestWorld();
         var body = s.DynamicBox("Box", Vector3.Zero);
         body.UseGravity = false;
         s.Frames(1);
@@ -106,7 +106,7 @@ public class BadInputTests
     [Fact]
     public void ControllerRefusesANaNMove()
     {
-        using var s = new PhysicsScene();
+        using var s = new TestWorld();
         s.Ground();
         var go = new GameObject("Walker");
         var cc = go.AddComponent<CharacterController>();
@@ -120,7 +120,7 @@ public class BadInputTests
     [Fact]
     public void AColliderTooLargeForTheSimulationIsLoggedNotThrown()
     {
-        using var s = new PhysicsScene();
+        using var s = new TestWorld();
         var go = new GameObject("Universe");
         go.AddComponent<BoxCollider>(b => b.Size = new Vector3(1e30f, 1f, 1e30f));
         s.Frames(2);
@@ -130,7 +130,7 @@ public class BadInputTests
     [Fact]
     public void TransformsMovedToNaNDoNotBreakTheStep()
     {
-        using var s = new PhysicsScene();
+        using var s = new TestWorld();
         s.Ground();
         var box = s.DynamicBox("Box", new Vector3(0f, 0.5f, 0f));
         var wall = s.StaticBox("Wall", new Vector3(5f, 0f, 0f), Vector3.One);

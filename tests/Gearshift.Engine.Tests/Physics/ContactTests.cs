@@ -13,7 +13,7 @@ public class ContactTests
     [InlineData(Mover.CharacterController)]
     public void TriggerReportsEnterOnceAndExitOnceAsSomethingPassesThrough(Mover mover)
     {
-        using var s = new PhysicsScene();
+        using var s = new TestWorld();
         var zone = s.StaticBox("Zone", new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 2f));
         zone.IsTrigger = true;
         var zoneCounter = zone.GameObject.AddComponent<ContactCounter>();
@@ -54,12 +54,12 @@ public class ContactTests
     [Fact]
     public void LandingReportsCollisionEnterWithContactPointNormalAndOther()
     {
-        using var s = new PhysicsScene();
+        using var s = new TestWorld();
         var ground = s.Ground();
         var groundCounter = ground.GameObject.AddComponent<ContactCounter>();
         var box = s.DynamicBox("Box", new Vector3(0f, 3f, 0f), mass: 2f);
         var boxCounter = box.GameObject.AddComponent<ContactCounter>();
-        s.Run(3f);
+        s.Seconds(3f);
 
         Assert.Equal(1, boxCounter.CollisionEnters);
         Assert.Equal(1, groundCounter.CollisionEnters);
@@ -76,7 +76,7 @@ public class ContactTests
         Assert.True(boxCounter.CollisionStays > 0);
 
         box.Transform.Position = new Vector3(0f, 10f, 0f);
-        s.Run(0.3f);
+        s.Seconds(0.3f);
         Assert.Equal(1, boxCounter.CollisionExits);
         Assert.Equal(1, groundCounter.CollisionExits);
     }
@@ -88,7 +88,7 @@ public class ContactTests
     [InlineData(IgnoreBy.Layers)]
     public void IgnoredPairsNeverTouch(IgnoreBy how)
     {
-        using var s = new PhysicsScene();
+        using var s = new TestWorld();
         var shelf = s.StaticBox("Shelf", new Vector3(0f, 0f, 0f), new Vector3(4f, 1f, 4f), layer: 8);
         var shelfCounter = shelf.GameObject.AddComponent<ContactCounter>();
         var ghost = s.DynamicBox("Ghost", new Vector3(0f, 3f, 0f));
@@ -101,7 +101,7 @@ public class ContactTests
         if (how == IgnoreBy.Pair) Physics.IgnoreCollision(shelf, ghost.GetComponent<BoxCollider>()!);
         else s.Physics.Layers.IgnoreLayerCollision(8, 9);
 
-        s.Run(2f);
+        s.Seconds(2f);
         Assert.True(ghost.Transform.Position.Y < -3f, $"ghost should fall through, is at {ghost.Transform.Position}");
         Assert.Equal(0, ghostCounter.CollisionEnters);
         Assert.Equal(0, shelfCounter.CollisionEnters);
@@ -114,14 +114,14 @@ public class ContactTests
     [Fact]
     public void IgnoringARestingPairLetsItDropAtOnce()
     {
-        using var s = new PhysicsScene();
+        using var s = new TestWorld();
         var ground = s.Ground();
         var box = s.DynamicBox("Box", new Vector3(0f, 0.5f, 0f));
-        s.Run(2f);
+        s.Seconds(2f);
         Assert.InRange(box.Transform.Position.Y, 0.44f, 0.52f);
         Physics.IgnoreCollision(ground, box.GetComponent<BoxCollider>()!);
         box.WakeUp();
-        s.Run(1f);
+        s.Seconds(1f);
         Assert.True(box.Transform.Position.Y < -1f);
     }
 
@@ -138,12 +138,12 @@ public class ContactTests
     [Fact]
     public void AHookThatThrowsIsLoggedAndTheOthersStillRun()
     {
-        using var s = new PhysicsScene();
+        using var s = new TestWorld();
         s.Ground();
         var box = s.DynamicBox("Box", new Vector3(0f, 2f, 0f));
         var thrower = box.GameObject.AddComponent<Thrower>();
         var counter = box.GameObject.AddComponent<ContactCounter>();
-        s.Run(2f);
+        s.Seconds(2f);
         Assert.Equal(1, thrower.Calls);
         Assert.Equal(1, counter.CollisionEnters);
         Assert.Contains(s.Warnings, w => w.Contains("OnCollisionEnter") && w.Contains("boom"));
@@ -157,13 +157,13 @@ public class ContactTests
     [Fact]
     public void DestroyingFromATriggerHookIsSafe()
     {
-        using var s = new PhysicsScene();
+        using var s = new TestWorld();
         var zone = s.StaticBox("Pit", Vector3.Zero, new Vector3(3f, 1f, 3f));
         zone.IsTrigger = true;
         zone.GameObject.AddComponent<Destroyer>();
         var counter = zone.GameObject.AddComponent<ContactCounter>();
         for (int i = 0; i < 5; i++) s.DynamicSphere("Ball" + i, new Vector3(i * 0.5f - 1f, 2f + i, 0f), 0.2f);
-        s.Run(3f);
+        s.Seconds(3f);
         Assert.Equal(5, counter.TriggerEnters);
         Assert.DoesNotContain(s.World.Scenes.ActiveScene.RootObjects, g => g.Name.StartsWith("Ball"));
         Assert.Empty(s.Warnings);
@@ -172,14 +172,14 @@ public class ContactTests
     [Fact]
     public void TriggersDoNotPushAndDisabledScriptsHearNothing()
     {
-        using var s = new PhysicsScene();
+        using var s = new TestWorld();
         var zone = s.StaticBox("Zone", new Vector3(0f, 0f, 0f), new Vector3(4f, 1f, 4f));
         zone.IsTrigger = true;
         var off = zone.GameObject.AddComponent<ContactCounter>();
         off.Enabled = false;
         var on = zone.GameObject.AddComponent<ContactCounter>();
         var ball = s.DynamicSphere("Ball", new Vector3(0f, 2f, 0f));
-        s.Run(1.5f);
+        s.Seconds(1.5f);
         Assert.True(ball.Transform.Position.Y < -2f);
         Assert.Equal(1, on.TriggerEnters);
         Assert.Equal(0, off.TriggerEnters + off.TriggerStays + off.TriggerExits);
@@ -188,13 +188,13 @@ public class ContactTests
     [Fact]
     public void AListenerAddedToATouchingPairHearsAnEnterFirst()
     {
-        using var s = new PhysicsScene();
+        using var s = new TestWorld();
         s.Ground();
         var box = s.DynamicBox("Box", new Vector3(0f, 0.5f, 0f));
-        s.Run(2f);
+        s.Seconds(2f);
         var counter = box.GameObject.AddComponent<ContactCounter>();
         box.WakeUp();
-        s.Run(0.2f);
+        s.Seconds(0.2f);
         Assert.Equal(1, counter.CollisionEnters);
         Assert.True(counter.CollisionStays > 0);
         Assert.Equal(0, counter.CollisionExits);

@@ -5,14 +5,14 @@ namespace Gearshift.Engine.Tests.PhysicsSuite;
 
 public class ControllerTests
 {
-    private static CharacterController Walker(PhysicsScene s, Vector3 feet)
+    private static CharacterController Walker(TestWorld s, Vector3 feet)
     {
         var go = new GameObject("Walker");
         go.Transform.Position = feet;
         return go.AddComponent<CharacterController>(c => { c.Height = 2f; c.Radius = 0.5f; c.Center = new Vector3(0f, 1f, 0f); });
     }
 
-    private static void Walk(PhysicsScene s, CharacterController cc, Vector3 velocity, float seconds)
+    private static void Walk(TestWorld s, CharacterController cc, Vector3 velocity, float seconds)
     {
         int frames = (int)(seconds * 60f);
         for (int i = 0; i < frames; i++)
@@ -25,7 +25,7 @@ public class ControllerTests
     [Fact]
     public void StandsOnTheFloorAndReportsGrounded()
     {
-        using var s = new PhysicsScene();
+        using var s = new TestWorld();
         s.Ground();
         var cc = Walker(s, new Vector3(0f, 1f, 0f));
         s.Frames(1);
@@ -39,7 +39,7 @@ public class ControllerTests
     [Fact]
     public void SlidesAlongAWallInsteadOfStopping()
     {
-        using var s = new PhysicsScene();
+        using var s = new TestWorld();
         s.Ground();
         var wall = s.StaticBox("Wall", new Vector3(0f, 1.5f, 2f), new Vector3(40f, 3f, 0.5f));
         var hits = new List<Collider>();
@@ -61,7 +61,7 @@ public class ControllerTests
     [InlineData(0.6f, false)]
     public void ClimbsStepsUpToTheStepOffset(float stepHeight, bool climbs)
     {
-        using var s = new PhysicsScene();
+        using var s = new TestWorld();
         s.Ground();
         s.StaticBox("Step", new Vector3(0f, stepHeight / 2f, 3f), new Vector3(6f, stepHeight, 2f));
         var cc = Walker(s, new Vector3(0f, 0.05f, 0f));
@@ -84,7 +84,7 @@ public class ControllerTests
     [InlineData(60f, false)]
     public void WalksUpSlopesWithinTheSlopeLimit(float degrees, bool climbs)
     {
-        using var s = new PhysicsScene();
+        using var s = new TestWorld();
         s.Ground();
         var ramp = new GameObject("Ramp");
         ramp.Transform.Rotation = Quaternion.Euler(-degrees, 0f, 0f);
@@ -103,7 +103,7 @@ public class ControllerTests
     [Fact]
     public void HeightAndCentreCanChangeWhileItLives()
     {
-        using var s = new PhysicsScene();
+        using var s = new TestWorld();
         s.Ground();
         s.StaticBox("Beam", new Vector3(0f, 1.75f, 3f), new Vector3(6f, 0.5f, 1f));
         var cc = Walker(s, new Vector3(0f, 0.05f, 0f));
@@ -120,7 +120,7 @@ public class ControllerTests
     [Fact]
     public void SimpleMoveWalksAtTheGivenSpeedWithGravity()
     {
-        using var s = new PhysicsScene();
+        using var s = new TestWorld();
         s.Ground();
         var cc = Walker(s, new Vector3(0f, 2f, 0f));
         for (int i = 0; i < 120; i++)

@@ -6,9 +6,9 @@ namespace Gearshift.Engine.Tests.PhysicsSuite;
 public class QueryTests
 {
     /// <summary>Along +Z from the origin: a trigger at 2 m, a layer-8 wall at 5 m, a layer-9 wall at 10 m, an "Ignore Raycast" wall at 3.5 m.</summary>
-    private static PhysicsScene Corridor()
+    private static TestWorld Corridor()
     {
-        var s = new PhysicsScene();
+        var s = new TestWorld();
         var trigger = s.StaticBox("Mist", new Vector3(0f, 0f, 2f), new Vector3(2f, 2f, 0.2f));
         trigger.IsTrigger = true;
         s.StaticBox("Glass", new Vector3(0f, 0f, 3.5f), new Vector3(2f, 2f, 0.2f), layer: PhysicsLayers.IgnoreRaycast);
@@ -53,7 +53,7 @@ public class QueryTests
     [Fact]
     public void RayStartingInsideAColliderPassesOutOfIt()
     {
-        using var s = new PhysicsScene();
+        using var s = new TestWorld();
         s.StaticBox("Room", Vector3.Zero, new Vector3(2f, 2f, 2f));
         s.StaticBox("Wall", new Vector3(0f, 0f, 5f), new Vector3(2f, 2f, 1f));
         s.Frames(1);
@@ -64,7 +64,7 @@ public class QueryTests
     [Fact]
     public void SphereCastReturnsHitsInDistanceOrder()
     {
-        using var s = new PhysicsScene();
+        using var s = new TestWorld();
         // Made out of order on purpose, one slightly off the axis, one overlapping the start.
         s.StaticBox("C", new Vector3(0f, 0f, 9f), Vector3.One);
         s.StaticBox("A", new Vector3(0.6f, 0f, 3f), Vector3.One);
@@ -93,7 +93,7 @@ public class QueryTests
     [Fact]
     public void OverlapSphereAndCheckSphereFindWhatIsWithinTheRadius()
     {
-        using var s = new PhysicsScene();
+        using var s = new TestWorld();
         s.StaticBox("Close", new Vector3(1.2f, 0f, 0f), Vector3.One);
         s.StaticBox("Edge", new Vector3(0f, 0f, -2.45f), Vector3.One);
         s.StaticBox("Away", new Vector3(0f, 4f, 0f), Vector3.One);
@@ -109,7 +109,7 @@ public class QueryTests
     [Fact]
     public void MassiveAndKinematicBodiesAreToldApartThroughHits()
     {
-        using var s = new PhysicsScene();
+        using var s = new TestWorld();
         var heavy = s.DynamicBox("Heavy", new Vector3(-2f, 0f, 5f), mass: 15f);
         var mover = s.DynamicBox("Mover", new Vector3(2f, 0f, 5f));
         mover.IsKinematic = true;
@@ -132,7 +132,7 @@ public class QueryTests
     [Fact]
     public void ColliderRaycastAndClosestPointLookAtOneColliderOnly()
     {
-        using var s = new PhysicsScene();
+        using var s = new TestWorld();
         var ball = s.StaticBox("Ball", new Vector3(0f, 0f, 5f), Vector3.One);
         s.StaticBox("Blocker", new Vector3(0f, 0f, 2f), Vector3.One);
         s.Frames(1);
@@ -151,7 +151,7 @@ public class QueryTests
     [Fact]
     public void LayerNamesAndMasks()
     {
-        using var s = new PhysicsScene();
+        using var s = new TestWorld();
         Assert.Equal(0, LayerMask.NameToLayer("Default"));
         Assert.Equal(2, LayerMask.NameToLayer("Ignore Raycast"));
         Assert.Equal("Water", LayerMask.LayerToName(4));
@@ -170,7 +170,7 @@ public class QueryTests
     [InlineData(40)]
     public void RaycastFindsTheNearestAmongStaticAndMovingColliders(int movers)
     {
-        using var s = new PhysicsScene();
+        using var s = new TestWorld();
         for (int i = 0; i < movers; i++)
         {
             var b = s.DynamicBox("Mover" + i, new Vector3(i * 3f + 3f, 0f, 8f));

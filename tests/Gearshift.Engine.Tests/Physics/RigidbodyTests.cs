@@ -8,12 +8,12 @@ public class RigidbodyTests
     [Fact]
     public void DroppedBoxComesToRestOnTheGround()
     {
-        using var s = new PhysicsScene();
+        using var s = new TestWorld();
         s.Ground();
         var box = s.DynamicBox("Box", new Vector3(0f, 5f, 0f));
-        s.Run(1f);
+        s.Seconds(1f);
         Assert.True(box.Transform.Position.Y < 4f, "the box should be falling");
-        s.Run(4f);
+        s.Seconds(4f);
         Assert.InRange(box.Transform.Position.Y, 0.44f, 0.52f);
         Assert.True(box.Velocity.Length() < 0.05f, $"still moving at {box.Velocity}");
         Assert.InRange(MathF.Abs(box.Transform.Position.X) + MathF.Abs(box.Transform.Position.Z), 0f, 0.05f);
@@ -22,15 +22,15 @@ public class RigidbodyTests
     [Fact]
     public void TransformMovedByTheGameTeleportsTheBody()
     {
-        using var s = new PhysicsScene();
+        using var s = new TestWorld();
         s.Ground();
         var box = s.DynamicBox("Box", new Vector3(0f, 0.5f, 0f));
-        s.Run(0.5f);
+        s.Seconds(0.5f);
         box.Transform.Position = new Vector3(10f, 3f, 0f);
         s.Frames(1);
         Assert.InRange(box.Transform.Position.X, 9.99f, 10.01f);
         Assert.InRange(box.Transform.Position.Y, 2.9f, 3.01f);
-        s.Run(3f);
+        s.Seconds(3f);
         Assert.InRange(box.Transform.Position.Y, 0.44f, 0.52f);
     }
 
@@ -41,7 +41,7 @@ public class RigidbodyTests
     [InlineData(ForceMode.Acceleration, 2f, 100f, 2f)] // 100 m/s² over one step
     public void ForceModesChangeVelocityAsDocumented(ForceMode mode, float mass, float amount, float expectedSpeed)
     {
-        using var s = new PhysicsScene();
+        using var s = new TestWorld();
         var body = s.DynamicBox("Box", Vector3.Zero, mass);
         body.UseGravity = false;
         body.Drag = 0f;
@@ -57,7 +57,7 @@ public class RigidbodyTests
     [Fact]
     public void ForceAtPositionOffCentreSpinsTheBody()
     {
-        using var s = new PhysicsScene();
+        using var s = new TestWorld();
         var body = s.DynamicBox("Box", Vector3.Zero);
         body.UseGravity = false;
         s.Frames(1);
@@ -70,7 +70,7 @@ public class RigidbodyTests
     [Fact]
     public void ExplosionPushesAwayAndFallsOffWithDistance()
     {
-        using var s = new PhysicsScene();
+        using var s = new TestWorld();
         var near = s.DynamicBox("Near", new Vector3(2f, 0f, 0f));
         var far = s.DynamicBox("Far", new Vector3(-6f, 0f, 0f));
         var outside = s.DynamicBox("Outside", new Vector3(0f, 0f, 20f));
@@ -86,13 +86,13 @@ public class RigidbodyTests
     [Fact]
     public void FrozenRotationKeepsTheBodyUpright()
     {
-        using var s = new PhysicsScene();
+        using var s = new TestWorld();
         var body = s.DynamicBox("Box", Vector3.Zero);
         body.UseGravity = false;
         body.Constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionY;
         s.Frames(1);
         body.AddForceAtPosition(new Vector3(0f, 5f, 5f), new Vector3(0.5f, 0.5f, 0f), ForceMode.Impulse);
-        s.Run(0.5f);
+        s.Seconds(0.5f);
         Assert.True(Quaternion.Dot(body.Transform.Rotation, Quaternion.Identity) > 0.9999f);
         Assert.InRange(body.Transform.Position.Y, -1e-3f, 1e-3f);
         Assert.True(body.Transform.Position.Z > 0.5f);
@@ -101,7 +101,7 @@ public class RigidbodyTests
     [Fact]
     public void KinematicBodyFollowsMovePositionAndPushesDynamicOnes()
     {
-        using var s = new PhysicsScene();
+        using var s = new TestWorld();
         s.Ground();
         var pusher = s.DynamicBox("Pusher", new Vector3(-3f, 0.5f, 0f));
         pusher.IsKinematic = true;
@@ -120,7 +120,7 @@ public class RigidbodyTests
     [Fact]
     public void ChildCollidersBelongToTheNearestRigidbodyAbove()
     {
-        using var s = new PhysicsScene();
+        using var s = new TestWorld();
         s.Ground();
         var root = new GameObject("Car");
         root.Transform.Position = new Vector3(0f, 3f, 0f);
@@ -136,7 +136,7 @@ public class RigidbodyTests
 
         Assert.Same(body, bumper.AttachedRigidbody);
         Assert.Same(trailerBody, trailerBox.AttachedRigidbody);
-        s.Run(3f);
+        s.Seconds(3f);
         // The car rests on its child collider: the bumper touches the ground, the root floats a metre above it.
         Assert.InRange(root.Transform.Position.Y, 1.4f, 1.56f);
         Assert.InRange(child.Transform.Position.Y, 0.4f, 0.56f);
@@ -145,7 +145,7 @@ public class RigidbodyTests
     [Fact]
     public void CentreOfMassFollowsTheColliders()
     {
-        using var s = new PhysicsScene();
+        using var s = new TestWorld();
         var go = new GameObject("Hammer");
         go.AddComponent<BoxCollider>(b => b.Center = new Vector3(0f, 1f, 0f));
         var body = go.AddComponent<Rigidbody>();
@@ -158,50 +158,50 @@ public class RigidbodyTests
     [Fact]
     public void DisabledColliderAndInactiveObjectLeaveTheSimulation()
     {
-        using var s = new PhysicsScene();
+        using var s = new TestWorld();
         var ground = s.Ground();
         var box = s.DynamicBox("Box", new Vector3(0f, 2f, 0f));
         ground.Enabled = false;
-        s.Run(1f);
+        s.Seconds(1f);
         Assert.True(box.Transform.Position.Y < 0f, "falls through the disabled ground");
         ground.Enabled = true;
         box.Transform.Position = new Vector3(0f, 2f, 0f);
         box.Velocity = Vector3.Zero;
-        s.Run(3f);
+        s.Seconds(3f);
         Assert.InRange(box.Transform.Position.Y, 0.44f, 0.52f);
         box.GameObject.SetActive(false);
-        s.Run(1f);
+        s.Seconds(1f);
         box.GameObject.SetActive(true);
-        s.Run(0.5f);
+        s.Seconds(0.5f);
         Assert.InRange(box.Transform.Position.Y, 0.44f, 0.52f);
     }
 
     [Fact]
     public void SleepAndWakeUp()
     {
-        using var s = new PhysicsScene();
+        using var s = new TestWorld();
         s.Ground();
         var box = s.DynamicBox("Box", new Vector3(0f, 3f, 0f));
         s.Frames(1);
         box.Sleep();
-        s.Run(0.5f);
+        s.Seconds(0.5f);
         Assert.True(box.IsSleeping);
         Assert.InRange(box.Transform.Position.Y, 2.9f, 3.01f);
         box.WakeUp();
-        s.Run(2f);
+        s.Seconds(2f);
         Assert.True(box.Transform.Position.Y < 1f);
     }
 
     [Fact]
     public void BoxLandsOnAStaticTriangleMesh()
     {
-        using var s = new PhysicsScene();
+        using var s = new TestWorld();
         var ground = new GameObject("Terrain");
         ground.AddComponent<MeshCollider>(m => m.SetMesh(
             new[] { new Vector3(-10f, 0f, -10f), new Vector3(10f, 0f, -10f), new Vector3(10f, 0f, 10f), new Vector3(-10f, 0f, 10f) },
             new[] { 0, 2, 1, 0, 3, 2 }));
         var box = s.DynamicBox("Box", new Vector3(1f, 3f, 1f));
-        s.Run(4f);
+        s.Seconds(4f);
         Assert.InRange(box.Transform.Position.Y, 0.44f, 0.52f);
         Assert.True(Physics.Raycast(new Vector3(-5f, 2f, 3f), -Vector3.UnitY, out var hit));
         Assert.Equal("Terrain", hit.Collider.Name);
@@ -211,13 +211,13 @@ public class RigidbodyTests
     [Fact]
     public void CopiesSpawnedFromATemplateKeepTheirPhysicsSettings()
     {
-        using var s = new PhysicsScene();
+        using var s = new TestWorld();
         s.Ground();
         var template = GameObject.CreateTemplate("Crate");
         template.AddComponent<BoxCollider>(b => b.Size = new Vector3(2f, 2f, 2f));
         template.AddComponent<Rigidbody>(r => { r.Mass = 7f; r.Drag = 0.5f; });
         var copy = EngineObject.Instantiate(template, new Vector3(0f, 4f, 0f), Quaternion.Identity);
-        s.Run(4f);
+        s.Seconds(4f);
         var body = copy.GetComponent<Rigidbody>()!;
         Assert.Equal(7f, body.Mass);
         Assert.Equal(0.5f, body.Drag);
@@ -228,7 +228,7 @@ public class RigidbodyTests
     [Fact]
     public void KinematicMoveRotationTurnsAndDynamicMovePositionPlaces()
     {
-        using var s = new PhysicsScene();
+        using var s = new TestWorld();
         var door = s.DynamicBox("Door", new Vector3(0f, 5f, 0f));
         door.IsKinematic = true;
         var crate = s.DynamicBox("Crate", new Vector3(5f, 5f, 0f));
@@ -247,15 +247,15 @@ public class RigidbodyTests
     [Fact]
     public void SwitchingToKinematicStopsTheFallAndBackResumesIt()
     {
-        using var s = new PhysicsScene();
+        using var s = new TestWorld();
         var box = s.DynamicBox("Box", new Vector3(0f, 10f, 0f));
-        s.Run(0.5f);
+        s.Seconds(0.5f);
         box.IsKinematic = true;
         float held = box.Transform.Position.Y;
-        s.Run(0.5f);
+        s.Seconds(0.5f);
         Assert.InRange(box.Transform.Position.Y, held - 1e-4f, held + 1e-4f);
         box.IsKinematic = false;
-        s.Run(0.5f);
+        s.Seconds(0.5f);
         Assert.True(box.Transform.Position.Y < held - 0.5f);
     }
 
@@ -265,13 +265,13 @@ public class RigidbodyTests
     [InlineData(5f, 0.07f)]
     public void DragSlowsTheBodyPerSecond(float drag, float expected)
     {
-        using var s = new PhysicsScene();
+        using var s = new TestWorld();
         var body = s.DynamicBox("Puck", Vector3.Zero);
         body.UseGravity = false;
         body.Drag = drag;
         s.Frames(1);
         body.Velocity = new Vector3(10f, 0f, 0f);
-        s.Run(1f);
+        s.Seconds(1f);
         Assert.InRange(body.Velocity.X, expected * 0.85f - 0.01f, expected * 1.15f + 0.01f);
     }
 }

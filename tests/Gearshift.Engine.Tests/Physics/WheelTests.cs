@@ -5,7 +5,7 @@ namespace Gearshift.Engine.Tests.PhysicsSuite;
 
 public class WheelTests
 {
-    private static (Rigidbody body, WheelCollider[] wheels) Car(PhysicsScene s)
+    private static (Rigidbody body, WheelCollider[] wheels) Car(TestWorld s)
     {
         var car = new GameObject("Car");
         car.Transform.Position = new Vector3(0f, 1.2f, 0f);
@@ -30,10 +30,10 @@ public class WheelTests
     [Fact]
     public void SuspensionHoldsTheCarUpAndReportsGroundContact()
     {
-        using var s = new PhysicsScene();
+        using var s = new TestWorld();
         s.Ground(size: 200f);
         var (body, wheels) = Car(s);
-        s.Run(3f);
+        s.Seconds(3f);
         float y = body.Transform.Position.Y;
         Assert.InRange(y, 0.6f, 1.1f);
         foreach (var w in wheels)
@@ -50,30 +50,30 @@ public class WheelTests
     [Fact]
     public void MotorTorqueDrivesAndBrakesStopAndSteeringTurns()
     {
-        using var s = new PhysicsScene();
+        using var s = new TestWorld();
         s.Ground(size: 400f);
         var (body, wheels) = Car(s);
-        s.Run(1.5f);
+        s.Seconds(1.5f);
         foreach (var w in wheels[2..]) w.MotorTorque = 600f;
-        s.Run(3f);
+        s.Seconds(3f);
         float speed = Vector3.Dot(body.Velocity, body.Transform.Forward);
         Assert.True(speed > 3f, $"the car should drive forward, speed {speed}");
         Assert.True(wheels[2].Rpm > 50f);
         foreach (var w in wheels[..2]) w.SteerAngle = 25f;
-        s.Run(1.5f);
+        s.Seconds(1.5f);
         Assert.True(body.Transform.Forward.X > 0.2f, $"steering right turns the car, forward {body.Transform.Forward}");
         foreach (var w in wheels) { w.MotorTorque = 0f; w.BrakeTorque = 3000f; w.SteerAngle = 0f; }
-        s.Run(4f);
+        s.Seconds(4f);
         Assert.True(body.Velocity.Length() < 0.5f, $"braked to a stop, velocity {body.Velocity}");
     }
 
     [Fact]
     public void AWheelInTheAirIsNotGrounded()
     {
-        using var s = new PhysicsScene();
+        using var s = new TestWorld();
         var (body, wheels) = Car(s);
         body.UseGravity = false;
-        s.Run(0.2f);
+        s.Seconds(0.2f);
         Assert.All(wheels, w => Assert.False(w.IsGrounded));
         Assert.False(wheels[0].GetGroundHit(out _));
     }

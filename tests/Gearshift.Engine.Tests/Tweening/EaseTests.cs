@@ -42,7 +42,7 @@ public class EaseTests
     [MemberData(nameof(AllEases))]
     public void A_tween_with_every_ease_lands_exactly_on_its_target(Ease ease)
     {
-        using var f = new WorldFixture();
+        using var f = new TestWorld();
         float value = 3f;
         var tween = f.World.Tweens.To(() => value, v => value = v, 7f, 0.5f).SetEase(ease);
         f.Frames(2);

@@ -8,7 +8,7 @@ public class TweenTests
     [Fact]
     public void Real_time_tweens_run_while_the_game_is_paused_and_scaled_ones_wait()
     {
-        using var f = new WorldFixture();
+        using var f = new TestWorld();
         var go = new GameObject("Panel");
         var real = go.Transform.TweenLocalPosition(new Vector3(10, 0, 0), 1f).SetEase(Ease.Linear).SetUpdate(true);
         var other = new GameObject("Other");
@@ -31,7 +31,7 @@ public class TweenTests
     [Fact]
     public void A_delayed_tween_starts_from_the_value_it_finds_when_the_delay_ends()
     {
-        using var f = new WorldFixture();
+        using var f = new TestWorld();
         var image = new GameObject("Icon").AddComponent<Image>();
         image.Color = Color.White;
         image.TweenAlpha(1f, 0.5f).SetDelay(1f).SetEase(Ease.Linear);
@@ -48,7 +48,7 @@ public class TweenTests
     [Fact]
     public void Completion_runs_once_kill_stops_quietly_and_kill_with_complete_jumps_to_the_end()
     {
-        using var f = new WorldFixture();
+        using var f = new TestWorld();
         var group = new GameObject("Menu").AddComponent<CanvasGroup>();
         int done = 0;
         group.TweenAlpha(0f, 0.25f).OnComplete(() => done++);
@@ -74,7 +74,7 @@ public class TweenTests
     [Fact]
     public void Tweens_of_a_destroyed_object_end_without_callbacks_or_errors()
     {
-        using var f = new WorldFixture();
+        using var f = new TestWorld();
         var go = new GameObject("Coin");
         var image = go.AddComponent<Image>();
         bool completed = false;
@@ -91,7 +91,7 @@ public class TweenTests
     [Fact]
     public void A_throwing_setter_is_logged_and_stops_only_its_own_tween()
     {
-        using var f = new WorldFixture();
+        using var f = new TestWorld();
         float good = 0f;
         f.World.Tweens.To(() => 0f, _ => throw new InvalidOperationException("bad setter"), 1f, 0.5f);
         f.World.Tweens.To(() => good, v => good = v, 1f, 0.5f);
@@ -103,7 +103,7 @@ public class TweenTests
     [Fact]
     public void Yoyo_loops_come_back_and_restart_loops_jump_back()
     {
-        using var f = new WorldFixture();
+        using var f = new TestWorld();
         float yoyo = 0f, restart = 0f;
         f.World.Tweens.To(() => yoyo, v => yoyo = v, 1f, 0.5f).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo);
         f.World.Tweens.To(() => restart, v => restart = v, 1f, 0.5f).SetEase(Ease.Linear).SetLoops(2);
@@ -118,7 +118,7 @@ public class TweenTests
     [Fact]
     public void Rotation_scale_and_anchored_position_tweens_reach_their_targets()
     {
-        using var f = new WorldFixture();
+        using var f = new TestWorld();
         var canvas = f.Canvas();
         var go = f.Element("Title", canvas, new Vector2(0.5f, 0.5f), new Vector2(-300, 0), new Vector2(100, 40));
         var rt = go.GetComponent<RectTransform>()!;
@@ -138,7 +138,7 @@ public class TweenTests
     [Fact]
     public void Unset_follows_the_worlds_default_ease_and_a_delayed_call_fires_on_time()
     {
-        using var f = new WorldFixture();
+        using var f = new TestWorld();
         f.World.Tweens.DefaultEase = Ease.Linear;
         float v = 0f;
         f.World.Tweens.Value(0f, 1f, 1f, x => v = x);
@@ -154,7 +154,7 @@ public class TweenTests
     [Fact]
     public void Killing_a_scene_object_stops_the_tweens_of_all_its_parts()
     {
-        using var f = new WorldFixture();
+        using var f = new TestWorld();
         var go = new GameObject("Popup");
         var image = go.AddComponent<Image>();
         go.Transform.TweenScale(0f, 1f);
@@ -182,7 +182,7 @@ public class TweenTimingTests
     [Fact]
     public void A_tween_started_inside_a_frame_does_not_move_until_the_next_one()
     {
-        using var f = new WorldFixture();
+        using var f = new TestWorld();
         var s = new GameObject("S").AddComponent<Starter>();
         f.Frames();
         s.Go = true;

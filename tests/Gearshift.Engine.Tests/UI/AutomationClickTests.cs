@@ -16,7 +16,7 @@ public class AutomationClickTests
     [InlineData("destroyed", false, "missing or destroyed")]
     public void Click_presses_like_a_pointer_or_says_why_not(string situation, bool expected, string reasonPart)
     {
-        using var f = new WorldFixture();
+        using var f = new TestWorld();
         var canvas = f.Canvas();
         var menu = f.Element("Menu", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 600));
         var button = f.Button("PlayBtn", menu.Transform, Vector2.Zero, new Vector2(100, 40));
@@ -46,7 +46,7 @@ public class AutomationClickTests
     [Fact]
     public void Click_by_path_finds_the_button_and_reports_an_unknown_one()
     {
-        using var f = new WorldFixture();
+        using var f = new TestWorld();
         var canvas = f.Canvas("Canvas");
         var toggle = f.Element("Sound", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40, 40)).AddComponent<Toggle>();
         var check = f.Element("Check", toggle, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(30, 30)).AddComponent<Image>();
@@ -66,7 +66,7 @@ public class AutomationClickTests
     [Fact]
     public void Calls_wired_by_name_reach_the_target_and_follow_template_copies()
     {
-        using var f = new WorldFixture();
+        using var f = new TestWorld();
         var template = GameObject.CreateTemplate("LevelCard");
         var counter = template.AddComponent<ClickCounter>();
         var card = EngineObject.Instantiate(BuildCard(template));

@@ -8,7 +8,7 @@ public class BuilderTests
     [Fact]
     public void A_built_menu_lays_out_for_the_window_and_answers_pointer_and_automation_clicks()
     {
-        using var f = new WorldFixture(1600, 1200);
+        using var f = new TestWorld(1600, 1200);
         var canvas = UIBuilder.Canvas("Menu", new Vector2(800, 600));
         UIBuilder.Panel(canvas.Transform, "Background", new Color(0, 0, 0, 0.5f));
         var play = UIBuilder.Button(canvas.Transform, "PlayBtn", "PLAY", new Vector2(1, 1), new Vector2(-60, -30), new Vector2(100, 40));
@@ -31,7 +31,7 @@ public class BuilderTests
     [Fact]
     public void A_built_slider_moves_its_fill_and_handle_with_its_value()
     {
-        using var f = new WorldFixture(800, 600);
+        using var f = new TestWorld(800, 600);
         var canvas = UIBuilder.Canvas("Loading", new Vector2(800, 600));
         var bar = UIBuilder.Slider(canvas.Transform, "FillBar", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 20), Color.Gray, Color.Green, handle: true);
         bar.Value = 0.25f;

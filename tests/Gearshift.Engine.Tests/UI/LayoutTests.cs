@@ -18,7 +18,7 @@ public class LayoutTests
     [InlineData("stretch", 1920, 1080, 20, 30, 1880, 1020)]
     public void Anchors_keep_elements_at_their_edges_for_any_window_size(string kind, int w, int h, float x, float y, float rw, float rh)
     {
-        using var f = new WorldFixture(w, h);
+        using var f = new TestWorld(w, h);
         var canvas = f.Canvas();
         var go = new GameObject(kind);
         go.Transform.SetParent(canvas.Transform, false);
@@ -46,7 +46,7 @@ public class LayoutTests
     [InlineData(400, 600, 0f, 0.5f)]
     public void Scale_with_screen_size_follows_width_height_or_a_blend(int w, int h, float match, float expected)
     {
-        using var f = new WorldFixture(w, h);
+        using var f = new TestWorld(w, h);
         var canvas = f.Canvas(mode: CanvasScaleMode.ScaleWithScreenSize);
         canvas.ReferenceResolution = new Vector2(800, 600);
         canvas.MatchWidthOrHeight = match;
@@ -63,7 +63,7 @@ public class LayoutTests
     [Fact]
     public void Children_are_laid_out_in_their_parents_rectangle_and_follow_its_scale()
     {
-        using var f = new WorldFixture(800, 600);
+        using var f = new TestWorld(800, 600);
         var canvas = f.Canvas();
         var panel = f.Element("Panel", canvas, new Vector2(0.5f, 0.5f), new Vector2(100, 0), new Vector2(200, 100));
         var badge = f.Element("Badge", panel.Transform, Vector2.One, Vector2.Zero, new Vector2(20, 20));
@@ -81,7 +81,7 @@ public class LayoutTests
     [Fact]
     public void Screen_position_moves_the_element_to_a_pointer_point()
     {
-        using var f = new WorldFixture(800, 600);
+        using var f = new TestWorld(800, 600);
         var canvas = f.Canvas(mode: CanvasScaleMode.ScaleWithScreenSize);
         canvas.ReferenceResolution = new Vector2(400, 300); // two pixels per unit
         var go = f.Element("Marker", canvas, Vector2.Zero, Vector2.Zero, new Vector2(10, 10));
@@ -94,7 +94,7 @@ public class LayoutTests
     [Fact]
     public void Draw_list_orders_canvases_by_sorting_order_then_depth_first_and_applies_groups_and_tints()
     {
-        using var f = new WorldFixture(800, 600);
+        using var f = new TestWorld(800, 600);
         var top = f.Canvas("Top", sortingOrder: 5);
         var bottom = f.Canvas("Bottom", sortingOrder: -1);
         var back = f.Element("Back", bottom, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 600)).AddComponent<Image>();

@@ -22,7 +22,7 @@ public class PointerTests
     /// <summary>A button in the middle of an 800×600 window, counting its clicks.</summary>
     private sealed class Scene : IDisposable
     {
-        public readonly WorldFixture F = new(800, 600);
+        public readonly TestWorld F = new(800, 600);
         public readonly Canvas Canvas;
         public readonly Button Button;
         public int Clicks;
@@ -135,7 +135,7 @@ public class PointerTests
     [Fact]
     public void A_lower_canvas_is_covered_by_a_higher_one_regardless_of_creation_order()
     {
-        using var f = new WorldFixture(800, 600);
+        using var f = new TestWorld(800, 600);
         var high = f.Canvas("High", sortingOrder: 2);
         var low = f.Canvas("Low", sortingOrder: 1);
         int highClicks = 0, lowClicks = 0;
@@ -192,7 +192,7 @@ public class PointerTests
     [Fact]
     public void Dragging_a_slider_sets_its_value_from_the_pointer()
     {
-        using var f = new WorldFixture(800, 600);
+        using var f = new TestWorld(800, 600);
         var canvas = f.Canvas();
         var go = f.Element("Volume", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 20)); // x 200..600
         go.AddComponent<Image>();

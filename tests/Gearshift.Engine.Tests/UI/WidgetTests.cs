@@ -13,7 +13,7 @@ public class WidgetTests
     [InlineData(float.NegativeInfinity, 0f)]
     public void Fill_amount_is_clamped_to_zero_one(float input, float expected)
     {
-        using var f = new WorldFixture();
+        using var f = new TestWorld();
         var image = new GameObject("Bar").AddComponent<Image>();
         image.FillAmount = input;
         Assert.Equal(expected, image.FillAmount);
@@ -22,7 +22,7 @@ public class WidgetTests
     [Fact]
     public void A_fill_amount_that_is_not_a_number_is_ignored_with_a_warning()
     {
-        using var f = new WorldFixture();
+        using var f = new TestWorld();
         var image = new GameObject("Bar").AddComponent<Image>();
         image.FillAmount = 0.4f;
         image.FillAmount = float.NaN;
@@ -37,7 +37,7 @@ public class WidgetTests
     [InlineData(FillMethod.Vertical, FillOrigin.Top, 100, 200, 100, 10)]
     public void Linear_fills_show_the_part_of_the_rectangle_on_their_origin_side(FillMethod method, int origin, float x, float y, float w, float h)
     {
-        using var f = new WorldFixture();
+        using var f = new TestWorld();
         var image = new GameObject("Bar").AddComponent<Image>();
         image.Type = ImageType.Filled;
         image.FillMethod = method;
@@ -50,7 +50,7 @@ public class WidgetTests
     [Fact]
     public void Slider_clamps_rounds_moves_its_fill_and_reports_only_changes()
     {
-        using var f = new WorldFixture();
+        using var f = new TestWorld();
         var canvas = f.Canvas();
         var go = f.Element("Loading", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 20));
         var fill = f.Element("Fill", go.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero).GetComponent<RectTransform>()!;
@@ -89,7 +89,7 @@ public class WidgetTests
     [InlineData("</color>stray", new[] { "</color>stray|ffffff" })]
     public void Rich_text_splits_into_coloured_runs_and_leaves_bad_tags_as_text(string value, string[] expected)
     {
-        using var f = new WorldFixture();
+        using var f = new TestWorld();
         var text = new GameObject("Label").AddComponent<Text>();
         text.Value = value;
         var runs = text.Runs.Select(r => $"{r.Text}|{r.Color.ToHtml()[1..7].ToLowerInvariant()}").ToArray();
@@ -100,7 +100,7 @@ public class WidgetTests
     [Fact]
     public void Rich_text_size_and_style_tags_and_the_switch_that_turns_tags_off()
     {
-        using var f = new WorldFixture();
+        using var f = new TestWorld();
         var text = new GameObject("Label").AddComponent<Text>();
         text.FontSize = 20;
         text.Color = new Color(0, 0, 0, 0.5f);
@@ -120,7 +120,7 @@ public class WidgetTests
     [Fact]
     public void The_gui_pass_records_draw_commands_for_the_renderer_and_starts_afresh_each_frame()
     {
-        using var f = new WorldFixture(800, 600);
+        using var f = new TestWorld(800, 600);
         var sprite = Sprite.Solid("Dot", Color.Red);
         var hud = new GameObject("Hud").AddComponent<HudDrawer>();
         hud.Sprite = sprite;

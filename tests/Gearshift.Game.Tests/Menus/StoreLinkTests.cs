@@ -43,19 +43,6 @@ public sealed class StoreLinkTests : IDisposable
         Assert.Contains(game.Warnings, w => w.StartsWith("The store page was not opened", StringComparison.Ordinal));
     }
 
-    [Theory]
-    [InlineData("/store/apps/details?id=x")]
-    [InlineData("mailto:someone@store.test")]
-    [InlineData("calc.exe")]
-    [InlineData("https://")]
-    [InlineData(null)]
-    public void Only_absolute_http_and_https_addresses_reach_the_opener(string? address)
-    {
-        Assert.False(StoreLinks.Open(address));
-        Assert.Empty(opened);
-        Assert.Contains(game.Warnings, w => w.StartsWith("Refused to open", StringComparison.Ordinal));
-    }
-
     [Fact]
     public void Without_an_opener_the_address_is_logged()
     {

@@ -28,8 +28,6 @@ public sealed class UIAnimator : Script
     public float EndScale = 1f;
     public Ease ScaleEase = Ease.InOutBounce;
     public float ScaleTime = 0.5f;
-    /// <summary>Kept for the scenes that set it; nothing reads it.</summary>
-    public bool DNAIAOEP;
     public bool DoFade;
     public float StartAlpha;
     public Ease AlphaEase = Ease.Linear;
@@ -47,9 +45,6 @@ public sealed class UIAnimator : Script
     public bool StartOnEnable = true;
     public bool Repeating;
     public float RepeatingTime = 5f;
-    /// <summary>Kept for the scenes that set them; the animation does not use them.</summary>
-    public bool DisableOnComplete;
-    public GameObject? DisableObject;
 
     private RectTransform? _thisRect;
     private Image? _image;

@@ -14,8 +14,6 @@ public sealed class EasyFramerateCounter : Script
     public bool PcSpecs = true;
     public bool QualitySpecs = true;
     public bool visible = true;
-    /// <summary>Kept for the scenes that set it; nothing reads it.</summary>
-    public float targetFrameRate = 30f;
     public KeyCode keyCode = KeyCode.F3;
     public Text? FramerateCounterText;
 

@@ -49,9 +49,6 @@ public sealed class MyAdsManager : Script, IBrisaAdsInitializationListener, IBri
     private InterstitialAd? kelvoInterstitial;
     private BannerView? kelvoBannerView;
     private RewardedAd? kelvoRewardBasedVideo;
-#pragma warning disable CS0169 // kept with the other ad state; nothing reads or writes them
-    private bool isBannerLoaded, isNativeLoaded;
-#pragma warning restore CS0169
     private int bannerRecheckCounter;
     private int interRecheckCounter;
 

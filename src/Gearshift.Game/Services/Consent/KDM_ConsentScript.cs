@@ -1,5 +1,4 @@
 using Gearshift.Engine;
-using Gearshift.Game.Services.StoreLinks;
 
 namespace Gearshift.Game.Services.Consent;
 
@@ -52,8 +51,7 @@ public sealed class KDM_ConsentScript : Script
         SceneManager.LoadScene(SplashScreen);
     }
 
-    // The addresses are settings: like the store page, only an http or https address leaves the game.
-    public void openPrivacyPolicy() => StoreLinks.StoreLinks.Open(PrivacyPolicyLink);
+    public void openPrivacyPolicy() => Application.OpenURL(PrivacyPolicyLink);
 
-    public void openTermPolicy() => StoreLinks.StoreLinks.Open(TermConditionsLink);
+    public void openTermPolicy() => Application.OpenURL(TermConditionsLink);
 }

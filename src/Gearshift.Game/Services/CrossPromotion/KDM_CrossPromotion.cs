@@ -1,5 +1,4 @@
 using Gearshift.Engine;
-using Gearshift.Game.Services.StoreLinks;
 
 namespace Gearshift.Game.Services.CrossPromotion;
 

@@ -11,8 +11,6 @@ namespace Gearshift.Game.Services.Prizes;
 /// </summary>
 public sealed class KDM_OfferWall : Script
 {
-    /// <summary>Kept for the scenes that set it; the wall does not read it.</summary>
-    public bool EnabeOfferWall;
     public GameObject? OfferWall;
 
     protected override void Start()

@@ -3,9 +3,8 @@ using Gearshift.Engine;
 namespace Gearshift.Game.Services.StoreLinks;
 
 /// <summary>
-/// The address of the game's store page, and the one way the game opens it. The address is built
-/// from settings, so it is checked before anything hands it to the machine: only an absolute http
-/// or https address leaves the game, anything else is refused with a warning.
+/// The address of the game's store page, built from settings; settings that do not make a store
+/// page are refused with the reason before the address goes to the application's open operation.
 /// </summary>
 public static class StoreLinks
 {
@@ -37,12 +36,12 @@ public static class StoreLinks
             problem = $"the store host '{settings.StoreHost}' is not an address";
             return null;
         }
-        if (store.Scheme != Uri.UriSchemeHttps && store.Scheme != Uri.UriSchemeHttp)
+        if (!ApplicationServices.IsWebAddress(host))
         {
-            problem = $"the store host '{settings.StoreHost}' is not a web address (scheme {store.Scheme})";
+            problem = $"the store host '{settings.StoreHost}' is not a web address";
             return null;
         }
-        if (store.AbsolutePath != "/" || store.Query.Length > 0 || store.Fragment.Length > 0 || store.UserInfo.Length > 0)
+        if (store.AbsolutePath != "/" || store.Query.Length > 0 || store.Fragment.Length > 0)
         {
             problem = $"the store host '{settings.StoreHost}' carries more than a scheme, host and port";
             return null;
@@ -51,12 +50,6 @@ public static class StoreLinks
         problem = null;
         return store.GetLeftPart(UriPartial.Authority) + DetailsPath + "?" + IdKey + "=" + Uri.EscapeDataString(id);
     }
-
-    /// <summary>True for an absolute http or https address: the only kind the game hands to the browser.</summary>
-    public static bool IsWebAddress(string? address)
-        => Uri.TryCreate(address, UriKind.Absolute, out var uri)
-           && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp)
-           && !string.IsNullOrEmpty(uri.Host);
 
     /// <summary>Opens the game's store page; headless runs log the address instead.</summary>
     public static bool OpenDetails(StoreLinkSettings settings)
@@ -70,16 +63,10 @@ public static class StoreLinks
         return Open(address);
     }
 
-    /// <summary>Hands <paramref name="address"/> to the machine's opener if it is an absolute http or https address.</summary>
+    /// <summary>Hands <paramref name="address"/> to the machine through the one web-address rule; where nothing opens addresses, the player reads it instead.</summary>
     public static bool Open(string? address)
     {
-        if (!IsWebAddress(address))
-        {
-            Debug.LogWarning($"Refused to open '{address}': only absolute http and https addresses are opened.");
-            return false;
-        }
-        Application.OpenURL(address!);
-        // Nothing here opens addresses (no browser, or a headless run): the player reads it instead.
+        if (!Application.OpenURL(address)) return false;
         if (!Application.CanOpenURLs) LinkNotice.Show(address!);
         return true;
     }

@@ -2,16 +2,16 @@ using System.Numerics;
 using Gearshift.Engine;
 using Gearshift.Kit.DroneCamera;
 
-namespace Gearshift.Game.Tests.Kit.DroneCamera;
+namespace Gearshift.Kit.Tests.DroneCamera;
 
 /// <summary>The drone camera's picking and following, and the propellers' spin.</summary>
 public sealed class DroneFollowCameraTests : IDisposable
 {
-    private readonly GameFixture game = new();
+    private readonly KitFixture kit = new();
 
-    public DroneFollowCameraTests() => game.World.MakeCurrent();
+    public DroneFollowCameraTests() => kit.World.MakeCurrent();
 
-    public void Dispose() => game.Dispose();
+    public void Dispose() => kit.Dispose();
 
     private static GameObject Drone(string name, Vector3 at, float yaw = 0f)
     {
@@ -38,7 +38,7 @@ public sealed class DroneFollowCameraTests : IDisposable
     {
         var drone = Drone("Drone", new Vector3(10f, 5f, 0f));
         var cam = Camera();
-        game.Frames(2);
+        kit.Frames(2);
         Assert.True(cam.HasPickedDrone);
         Assert.Same(drone, cam.Drones[0]);
         Assert.True(Vector3.Distance(BehindOf(cam, drone.Transform), cam.Transform.Position) < 0.05f);
@@ -48,9 +48,9 @@ public sealed class DroneFollowCameraTests : IDisposable
         {
             drone.Transform.Position += new Vector3(0f, 0f, 0.1f);
             drone.Transform.Rotation = Quaternion.Euler(0f, i * 0.75f, 0f);
-            game.Frames(1);
+            kit.Frames(1);
         }
-        game.Frames(90);
+        kit.Frames(90);
         var behind = BehindOf(cam, drone.Transform);
         Assert.True(Vector3.Distance(behind, cam.Transform.Position) < 0.3f, $"camera at {cam.Transform.Position}, behind is {behind}");
         var toDrone = Vector3.Normalize(drone.Transform.Position + cam.LookOffset - cam.Transform.Position);
@@ -63,16 +63,16 @@ public sealed class DroneFollowCameraTests : IDisposable
         var cam = Camera();
         var drone = Drone("Drone", new Vector3(0f, 4f, 0f));
         drone.SetActive(false);
-        game.Frames(2);
+        kit.Frames(2);
         Assert.False(cam.HasPickedDrone);
         drone.SetActive(true);
-        game.Frames(20);
+        kit.Frames(20);
         Assert.Same(drone, cam.PickedDrone);
 
         var racer = new GameObject("Racer");
         racer.Transform.Position = new Vector3(30f, 4f, 0f);
         cam.AddDrone(racer, takeControl: true);
-        game.Frames(2);
+        kit.Frames(2);
         Assert.Same(racer, cam.PickedDrone);
         Assert.Equal([racer, drone], cam.Drones);
         Assert.True(cam.Transform.Position.X > 25f);
@@ -84,7 +84,7 @@ public sealed class DroneFollowCameraTests : IDisposable
         var drone = Drone("Drone", new Vector3(0f, 3f, 0f), yaw: 90f);
         var cam = Camera();
         cam.FirstPerson = true;
-        game.Frames(2);
+        kit.Frames(2);
         Assert.True(Vector3.Distance(drone.Transform.TransformPoint(cam.FirstPersonOffset), cam.Transform.Position) < 1e-3f);
         Assert.True(Vector3.Dot(cam.Transform.Forward, Vector3.UnitX) > 0.999f);
     }
@@ -96,26 +96,26 @@ public sealed class DroneFollowCameraTests : IDisposable
         var b = Drone("B", new Vector3(50f, 2f, 0f));
         var cam = Camera();
         cam.Drones = [a, b];
-        game.Frames(2);
+        kit.Frames(2);
         Assert.Same(a, cam.PickedDrone);
-        game.World.Input.TapKey(KeyCode.Tab);
-        game.Frames(2);
+        kit.World.Input.TapKey(KeyCode.Tab);
+        kit.Frames(2);
         Assert.Same(b, cam.PickedDrone);
-        game.World.Input.TapKey(KeyCode.Tab);
-        game.Frames(2);
+        kit.World.Input.TapKey(KeyCode.Tab);
+        kit.Frames(2);
         Assert.Same(a, cam.PickedDrone);
 
         a.SetActive(false);
-        game.Frames(2);
+        kit.Frames(2);
         Assert.Same(b, cam.PickedDrone);
         Assert.True(cam.Transform.Position.X > 45f);
 
-        game.World.Input.TapKey(KeyCode.Tab);
-        game.Frames(2);
+        kit.World.Input.TapKey(KeyCode.Tab);
+        kit.Frames(2);
         Assert.Same(b, cam.Drones[0]); // the switched-off drone cannot take over
 
         EngineObject.Destroy(b);
-        game.Frames(2);
+        kit.Frames(2);
         Assert.False(cam.HasPickedDrone);
         Assert.Null(cam.PickedDrone);
         Assert.Equal([a], cam.Drones);
@@ -134,14 +134,14 @@ public sealed class DroneFollowCameraTests : IDisposable
         var front = Prop("Front", 0f, 0.3f);
         var back = Prop("Back", 0f, -0.3f);
         var spin = drone.AddComponent<PropellerSpin>(s => s.Propellers = [front, back]);
-        game.Frames(30);
+        kit.Frames(30);
         float hover = spin.RotorSpeed;
         Assert.Equal(spin.HoverSpeed, hover, 1f);
         Assert.NotEqual(Quaternion.Identity, front.LocalRotation);
 
-        game.World.Input.SetKey(KeyCode.I, true);
-        game.World.Input.SetKey(KeyCode.W, true);
-        game.Frames(60);
+        kit.World.Input.SetKey(KeyCode.I, true);
+        kit.World.Input.SetKey(KeyCode.W, true);
+        kit.Frames(60);
         Assert.True(spin.RotorSpeed > hover + 500f);
         Assert.True(spin.PropellerSpeeds[1] > spin.PropellerSpeeds[0] * 1.3f, "pushing forward, the rear rotors work harder");
     }

@@ -2,16 +2,16 @@ using System.Numerics;
 using Gearshift.Engine;
 using Gearshift.Kit.Weapons;
 
-namespace Gearshift.Game.Tests.Kit.Weapons;
+namespace Gearshift.Kit.Tests.Weapons;
 
 /// <summary>The launcher's cadence and ammunition, and what its shots do to what they strike.</summary>
 public sealed class WeaponLauncherTests : IDisposable
 {
-    private readonly GameFixture game = new();
+    private readonly KitFixture kit = new();
 
-    public WeaponLauncherTests() => game.World.MakeCurrent();
+    public WeaponLauncherTests() => kit.World.MakeCurrent();
 
-    public void Dispose() => game.Dispose();
+    public void Dispose() => kit.Dispose();
 
     /// <summary>Stands in for the game's health components: it only counts what reaches it.</summary>
     private sealed class DamageLog : Script
@@ -65,7 +65,7 @@ public sealed class WeaponLauncherTests : IDisposable
         for (int i = 0; i < (int)(seconds * 60f); i++)
         {
             if (launcher.Fire() is not null) shots++;
-            game.Frames(1);
+            kit.Frames(1);
         }
         return shots;
     }
@@ -115,7 +115,7 @@ public sealed class WeaponLauncherTests : IDisposable
 
         var flight = gun.Fire();
         Assert.NotNull(flight);
-        game.Frames(60);
+        kit.Frames(60);
 
         Assert.Equal([25f], enemy.Received);
         Assert.Empty(behind.Received);
@@ -145,7 +145,7 @@ public sealed class WeaponLauncherTests : IDisposable
         var far = Target("Far", new Vector3(0f, 0f, 30f));
 
         launcher.Fire();
-        game.Frames(30);
+        kit.Frames(30);
 
         Assert.Equal([40f], wall.Received);
         Assert.Equal([40f], crate.Received);
@@ -164,11 +164,11 @@ public sealed class WeaponLauncherTests : IDisposable
         launcher.MuzzleFlash = flash;
         var shot = launcher.Fire()!;
         Assert.NotNull(launcher.Transform.Find("Flash(Clone)"));
-        game.Frames(30);
+        kit.Frames(30);
         Assert.Null(launcher.Transform.Find("Flash(Clone)"));
         Assert.True(shot.Transform.Position.Z > 4f);
         Assert.False(shot.IsDestroyed);
-        game.Frames(120);
+        kit.Frames(120);
         Assert.True(shot.IsDestroyed);
     }
 
@@ -177,6 +177,6 @@ public sealed class WeaponLauncherTests : IDisposable
     {
         var launcher = Launcher(null!, Vector3.Zero);
         Assert.Equal(0, Hold(launcher, 0.5f));
-        Assert.Single(game.Warnings, w => w.Contains("no projectile template", StringComparison.Ordinal));
+        Assert.Single(kit.Warnings, w => w.Contains("no projectile template", StringComparison.Ordinal));
     }
 }

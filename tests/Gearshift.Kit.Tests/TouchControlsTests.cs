@@ -2,12 +2,12 @@ using System.Numerics;
 using Gearshift.Engine;
 using Gearshift.Kit.Controls;
 
-namespace Gearshift.Game.Tests.Kit;
+namespace Gearshift.Kit.Tests;
 
 /// <summary>The on-screen stick and buttons, pressed with the mouse as a finger would.</summary>
 public sealed class TouchControlsTests : IDisposable
 {
-    private readonly GameFixture game = new();
+    private readonly KitFixture kit = new();
     private readonly Canvas canvas;
 
     public TouchControlsTests()
@@ -15,9 +15,9 @@ public sealed class TouchControlsTests : IDisposable
         canvas = UIBuilder.Canvas("Canvas", new Vector2(1280f, 720f));
     }
 
-    public void Dispose() => game.Dispose();
+    public void Dispose() => kit.Dispose();
 
-    private InputState Input => game.World.Input;
+    private InputState Input => kit.World.Input;
 
     private static Vector2 Centre(Component c)
     {
@@ -30,7 +30,7 @@ public sealed class TouchControlsTests : IDisposable
     {
         Input.MousePosition = at;
         Input.SetKey(KeyCode.Mouse0, held);
-        game.Frames(2);
+        kit.Frames(2);
     }
 
     [Theory]
@@ -41,7 +41,7 @@ public sealed class TouchControlsTests : IDisposable
     public void Dragging_the_stick_holds_both_axes_scaled_to_the_rim(float dx, float dy, float h, float v)
     {
         var stick = TouchControls.Stick(canvas.Transform, "Stick", Vector2.Zero, new Vector2(150f, 150f), 200f, Color.Gray, Color.White);
-        game.Frames(1);
+        kit.Frames(1);
         var centre = Centre(stick);
         float radius = 100f * canvas.CurrentScaleFactor;
         // Pressed a little off centre, then dragged: the drag, not the press, decides.
@@ -62,12 +62,12 @@ public sealed class TouchControlsTests : IDisposable
     public void Keys_drive_the_axes_again_once_the_stick_is_let_go()
     {
         var stick = TouchControls.Stick(canvas.Transform, "Stick", Vector2.Zero, new Vector2(150f, 150f), 200f, Color.Gray, Color.White);
-        game.Frames(1);
+        kit.Frames(1);
         var centre = Centre(stick);
         Mouse(centre, true);
         Mouse(centre + new Vector2(-80f, 0f), true);
         Input.SetKey(KeyCode.D, true);
-        game.Frames(1);
+        kit.Frames(1);
         Assert.True(Input.GetAxisRaw("Horizontal") < -0.5f, "the stick wins while held");
         Mouse(centre + new Vector2(-80f, 0f), false);
         Assert.Equal(1f, Input.GetAxisRaw("Horizontal"));
@@ -77,13 +77,13 @@ public sealed class TouchControlsTests : IDisposable
     public void A_stick_switched_off_while_held_lets_go()
     {
         var stick = TouchControls.Stick(canvas.Transform, "Stick", Vector2.Zero, new Vector2(150f, 150f), 200f, Color.Gray, Color.White);
-        game.Frames(1);
+        kit.Frames(1);
         var centre = Centre(stick);
         Mouse(centre, true);
         Mouse(centre + new Vector2(0f, 90f), true);
         Assert.True(Input.GetAxisRaw("Vertical") > 0.5f);
         stick.GameObject.SetActive(false);
-        game.Frames(1);
+        kit.Frames(1);
         Assert.Equal(0f, Input.GetAxisRaw("Vertical"));
     }
 
@@ -94,7 +94,7 @@ public sealed class TouchControlsTests : IDisposable
         var group = panel.GameObject.AddComponent<CanvasGroup>();
         var stick = TouchControls.Stick(panel.Transform, "Stick", Vector2.Zero, new Vector2(150f, 150f), 200f, Color.Gray, Color.White);
         (group.Alpha, group.Interactable, group.BlocksRaycasts) = (0f, false, false);
-        game.Frames(1);
+        kit.Frames(1);
         var centre = Centre(stick);
         Mouse(centre, true);
         Mouse(centre + new Vector2(60f, 0f), true);
@@ -106,7 +106,7 @@ public sealed class TouchControlsTests : IDisposable
     public void An_on_screen_button_holds_its_virtual_button_while_pressed()
     {
         var button = TouchControls.Button(canvas.Transform, "Jump", "JUMP", new Vector2(1f, 0f), new Vector2(-120f, 120f), 120f, Color.Blue);
-        game.Frames(1);
+        kit.Frames(1);
         var centre = Centre(button);
         Mouse(centre, true);
         Assert.True(button.IsHeld && Input.GetButton("Jump"));

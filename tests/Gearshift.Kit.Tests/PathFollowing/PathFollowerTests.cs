@@ -2,16 +2,16 @@ using System.Numerics;
 using Gearshift.Engine;
 using Gearshift.Kit.PathFollowing;
 
-namespace Gearshift.Game.Tests.Kit.PathFollowing;
+namespace Gearshift.Kit.Tests.PathFollowing;
 
 /// <summary>A vehicle driving a square of waypoints.</summary>
 public sealed class PathFollowerTests : IDisposable
 {
-    private readonly GameFixture game = new();
+    private readonly KitFixture kit = new();
 
-    public PathFollowerTests() => game.World.MakeCurrent();
+    public PathFollowerTests() => kit.World.MakeCurrent();
 
-    public void Dispose() => game.Dispose();
+    public void Dispose() => kit.Dispose();
 
     private static Transform Point(float x, float z)
     {
@@ -36,16 +36,16 @@ public sealed class PathFollowerTests : IDisposable
     public void Waypoints_are_reached_in_order_at_the_set_speed_and_a_finished_path_stops()
     {
         var (f, reached) = Driver(loop: false);
-        game.Frames(30); // half a second at 10 m/s: halfway to the first point
+        kit.Frames(30); // half a second at 10 m/s: halfway to the first point
         Assert.Equal(5f, f.Transform.Position.Z, 0.3f);
         Assert.Equal(0f, f.Transform.Position.X, 0.01f);
         Assert.Equal(Vector3.UnitZ, Vector3.Transform(Vector3.UnitZ, f.Transform.Rotation), new ApproxVector(0.01f));
 
-        game.Frames(150);
+        kit.Frames(150);
         Assert.Equal([0, 1, 2], reached);
         Assert.True(f.Finished);
         Assert.Equal(new Vector3(10f, 0f, 0f), f.Transform.Position);
-        game.Frames(60);
+        kit.Frames(60);
         Assert.Equal(new Vector3(10f, 0f, 0f), f.Transform.Position);
     }
 
@@ -53,18 +53,18 @@ public sealed class PathFollowerTests : IDisposable
     public void A_looping_path_starts_over_and_stop_holds_it_until_resumed()
     {
         var (f, reached) = Driver(loop: true, speed: 20f);
-        game.Frames(96); // 32 m: past the third point and on the way back to the first
+        kit.Frames(96); // 32 m: past the third point and on the way back to the first
         Assert.Equal([0, 1, 2], reached);
         Assert.Equal(0, f.CurrentWaypoint);
 
         f.Stop();
         var held = f.Transform.Position;
-        game.Frames(60);
+        kit.Frames(60);
         Assert.Equal(held, f.Transform.Position);
         Assert.False(f.IsMoving);
 
         f.Resume();
-        game.Frames(60);
+        kit.Frames(60);
         Assert.Equal([0, 1, 2, 0], reached.Take(4));
     }
 
@@ -73,7 +73,7 @@ public sealed class PathFollowerTests : IDisposable
     {
         var (f, reached) = Driver(loop: false);
         EngineObject.Destroy(f.Waypoints[1]!.GameObject);
-        game.Frames(240);
+        kit.Frames(240);
         Assert.Equal([0, 2], reached);
         Assert.Equal(new Vector3(10f, 0f, 0f), f.Transform.Position);
     }

@@ -3,25 +3,9 @@ using Gearshift.Engine;
 
 namespace Gearshift.Engine.Tests;
 
-/// <summary>A fresh world with its own data folder, a window of a given size and a few UI builders.</summary>
-internal sealed class WorldFixture : IDisposable
+/// <summary>UI builders and pointer moves.</summary>
+internal sealed partial class TestWorld
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "gearshift-ui-tests-" + Guid.NewGuid().ToString("N"));
-
-    public GameWorld World { get; }
-
-    public WorldFixture(int width = 800, int height = 600)
-    {
-        World = new GameWorld(dir);
-        World.Screen.Width = width;
-        World.Screen.Height = height;
-    }
-
-    public void Frames(int n = 1)
-    {
-        for (int i = 0; i < n; i++) World.Frame(1f / 60f);
-    }
-
     public Canvas Canvas(string name = "Canvas", int sortingOrder = 0, CanvasScaleMode mode = CanvasScaleMode.ConstantPixelSize)
     {
         var go = new GameObject(name);
@@ -65,11 +49,5 @@ internal sealed class WorldFixture : IDisposable
         World.Input.MousePosition = up ?? down;
         World.Input.SetKey(KeyCode.Mouse0, false);
         Frames();
-    }
-
-    public void Dispose()
-    {
-        World.Dispose();
-        try { if (Directory.Exists(dir)) Directory.Delete(dir, true); } catch (IOException) { }
     }
 }

@@ -2,26 +2,26 @@ using System.Numerics;
 using Gearshift.Engine;
 using Gearshift.Kit.Minimap;
 
-namespace Gearshift.Game.Tests.Kit.Minimap;
+namespace Gearshift.Kit.Tests.Minimap;
 
 /// <summary>The corner map around the player and the icons of the things on it.</summary>
 public sealed class MinimapTests : IDisposable
 {
-    private readonly GameFixture game = new();
+    private readonly KitFixture kit = new();
     private readonly MapComponent map;
 
     public MinimapTests()
     {
-        game.World.MakeCurrent();
-        game.World.Screen.Width = 1280;
-        game.World.Screen.Height = 720;
+        kit.World.MakeCurrent();
+        kit.World.Screen.Width = 1280;
+        kit.World.Screen.Height = 720;
         map = new GameObject("Map").AddComponent<MapComponent>();
         map.PanelSize = 200f;
         map.Margin = 10f;
         map.WorldRadius = 50f; // 2 pixels per metre
     }
 
-    public void Dispose() => game.Dispose();
+    public void Dispose() => kit.Dispose();
 
     private static Transform Body(Vector3 at)
     {
@@ -43,7 +43,7 @@ public sealed class MinimapTests : IDisposable
         var east = Item(new Vector3(20f, 0f, 0f));
         var north = Item(new Vector3(0f, 5f, 30f));
         var far = Item(new Vector3(0f, 0f, -500f));
-        game.Frames(1);
+        kit.Frames(1);
 
         Assert.Equal(new Vector2(1280f - 10f - 100f, 720f - 10f - 100f), PanelCentre, new Approx(0.5f));
         Assert.Equal(new Vector2(40f, 0f), OffsetOf(east), new Approx(0.5f));
@@ -58,15 +58,15 @@ public sealed class MinimapTests : IDisposable
         var robot = Body(new Vector3(40f, 0f, 0f));
         var enemy = Item(new Vector3(20f, 0f, 10f));
         map.Target = car;
-        game.Frames(1);
+        kit.Frames(1);
         Assert.Equal(new Vector2(40f, 20f), OffsetOf(enemy), new Approx(0.5f));
 
         map.Target = robot;
-        game.Frames(1);
+        kit.Frames(1);
         Assert.Equal(new Vector2(-40f, 20f), OffsetOf(enemy), new Approx(0.5f));
 
         robot.Position = new Vector3(20f, 0f, 30f);
-        game.Frames(1);
+        kit.Frames(1);
         Assert.Equal(new Vector2(0f, -40f), OffsetOf(enemy), new Approx(0.5f));
     }
 
@@ -77,7 +77,7 @@ public sealed class MinimapTests : IDisposable
         var wreck = Item(new Vector3(10f, 0f, 0f));
         var other = Item(new Vector3(-10f, 0f, 0f));
         var third = Item(new Vector3(0f, 0f, 10f));
-        game.Frames(1);
+        kit.Frames(1);
         var icon = map.IconFor(wreck)!;
 
         wreck.Remove();
@@ -86,7 +86,7 @@ public sealed class MinimapTests : IDisposable
         Assert.Equal(2, map.IconCount);
 
         EngineObject.Destroy(third.GameObject);
-        game.Frames(1);
+        kit.Frames(1);
         Assert.Null(map.IconFor(third));
         Assert.NotNull(map.IconFor(other));
         Assert.Equal(1, map.IconCount);
@@ -98,7 +98,7 @@ public sealed class MinimapTests : IDisposable
     {
         map.Target = Body(Vector3.Zero);
         Item(new Vector3(10f, 0f, 0f));
-        game.Frames(1);
+        kit.Frames(1);
         map.GameObject.SetActive(false);
         Assert.False(map.Panel.GameObject.ActiveInHierarchy);
         map.GameObject.SetActive(true);

@@ -2,22 +2,22 @@ using System.Numerics;
 using Gearshift.Engine;
 using Gearshift.Kit.Vehicles;
 
-namespace Gearshift.Game.Tests.Kit.Vehicles;
+namespace Gearshift.Kit.Tests.Vehicles;
 
 /// <summary>The four-wheeled car: drive, top speed, steering, brakes and the drawn wheels.</summary>
 public sealed class CarControllerTests : IDisposable
 {
-    private readonly GameFixture game = new();
+    private readonly KitFixture kit = new();
 
     public CarControllerTests()
     {
-        game.World.MakeCurrent();
+        kit.World.MakeCurrent();
         var ground = new GameObject("Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(800f, 1f, 800f);
     }
 
-    public void Dispose() => game.Dispose();
+    public void Dispose() => kit.Dispose();
 
     private CarController Car(CarDrive drive = CarDrive.RearWheelDrive)
     {
@@ -52,7 +52,7 @@ public sealed class CarControllerTests : IDisposable
         });
     }
 
-    private void Seconds(float s) => game.Frames((int)(s * 60f));
+    private void Seconds(float s) => kit.Frames((int)(s * 60f));
 
     [Theory]
     [InlineData(CarDrive.RearWheelDrive)]
@@ -64,7 +64,7 @@ public sealed class CarControllerTests : IDisposable
         Seconds(1f);
         Assert.True(car.IsGrounded);
         Assert.True(car.Speed < 1f);
-        game.World.Input.SetVirtualAxis("Vertical", 1f);
+        kit.World.Input.SetVirtualAxis("Vertical", 1f);
         Seconds(1f);
         float early = car.ForwardSpeed;
         Seconds(2f);
@@ -104,7 +104,7 @@ public sealed class CarControllerTests : IDisposable
         var car = Car(CarDrive.AllWheelDrive);
         car.TopSpeed = 25f;
         Seconds(1f);
-        game.World.Input.SetVirtualAxis("Vertical", 1f);
+        kit.World.Input.SetVirtualAxis("Vertical", 1f);
         Seconds(8f);
         Assert.InRange(car.Speed, 15f, 27f);
     }
@@ -135,10 +135,10 @@ public sealed class CarControllerTests : IDisposable
     {
         var go = new GameObject("Chassis");
         var car = go.AddComponent<CarController>();
-        game.World.Input.SetVirtualAxis("Vertical", 1f);
+        kit.World.Input.SetVirtualAxis("Vertical", 1f);
         Seconds(0.5f);
         Assert.Equal(0f, car.Speed);
         Assert.False(car.IsGrounded);
-        Assert.Contains(game.Warnings, w => w.Contains("needs a Rigidbody", StringComparison.Ordinal));
+        Assert.Contains(kit.Warnings, w => w.Contains("needs a Rigidbody", StringComparison.Ordinal));
     }
 }

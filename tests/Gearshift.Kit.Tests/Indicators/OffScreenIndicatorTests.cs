@@ -2,26 +2,26 @@ using System.Numerics;
 using Gearshift.Engine;
 using Gearshift.Kit.Indicators;
 
-namespace Gearshift.Game.Tests.Kit.Indicators;
+namespace Gearshift.Kit.Tests.Indicators;
 
 /// <summary>Edge arrows for enemies the camera does not see.</summary>
 public sealed class OffScreenIndicatorTests : IDisposable
 {
-    private readonly GameFixture game = new();
+    private readonly KitFixture kit = new();
     private readonly OffScreenIndicator indicator;
 
     public OffScreenIndicatorTests()
     {
-        game.World.MakeCurrent();
-        game.World.Screen.Width = 1280;
-        game.World.Screen.Height = 720;
+        kit.World.MakeCurrent();
+        kit.World.Screen.Width = 1280;
+        kit.World.Screen.Height = 720;
         var cam = new GameObject("Camera") { Tag = "MainCamera" };
         cam.AddComponent<Camera>();
         indicator = new GameObject("Indicators").AddComponent<OffScreenIndicator>();
         indicator.EdgeMargin = 20f;
     }
 
-    public void Dispose() => game.Dispose();
+    public void Dispose() => kit.Dispose();
 
     private static Transform Node(Vector3 at)
     {
@@ -39,7 +39,7 @@ public sealed class OffScreenIndicatorTests : IDisposable
     {
         var node = Node(new Vector3(x, y, z));
         indicator.Register(node, 0);
-        game.Frames(1);
+        kit.Frames(1);
 
         var arrow = indicator.ArrowFor(node);
         Assert.NotNull(arrow);
@@ -55,20 +55,20 @@ public sealed class OffScreenIndicatorTests : IDisposable
         var hidden = Node(new Vector3(200f, 0f, 20f));
         indicator.Register(seen, 0);
         indicator.Register(hidden, 0);
-        game.Frames(1);
+        kit.Frames(1);
         Assert.Null(indicator.ArrowFor(seen));
         Assert.NotNull(indicator.ArrowFor(hidden));
 
         // Walking into view hides the arrow; walking out shows it again.
         hidden.Position = new Vector3(0f, 0f, 20f);
-        game.Frames(1);
+        kit.Frames(1);
         Assert.Null(indicator.ArrowFor(hidden));
         hidden.Position = new Vector3(200f, 0f, 20f);
-        game.Frames(1);
+        kit.Frames(1);
         var arrow = indicator.ArrowFor(hidden)!;
 
         indicator.Unregister(hidden);
-        game.Frames(1);
+        kit.Frames(1);
         Assert.Null(indicator.ArrowFor(hidden));
         Assert.False(arrow);
         Assert.Equal(1, indicator.Count);
@@ -79,11 +79,11 @@ public sealed class OffScreenIndicatorTests : IDisposable
     {
         var node = Node(new Vector3(200f, 0f, 20f));
         indicator.Register(node, 7);
-        Assert.Contains(game.Warnings, w => w.Contains("7"));
-        game.Frames(1);
+        Assert.Contains(kit.Warnings, w => w.Contains("7"));
+        kit.Frames(1);
         var arrow = indicator.ArrowFor(node)!;
         EngineObject.Destroy(node.GameObject);
-        game.Frames(2);
+        kit.Frames(2);
         Assert.False(arrow);
         Assert.Equal(0, indicator.Count);
     }

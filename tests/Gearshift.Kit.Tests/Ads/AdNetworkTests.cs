@@ -2,14 +2,17 @@ using System.Numerics;
 using Gearshift.Engine;
 using Gearshift.Kit.Ads;
 
-namespace Gearshift.Game.Tests.Services.Ads;
+namespace Gearshift.Kit.Tests.Ads;
 
 /// <summary>The simulated networks on their own, as the ad manager relies on them.</summary>
 public sealed class AdNetworkTests : IDisposable
 {
-    private readonly AdsFixture ads = new();
+    private readonly KitFixture ads = new();
 
     public void Dispose() => ads.Dispose();
+
+    private KelvoNetwork Kelvo => KelvoAds.Of(ads.World);
+    private BrisaNetwork Brisa => BrisaAds.Of(ads.World);
 
     private sealed class BrisaListener : IBrisaAdsInitializationListener, IBrisaAdsLoadListener, IBrisaAdsShowListener
     {
@@ -136,7 +139,7 @@ public sealed class AdNetworkTests : IDisposable
     public void Loads_videos_and_replies_run_on_real_time_while_the_game_is_paused()
     {
         Time.TimeScale = 0f;
-        ads.Kelvo.Settings.VideoSeconds = 1f;
+        Kelvo.Settings.VideoSeconds = 1f;
         var video = new RewardedAd(KelvoTestIds.Rewarded);
         var heard = new List<string>();
         video.OnUserEarnedReward += (_, r) => heard.Add($"reward {r.Amount}");
@@ -155,7 +158,7 @@ public sealed class AdNetworkTests : IDisposable
     [Fact]
     public void A_load_answers_after_the_latency_and_fill_follows_the_runs_seed()
     {
-        ads.Kelvo.Settings.LoadLatency = 0.75f;
+        Kelvo.Settings.LoadLatency = 0.75f;
         var ad = new InterstitialAd(KelvoTestIds.Interstitial);
         ad.LoadAd(new AdRequest());
         ads.Run(0.7);
@@ -172,8 +175,8 @@ public sealed class AdNetworkTests : IDisposable
             for (int i = 0; i < 40; i++) world.Frame(1f / 60f);
             return loads.Select(l => l.IsLoaded()).ToList();
         }
-        var first = Fills(ads.Game.DataPath, 7);
-        Assert.Equal(first, Fills(ads.Game.DataPath, 7));
+        var first = Fills(ads.DataPath, 7);
+        Assert.Equal(first, Fills(ads.DataPath, 7));
         Assert.Contains(true, first);
         Assert.Contains(false, first);
         ads.World.MakeCurrent();
@@ -185,12 +188,12 @@ public sealed class AdNetworkTests : IDisposable
     [InlineData(float.NaN, true, "FillRate is not a number")]
     public void Fill_rates_out_of_range_are_reported_and_clamped(float fill, bool loads, string warning)
     {
-        ads.Kelvo.Settings.FillRate = fill;
+        Kelvo.Settings.FillRate = fill;
         var ad = new InterstitialAd(KelvoTestIds.Interstitial);
         ad.LoadAd(new AdRequest());
         ads.Run(0.6);
         Assert.Equal(loads, ad.IsLoaded());
-        Assert.Contains(ads.Game.Warnings, w => w.Contains(warning, StringComparison.Ordinal));
+        Assert.Contains(ads.Warnings, w => w.Contains(warning, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -207,7 +210,7 @@ public sealed class AdNetworkTests : IDisposable
         Assert.Equal([AdErrorCode.InvalidRequest, AdErrorCode.InvalidRequest], failures.Select(f => f.Code));
 
         noRequest.Show();
-        Assert.Contains(ads.Game.Warnings, w => w.Contains("is not loaded; show ignored", StringComparison.Ordinal));
+        Assert.Contains(ads.Warnings, w => w.Contains("is not loaded; show ignored", StringComparison.Ordinal));
 
         var first = Loaded(new InterstitialAd(KelvoTestIds.Interstitial));
         var second = Loaded(new RewardedAd(KelvoTestIds.Rewarded));
@@ -225,7 +228,7 @@ public sealed class AdNetworkTests : IDisposable
         ads.Run(0.1);
         Assert.False(ads.IsShown(InterstitialAd.OverlayName));
         Assert.False(closed);
-        Assert.Null(ads.Kelvo.ShowingOverlay);
+        Assert.Null(Kelvo.ShowingOverlay);
     }
 
     [Fact]
@@ -244,7 +247,7 @@ public sealed class AdNetworkTests : IDisposable
         BrisaAds.Load(BrisaAds.StandardAndroidRewarded, listener);
         BrisaAds.Load("Banner_Nowhere", listener);
         ads.Run(0.6);
-        Assert.True(ads.Brisa.IsLoaded(BrisaAds.StandardAndroidRewarded));
+        Assert.True(Brisa.IsLoaded(BrisaAds.StandardAndroidRewarded));
 
         BrisaAds.Show(BrisaAds.StandardAndroidRewarded, listener);
         ads.Run(0.05);
@@ -264,7 +267,7 @@ public sealed class AdNetworkTests : IDisposable
             "click Rewarded_Android",
             "complete Rewarded_Android Skipped",
         ], listener.Heard);
-        Assert.False(ads.Brisa.IsLoaded(BrisaAds.StandardAndroidRewarded));
+        Assert.False(Brisa.IsLoaded(BrisaAds.StandardAndroidRewarded));
     }
 
     [Fact]

@@ -2,22 +2,22 @@ using System.Numerics;
 using Gearshift.Engine;
 using Gearshift.Kit.ThirdPerson;
 
-namespace Gearshift.Game.Tests.Kit;
+namespace Gearshift.Kit.Tests;
 
 /// <summary>The walking character on its capsule and the camera that follows it.</summary>
 public sealed class ThirdPersonTests : IDisposable
 {
-    private readonly GameFixture game = new();
+    private readonly KitFixture kit = new();
 
     public ThirdPersonTests()
     {
-        game.World.MakeCurrent();
+        kit.World.MakeCurrent();
         var ground = new GameObject("Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
     }
 
-    public void Dispose() => game.Dispose();
+    public void Dispose() => kit.Dispose();
 
     private ThirdPersonCharacter Walker(Vector3 feet, float yaw = 0f)
     {
@@ -32,9 +32,9 @@ public sealed class ThirdPersonTests : IDisposable
 
     private void Hold(string axis, float value, float seconds)
     {
-        game.World.Input.SetVirtualAxis(axis, value);
-        game.Frames((int)(seconds * 60f));
-        game.World.Input.SetVirtualAxis(axis, null);
+        kit.World.Input.SetVirtualAxis(axis, value);
+        kit.Frames((int)(seconds * 60f));
+        kit.World.Input.SetVirtualAxis(axis, null);
     }
 
     [Theory]
@@ -44,7 +44,7 @@ public sealed class ThirdPersonTests : IDisposable
     public void The_vertical_axis_walks_along_the_facing(float yaw, float push, float _, float x, float z)
     {
         var w = Walker(new Vector3(0f, 0.05f, 0f), yaw);
-        game.Frames(10);
+        kit.Frames(10);
         var start = w.Transform.Position;
         Hold("Vertical", push, 1f);
         var moved = w.Transform.Position - start;
@@ -57,7 +57,7 @@ public sealed class ThirdPersonTests : IDisposable
     public void The_horizontal_axis_turns_on_the_spot()
     {
         var w = Walker(new Vector3(0f, 0.05f, 0f));
-        game.Frames(10);
+        kit.Frames(10);
         var start = w.Transform.Position;
         Hold("Horizontal", 1f, 1f);
         Assert.Equal(90f, w.Transform.EulerAngles.Y, 2f);
@@ -70,13 +70,13 @@ public sealed class ThirdPersonTests : IDisposable
     public void It_falls_to_the_ground_jumps_and_lands_again()
     {
         var w = Walker(new Vector3(0f, 3f, 0f));
-        game.Frames(90);
+        kit.Frames(90);
         Assert.True(w.IsGrounded);
         Assert.InRange(w.Transform.Position.Y, -0.01f, 0.12f);
-        game.World.Input.TapVirtualButton("Jump");
-        game.Frames(12);
+        kit.World.Input.TapVirtualButton("Jump");
+        kit.Frames(12);
         Assert.True(w.Transform.Position.Y > 0.5f, $"at {w.Transform.Position}");
-        game.Frames(90);
+        kit.Frames(90);
         Assert.True(w.IsGrounded);
     }
 
@@ -102,7 +102,7 @@ public sealed class ThirdPersonTests : IDisposable
         go.AddComponent<ThirdPersonCharacter>();
         Hold("Vertical", 1f, 0.5f);
         Assert.Equal(Vector3.Zero, go.Transform.Position);
-        Assert.Contains(game.Warnings, w => w.Contains("needs a CharacterController", StringComparison.Ordinal));
+        Assert.Contains(kit.Warnings, w => w.Contains("needs a CharacterController", StringComparison.Ordinal));
     }
 
     private ThirdPersonCamera Camera(Transform target)
@@ -119,13 +119,13 @@ public sealed class ThirdPersonTests : IDisposable
     {
         var w = Walker(new Vector3(0f, 0.05f, 0f));
         var cam = Camera(w.Transform);
-        game.Frames(2);
+        kit.Frames(2);
         var p = cam.Transform.Position;
         Assert.Equal(new Vector3(0f, 0.05f + cam.Height, -cam.Distance), p, new Near(0.1f));
         Assert.True(cam.Transform.Forward.Z > 0.8f);
 
         Hold("Horizontal", 1f, 1f);
-        game.Frames(120);
+        kit.Frames(120);
         Assert.True(w.Transform.EulerAngles.Y > 80f);
         var behind = w.Transform.Position - w.Transform.Forward * cam.Distance + new Vector3(0f, cam.Height, 0f);
         Assert.Equal(behind, cam.Transform.Position, new Near(0.3f));
@@ -140,12 +140,12 @@ public sealed class ThirdPersonTests : IDisposable
         wall.Transform.Position = new Vector3(x, 2f, -4f);
         wall.AddComponent<BoxCollider>().Size = new Vector3(width, 8f, width < 1f ? width : 1f);
         var w = Walker(new Vector3(0f, 0.05f, 0f));
-        game.Frames(2);
+        kit.Frames(2);
         var cam = Camera(w.Transform);
-        game.Frames(2);
+        kit.Frames(2);
         Assert.InRange(cam.Transform.Position.Z, -3.5f, -0.5f);
         cam.AvoidObstacles = false;
-        game.Frames(120);
+        kit.Frames(120);
         Assert.True(cam.Transform.Position.Z < -6f);
     }
 

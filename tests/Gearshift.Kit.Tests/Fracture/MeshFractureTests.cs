@@ -2,16 +2,16 @@ using System.Numerics;
 using Gearshift.Engine;
 using Gearshift.Kit.Fracture;
 
-namespace Gearshift.Game.Tests.Kit.Fracture;
+namespace Gearshift.Kit.Tests.Fracture;
 
 /// <summary>Breaking a crate into debris that falls and is cleaned up.</summary>
 public sealed class MeshFractureTests : IDisposable
 {
-    private readonly GameFixture game = new();
+    private readonly KitFixture kit = new();
 
-    public MeshFractureTests() => game.World.MakeCurrent();
+    public MeshFractureTests() => kit.World.MakeCurrent();
 
-    public void Dispose() => game.Dispose();
+    public void Dispose() => kit.Dispose();
 
     private static GameObject Crate(Vector3 at, Material material)
     {
@@ -27,10 +27,10 @@ public sealed class MeshFractureTests : IDisposable
     {
         var material = new Material();
         var crate = Crate(new Vector3(0f, 10f, 0f), material);
-        game.Frames(1);
+        kit.Frames(1);
 
         var pieces = MeshFracture.Fracture(crate, new FractureSettings { Pieces = 2, Lifetime = 1f, UpwardBias = 0f });
-        game.Frames(1);
+        kit.Frames(1);
 
         Assert.False(crate);
         Assert.Equal(8, pieces.Count);
@@ -43,7 +43,7 @@ public sealed class MeshFractureTests : IDisposable
         });
         var starts = pieces.Select(p => p.Transform.Position).ToList();
 
-        game.Frames(30);
+        kit.Frames(30);
         for (int i = 0; i < pieces.Count; i++)
         {
             var moved = pieces[i].Transform.Position - starts[i];
@@ -53,7 +53,7 @@ public sealed class MeshFractureTests : IDisposable
         Assert.All(pieces, p => Assert.True(p.Transform.Position.Y < 10.5f + 0.6f));
         Assert.True(pieces.Average(p => p.Transform.Position.Y) < 9.5f, "pieces fall");
 
-        game.Frames(40);
+        kit.Frames(40);
         Assert.All(pieces, p => Assert.False(p));
     }
 
@@ -65,10 +65,10 @@ public sealed class MeshFractureTests : IDisposable
         var b = Crate(new Vector3(5f, 3f, 0f), material);
         var gone = Crate(Vector3.Zero, material);
         EngineObject.Destroy(gone);
-        game.Frames(1);
+        kit.Frames(1);
 
         var pieces = MeshFracture.Fracture(new GameObject?[] { a, null, gone, b }, new FractureSettings { Pieces = 2 });
-        game.Frames(1);
+        kit.Frames(1);
 
         Assert.False(a);
         Assert.False(b);
@@ -85,7 +85,7 @@ public sealed class MeshFractureTests : IDisposable
         own.Lifetime = 0.5f;
         var pieces = own.Break();
         Assert.Equal(27, pieces.Count);
-        game.Frames(40);
+        kit.Frames(40);
         Assert.All(pieces, p => Assert.False(p));
     }
 
@@ -96,6 +96,6 @@ public sealed class MeshFractureTests : IDisposable
         var pieces = MeshFracture.Fracture(empty, new FractureSettings { DestroyOriginal = false });
         Assert.Empty(pieces);
         Assert.False(empty.ActiveSelf);
-        Assert.Contains(game.Warnings, w => w.Contains("Marker"));
+        Assert.Contains(kit.Warnings, w => w.Contains("Marker"));
     }
 }
