@@ -5,37 +5,49 @@ using Gearshift.Game.Content;
 namespace Gearshift.Bench.Game;
 
 /// <summary>
-/// Whole frames of the game's own scenes in steady play (the robot walking in level 1, an idle
-/// menu), against a frame of an empty world: the allocation column must read 0 B.
+/// Whole frames of every registered scene in steady play (idle menus, the robot walking in career
+/// level 1), against a frame of an empty world: the allocation column must read 0 B throughout.
 /// </summary>
 [MemoryDiagnoser]
 public class SceneFrameBenchmarks
 {
     private GameWorld empty = null!;
-    private GameWorld play = null!;
-    private GameWorld menu = null!;
+    private GameWorld world = null!;
     private readonly HeadlessHost host = new();
 
-    private static GameWorld Start(string scene)
+    /// <summary>The scene being measured; every scene the game registers.</summary>
+    [ParamsSource(nameof(Scenes))]
+    public string Scene { get; set; } = "";
+
+    public static IEnumerable<string> Scenes()
     {
-        var w = new GameWorld(Path.Combine(Path.GetTempPath(), "gearshift-bench-" + scene), 1);
+        using var w = Create("list");
+        return w.Scenes.RegisteredScenes.ToList();
+    }
+
+    private static GameWorld Create(string name)
+    {
+        var w = new GameWorld(Path.Combine(Path.GetTempPath(), "gearshift-bench-" + name), 1);
+        w.Log.Sink = null;
         GameScenes.RegisterAll(w.Scenes);
-        if (scene.Length > 0) w.Scenes.LoadImmediately(scene);
+        Gearshift.Game.Content.Gallery.GalleryScene.Register(w.Scenes);
         return w;
     }
 
     [GlobalSetup]
     public void Setup()
     {
-        empty = Start("");
-        menu = Start("LevelSelection");
-        play = Start("GamePlay");
-        play.Input.SetKey(KeyCode.W, true);
-        play.Input.SetKey(KeyCode.D, true); // walk in circles so the level never ends
-        foreach (var w in new[] { empty, menu, play })
+        empty = Create("empty");
+        world = Create(Scene);
+        world.Scenes.LoadImmediately(Scene);
+        // Walk in circles so a level never ends; menus ignore the keys.
+        world.Input.SetKey(KeyCode.W, true);
+        world.Input.SetKey(KeyCode.D, true);
+        // Past the entrance animations, the splash's hand-over and the tutorial's first lines.
+        foreach (var w in new[] { empty, world })
         {
             w.MakeCurrent();
-            for (int i = 0; i < 120; i++) w.Frame(1f / 60f, host);
+            for (int i = 0; i < 600; i++) w.Frame(1f / 60f, host);
         }
     }
 
@@ -43,8 +55,7 @@ public class SceneFrameBenchmarks
     public void Cleanup()
     {
         empty.Dispose();
-        menu.Dispose();
-        play.Dispose();
+        world.Dispose();
     }
 
     [Benchmark(Baseline = true, Description = "empty world frame")]
@@ -54,17 +65,10 @@ public class SceneFrameBenchmarks
         empty.Frame(1f / 60f, host);
     }
 
-    [Benchmark(Description = "level selection frame")]
-    public void Menu()
+    [Benchmark(Description = "scene frame")]
+    public void Frame()
     {
-        menu.MakeCurrent();
-        menu.Frame(1f / 60f, host);
-    }
-
-    [Benchmark(Description = "career level 1 frame, robot walking")]
-    public void Play()
-    {
-        play.MakeCurrent();
-        play.Frame(1f / 60f, host);
+        world.MakeCurrent();
+        world.Frame(1f / 60f, host);
     }
 }

@@ -17,6 +17,8 @@ public enum LoopType
 public abstract class Tween
 {
     internal TweenSystem? system;
+    /// <summary>In its system's list of running tweens (it leaves the list once over).</summary>
+    internal bool listed;
     internal int createdFrame;
     private float elapsed;
     private float delayLeft;
@@ -90,6 +92,25 @@ public abstract class Tween
     public Tween OnComplete(Action callback) { onComplete += callback; return this; }
     public Tween OnUpdate(Action callback) { onUpdate += callback; return this; }
     public Tween OnStart(Action callback) { onStart += callback; return this; }
+
+    /// <summary>
+    /// Runs the tween again from the beginning, finished or not: the same end, duration, curve,
+    /// clock and delay, with the start read anew when it starts. A completion callback runs once,
+    /// so one that is wanted again is added again. Replaying a kept tween allocates nothing, which
+    /// is how an animation that repeats for as long as a menu is open stays free of garbage.
+    /// </summary>
+    public Tween Replay()
+    {
+        elapsed = 0f;
+        delayLeft = Delay;
+        started = false;
+        killed = false;
+        IsComplete = false;
+        IsPaused = false;
+        onComplete = null;
+        system?.Relist(this);
+        return this;
+    }
 
     public void Pause() => IsPaused = true;
     public void Play() => IsPaused = false;

@@ -32,9 +32,17 @@ public sealed partial class TweenSystem
     {
         if (tween.system is not null) return tween;
         tween.system = this;
-        tween.createdFrame = world.Clock.FrameCount;
-        tweens.Add(tween);
+        Relist(tween);
         return tween;
+    }
+
+    /// <summary>Puts a tween of this system (back) in the running list; it moves from the next frame.</summary>
+    internal void Relist(Tween tween)
+    {
+        tween.createdFrame = world.Clock.FrameCount;
+        if (tween.listed) return;
+        tween.listed = true;
+        tweens.Add(tween);
     }
 
     /// <summary>A tween of any float reached through a getter and a setter.</summary>
@@ -103,7 +111,15 @@ public sealed partial class TweenSystem
         bool anyDone = false;
         for (int i = 0; i < n; i++)
             if (!tweens[i].Advance(scaled, real, frame)) anyDone = true;
-        if (anyDone) tweens.RemoveAll(static t => !t.IsActive);
+        if (anyDone) tweens.RemoveAll(static t => Unlist(t));
+    }
+
+    /// <summary>True for a tween that is over, which then counts as out of the list (a replay puts it back).</summary>
+    private static bool Unlist(Tween t)
+    {
+        if (t.IsActive) return false;
+        t.listed = false;
+        return true;
     }
 }
 

@@ -21,6 +21,7 @@ internal sealed class AdRuntime
     private readonly GameWorld world;
     private readonly ConcurrentQueue<Action> posted = new();
     private readonly List<(double Due, long Order, Action Run)> timers = new();
+    private readonly List<(double Due, long Order, Action Run)> dueNow = new();
     private long timerOrder;
     private double nextDue = double.PositiveInfinity;
     private GameObject? root;
@@ -93,19 +94,34 @@ internal sealed class AdRuntime
         }
     }
 
-    /// <summary>Runs due timers, then hands every queued report to the game.</summary>
+    /// <summary>Runs due timers, then hands every queued report to the game. Runs every frame, so it allocates nothing.</summary>
     internal void Pump()
     {
         double now = Now;
-        if (now >= nextDue)
-        {
-            // Due timers in the order they fall due; timers added meanwhile wait for the next pump.
-            var due = timers.Where(t => t.Due <= now).OrderBy(t => t.Due).ThenBy(t => t.Order).ToList();
-            timers.RemoveAll(t => t.Due <= now);
-            nextDue = timers.Count == 0 ? double.PositiveInfinity : timers.Min(t => t.Due);
-            foreach (var t in due) Guard(t.Run);
-        }
+        if (now >= nextDue) RunDueTimers(now);
         while (posted.TryDequeue(out var report)) Guard(report);
+    }
+
+    /// <summary>Due timers in the order they fall due; timers added meanwhile wait for the next pump.</summary>
+    private void RunDueTimers(double now)
+    {
+        dueNow.Clear();
+        nextDue = double.PositiveInfinity;
+        int kept = 0;
+        for (int i = 0; i < timers.Count; i++)
+        {
+            var t = timers[i];
+            if (t.Due <= now) dueNow.Add(t);
+            else
+            {
+                timers[kept++] = t;
+                nextDue = Math.Min(nextDue, t.Due);
+            }
+        }
+        timers.RemoveRange(kept, timers.Count - kept);
+        dueNow.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order));
+        for (int i = 0; i < dueNow.Count; i++) Guard(dueNow[i].Run);
+        dueNow.Clear();
     }
 
     private static void Guard(Action a)

@@ -72,6 +72,32 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_replayed_tween_runs_again_from_the_value_it_finds_with_its_callback_added_anew()
+    {
+        using var f = new TestWorld();
+        var group = new GameObject("Menu").AddComponent<CanvasGroup>();
+        int done = 0;
+        var fade = group.TweenAlpha(0f, 0.5f).SetEase(Ease.Linear).OnComplete(() => done++);
+        f.Frames(40);
+        Assert.Equal((0f, 1, 0), (group.Alpha, done, f.World.Tweens.ActiveCount));
+
+        group.Alpha = 0.8f;
+        Assert.Same(fade, fade.Replay());
+        f.Frames(15);
+        Assert.Equal(0.4f, group.Alpha, 2);
+        // Replayed half-way: it starts over from where it stands; the old callback is gone.
+        fade.Replay().OnComplete(() => done += 10);
+        f.Frames(40);
+        Assert.Equal((0f, 11, 0), (group.Alpha, done, f.World.Tweens.ActiveCount));
+
+        fade.Kill();
+        fade.Replay();
+        Assert.True(fade.IsActive);
+        f.Frames(40);
+        Assert.True(fade.IsComplete);
+    }
+
+    [Fact]
     public void Tweens_of_a_destroyed_object_end_without_callbacks_or_errors()
     {
         using var f = new TestWorld();

@@ -50,8 +50,15 @@ public sealed class UIAnimator : Script
     private Image? _image;
     private Text? _text;
 
+    // The tweens of the last run, replayed by the next one: a menu element that repeats its
+    // animation for as long as the menu is open then allocates nothing after its first run. An
+    // enable starts afresh, so settings changed while the element was off are taken up.
+    private Tween? slide, fadeIn, fadeOut, imageColour, textColour, scale, popBack, repeatWait;
+    private Action? startEndTweens, fadeOutNow, popBackNow;
+
     protected override void OnEnable()
     {
+        slide = fadeIn = fadeOut = imageColour = textColour = scale = popBack = repeatWait = null;
         if (isImage) _image = GetComponent<Image>();
         if (isText) _text = GetComponent<Text>();
         _thisRect = GetComponent<RectTransform>();
@@ -68,12 +75,30 @@ public sealed class UIAnimator : Script
     {
         StopAllCoroutines();
         CancelInvoke(nameof(Repeat));
+        repeatWait?.Kill();
     }
 
-    private void Repeat() => StartCoroutine(DoAnimate());
+    /// <summary>
+    /// A repetition: the same run as <see cref="DoAnimate"/>, its wait kept as a scaled-time tween
+    /// that is replayed, so repeating allocates nothing.
+    /// </summary>
+    private void Repeat()
+    {
+        ApplyStartValues();
+        if (delay <= 0f) { StartEndTweens(); return; }
+        startEndTweens ??= StartEndTweens;
+        repeatWait = repeatWait?.Replay().OnComplete(startEndTweens) ?? World.Tweens.DelayedCall(delay, startEndTweens);
+    }
 
     /// <summary>One run of the animation: start values now, end tweens after the delay.</summary>
     public IEnumerator DoAnimate()
+    {
+        ApplyStartValues();
+        if (delay > 0f) yield return new WaitForSeconds(delay);
+        StartEndTweens();
+    }
+
+    private void ApplyStartValues()
     {
         if (_thisRect)
         {
@@ -89,32 +114,41 @@ public sealed class UIAnimator : Script
             if (isText && _text) _text!.Color = StartColor;
         }
         if (ScaleXY) Transform.LocalScale = new Vector3(StartScale);
+    }
 
-        if (delay > 0f) yield return new WaitForSeconds(delay);
-
+    private void StartEndTweens()
+    {
         if (_thisRect)
         {
-            if (MoveInX && MoveInY) Timed(_thisRect!.TweenAnchorPos(new Vector2(EndX, EndY), time)).SetEase(YEasy);
-            else if (MoveInX) Timed(_thisRect!.TweenAnchorPosX(EndX, time)).SetEase(XEasy);
-            else if (MoveInY) Timed(_thisRect!.TweenAnchorPosY(EndY, time)).SetEase(YEasy);
+            if (MoveInX && MoveInY) slide = slide?.Replay() ?? Timed(_thisRect!.TweenAnchorPos(new Vector2(EndX, EndY), time)).SetEase(YEasy);
+            else if (MoveInX) slide = slide?.Replay() ?? Timed(_thisRect!.TweenAnchorPosX(EndX, time)).SetEase(XEasy);
+            else if (MoveInY) slide = slide?.Replay() ?? Timed(_thisRect!.TweenAnchorPosY(EndY, time)).SetEase(YEasy);
         }
         if (DoFade && _image)
         {
-            var image = _image!;
-            // The fade-out runs on the library's own curve and clock, as the fade always has.
-            Timed(image.TweenAlpha(1f, time * 0.5f)).SetEase(AlphaEase)
-                .OnComplete(() => { if (image) image.TweenAlpha(0f, time * 0.5f); });
+            fadeOutNow ??= FadeOut;
+            fadeIn = (fadeIn?.Replay() ?? Timed(_image!.TweenAlpha(1f, time * 0.5f)).SetEase(AlphaEase)).OnComplete(fadeOutNow);
         }
         if (DoColorTween)
         {
-            if (isImage && _image) Timed(_image!.TweenColor(EndColor, DoColorTime)).SetEase(ColorEase);
-            if (isText && _text) Timed(_text!.TweenColor(EndColor, DoColorTime)).SetEase(ColorEase);
+            if (isImage && _image) imageColour = imageColour?.Replay() ?? Timed(_image!.TweenColor(EndColor, DoColorTime)).SetEase(ColorEase);
+            if (isText && _text) textColour = textColour?.Replay() ?? Timed(_text!.TweenColor(EndColor, DoColorTime)).SetEase(ColorEase);
         }
         if (ScaleXY)
         {
-            if (!PopingEffect) Timed(Transform.TweenScale(EndScale, ScaleTime)).SetEase(ScaleEase);
-            else Timed(Transform.TweenScale(EndScale, ScaleTime * 0.5f)).SetEase(ScaleEase).OnComplete(popingEffect);
+            if (!PopingEffect) scale = scale?.Replay() ?? Timed(Transform.TweenScale(EndScale, ScaleTime)).SetEase(ScaleEase);
+            else
+            {
+                popBackNow ??= popingEffect;
+                scale = (scale?.Replay() ?? Timed(Transform.TweenScale(EndScale, ScaleTime * 0.5f)).SetEase(ScaleEase)).OnComplete(popBackNow);
+            }
         }
+    }
+
+    // The fade-out runs on the library's own curve and clock, as the fade always has.
+    private void FadeOut()
+    {
+        if (_image) fadeOut = fadeOut?.Replay() ?? _image!.TweenAlpha(0f, time * 0.5f);
     }
 
     /// <summary>Slides along X: in from StartX to EndX with true, back out with false.</summary>
@@ -131,7 +165,7 @@ public sealed class UIAnimator : Script
     public void popingEffect()
     {
         if (!this) return;
-        Timed(Transform.TweenScale(StartScale, ScaleTime * 0.5f));
+        popBack = popBack?.Replay() ?? Timed(Transform.TweenScale(StartScale, ScaleTime * 0.5f));
     }
 
     private Tween Timed(Tween tween) => tween.SetUpdate(IgnoreTimescale);

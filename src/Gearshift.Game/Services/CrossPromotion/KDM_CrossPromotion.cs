@@ -33,6 +33,9 @@ public sealed class KDM_CrossPromotion : Script
     private string? promoName;
     private int index;
     private bool linkWarned;
+    // Each game's store page ("" when it has none), built at the first rotation so the later ones
+    // allocate nothing.
+    private string[] links = [];
 
     private sealed class RunState
     {
@@ -124,13 +127,22 @@ public sealed class KDM_CrossPromotion : Script
             ShowIcon(Icon_frame, g.Icon);
             promoName = g.Name;
         }
-        promoLink = Store.DetailsAddress(g.BundleID, out string? problem);
+        if (links.Length != games.Count) links = StorePages(games);
+        promoLink = links[index].Length > 0 ? links[index] : null;
         if (promoLink is null && !linkWarned)
         {
             linkWarned = true;
+            Store.DetailsAddress(g.BundleID, out string? problem);
             Debug.LogWarning($"Cross promotion: no store page for {g.Name}: {problem}.");
         }
         index = index + 1 == games.Count ? 0 : index + 1;
+    }
+
+    private string[] StorePages(List<Games> games)
+    {
+        var pages = new string[games.Count];
+        for (int i = 0; i < pages.Length; i++) pages[i] = Store.DetailsAddress(games[i].BundleID, out _) ?? "";
+        return pages;
     }
 
     public void OpenPromoGame()

@@ -133,6 +133,27 @@ public sealed class UIAnimatorTests : IDisposable
     }
 
     [Fact]
+    public void A_repeated_pulse_waits_its_delay_each_time_and_pops_again_from_the_start_scale()
+    {
+        var (a, _, _) = Element(u =>
+        {
+            u.ScaleXY = u.PopingEffect = u.Repeating = true;
+            u.StartScale = 1f; u.EndScale = 1.5f; u.ScaleEase = Ease.Linear; u.ScaleTime = 1f;
+            u.delay = 1f; u.RepeatingTime = 3f;
+        });
+        // Each run: start scale, one second's wait, half a second out to the peak, half back.
+        foreach (double runStart in new[] { 0.0, 3.0, 6.0 })
+        {
+            RunReal(runStart + 0.9 - game.World.Clock.RealtimeAsDouble);
+            Assert.Equal(1f, Scale(a), 3);
+            RunReal(0.6 + 1f / 60f);
+            Assert.Equal(1.5f, Scale(a), 1);
+            RunReal(0.6);
+            Assert.Equal(1f, Scale(a), 3);
+        }
+    }
+
+    [Fact]
     public void With_a_delay_and_the_game_paused_the_start_values_apply_and_the_tweens_wait_for_time_to_run()
     {
         Time.TimeScale = 0f;
