@@ -30,8 +30,6 @@ internal static class CommandLine
 {
     public const string Usage = """
         usage: Gearshift [options]
-        exit codes: 0 done, 1 no window, 2 bad option or script line, 3 a script command failed,
-                    4 a dump, screenshot or the progress could not be written
           --headless            no window, no sound device; as fast as the machine allows
           --realtime            with --headless: advance at wall-clock speed
           --scene NAME          start in this scene (see --list-scenes)
@@ -46,6 +44,8 @@ internal static class CommandLine
           --fullscreen          full-screen window
           --verbose             show the whole log on the terminal, not only warnings and errors
           --help                this text
+        exit codes: 0 done, 1 no window, 2 bad option or script line, 3 a script command failed,
+                    4 a dump, screenshot or the progress could not be written
         """;
 
     public static Options Parse(IReadOnlyList<string> args)

@@ -93,4 +93,26 @@ public sealed class FailedRunTests : IDisposable
         using var doc = JsonDocument.Parse(File.ReadAllText(SavePath));
         return doc.RootElement.GetProperty("Coins").GetInt32();
     }
+
+    [Fact]
+    public void A_start_with_fifos_in_place_of_the_save_and_the_preferences_goes_on_and_sets_them_aside()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        foreach (var name in new[] { KDM_SaveLoad.FileName, "preferences.json" })
+            System.Diagnostics.Process.Start("mkfifo", [Path.Combine(Data, name)])!.WaitForExit();
+
+        var run = Task.Run(() => Run("at 0.5 quit", "--scene", "MainMenu"));
+
+        Assert.True(run.Wait(TimeSpan.FromSeconds(30)), "the start hung on a FIFO");
+        Assert.Equal(Program.ExitOk, run.Result);
+        Assert.Single(Directory.GetFileSystemEntries(Data, KDM_SaveLoad.FileName + ".special-*"));
+        Assert.Single(Directory.GetFileSystemEntries(Data, "preferences.json.special-*"));
+        Assert.Equal(1, SavedLevel());
+    }
+
+    private int SavedLevel()
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(SavePath));
+        return doc.RootElement.GetProperty("Level").GetInt32();
+    }
 }

@@ -47,9 +47,13 @@ public sealed class DataFolder
         if (kind is FileKind.Regular or FileKind.Missing) return kind == FileKind.Regular;
         string what = kind == FileKind.Directory ? "a folder" : "not a regular file (a FIFO, a device or a socket)";
         string? aside = SetAside(fileName, "special");
-        Debug.LogWarning($"{fileName} is {what}; " + (aside is null ? "it is left alone and not read." : $"it is kept as {aside} and not read."));
+        // One that cannot be moved is met again at every look: it is reported once.
+        if (aside is not null || leftAlone.Add(fileName))
+            Debug.LogWarning($"{fileName} is {what}; " + (aside is null ? "it is left alone and not read." : $"it is kept as {aside} and not read."));
         return false;
     }
+
+    private readonly HashSet<string> leftAlone = new(StringComparer.Ordinal);
 
     /// <summary>The file's text, or null when there is no regular file or it cannot be read (the reason is logged).</summary>
     public string? ReadText(string fileName)

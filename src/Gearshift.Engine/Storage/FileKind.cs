@@ -37,6 +37,29 @@ public static partial class FileKinds
         };
     }
 
+    /// <summary>
+    /// The path with every symbolic link along it resolved (what the path really names), so a check
+    /// that a file lies inside a folder cannot be walked around by a link pointing out of it.
+    /// </summary>
+    public static string RealPath(string path)
+    {
+        string full = Path.GetFullPath(path);
+        string root = Path.GetPathRoot(full)!;
+        string real = root;
+        foreach (string part in full[root.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries))
+        {
+            string next = Path.Combine(real, part);
+            for (int hops = 0; hops < 40; hops++)
+            {
+                FileSystemInfo info = Directory.Exists(next) ? new DirectoryInfo(next) : new FileInfo(next);
+                if (info.LinkTarget is not { } target) break;
+                next = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(next)!, target));
+            }
+            real = next;
+        }
+        return real;
+    }
+
     /// <summary>The mode bits from the runtime's own stat (its status record keeps the mode right after a flags word on every platform).</summary>
     private static unsafe bool TryStatMode(string path, out int mode)
     {

@@ -152,6 +152,10 @@ public sealed class AnalyticsSdk
         try
         {
             string path = folder.PathOf(fileName);
+            // Appending to a FIFO in the file's place would wait for a reader for ever: such a thing
+            // is set aside by the folder, or, where it cannot be moved, the event is not written.
+            if (!folder.Exists(fileName) && FileKinds.Of(path) != FileKind.Missing)
+                throw new IOException($"{fileName} is not a regular file");
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             File.AppendAllText(path, ToLine(e) + "\n", new UTF8Encoding(false));
             writeFailed = false;

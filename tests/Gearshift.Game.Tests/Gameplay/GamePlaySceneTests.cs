@@ -273,4 +273,37 @@ public sealed class GamePlaySceneTests : IDisposable
         Assert.True(File.Exists(path));
         Assert.Contains("career_mode_level1_started", File.ReadAllText(path));
     }
+
+    [Fact]
+    public void A_robot_on_top_of_the_wall_cannot_walk_out_and_one_below_the_floor_is_put_back_where_it_stood()
+    {
+        Load(1);
+        Teleport(new Vector3(6f, 0f, -20f), 1);
+        var stood = Robot.Transform.Position;
+
+        // On the 1.6 m wall, heading out: the unseen bounds above it hold the robot in.
+        Robot.Transform.SetPositionAndRotation(new Vector3(0f, 1.75f, 29.6f), Quaternion.Identity);
+        game.World.Input.SetKey(KeyCode.W, true);
+        game.Frames(120);
+        game.World.Input.SetKey(KeyCode.W, false);
+        Assert.True(Robot.Transform.Position.Z < 30.5f, $"walked out to {Robot.Transform.Position}");
+
+        Robot.Transform.Position = new Vector3(0f, 0.05f, -20f);
+        game.Frames(30);
+        stood = Robot.Transform.Position;
+        Robot.Transform.Position = new Vector3(80f, -30f, 80f);
+        game.Frames(3);
+        Assert.True(Vector3.Distance(stood, Robot.Transform.Position) < 0.5f, $"{stood} vs {Robot.Transform.Position}");
+        Assert.NotEqual(GameManager.LostStatus, GameManager.Instance.GameStatus);
+    }
+
+    [Fact]
+    public void Falling_off_the_sky_deck_past_its_fall_zone_loses_the_level()
+    {
+        Load(6);
+        Teleport(new Vector3(0f, 0f, -20f), 6);
+        Robot.Transform.Position = new Vector3(5 * GamePlayLevels.Spacing + 300f, -40f, 0f);
+        game.Frames(3);
+        Assert.Equal(GameManager.LostStatus, GameManager.Instance.GameStatus);
+    }
 }

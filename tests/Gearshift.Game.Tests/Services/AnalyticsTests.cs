@@ -128,4 +128,27 @@ public sealed class AnalyticsTests : IDisposable
         Assert.Equal((e.Name, e.Parameter, e.Value),
             (parsed.GetProperty("name").GetString(), parsed.GetProperty("parameter").GetString(), parsed.GetProperty("value").GetString()));
     }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("directory")]
+    public void A_special_file_in_place_of_the_log_is_set_aside_and_never_blocks_an_event(string kind)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        StartAnalytics();
+        Directory.CreateDirectory(game.DataPath);
+        if (File.Exists(LogFile)) File.Delete(LogFile);
+        if (kind == "fifo") System.Diagnostics.Process.Start("mkfifo", [LogFile])!.WaitForExit();
+        else Directory.CreateDirectory(Path.Combine(LogFile, "inside"));
+
+        var send = Task.Run(() =>
+        {
+            game.World.MakeCurrent();
+            for (int i = 0; i < 3; i++) LumenAnalytics.Event("main_menu", "main_menu", "main_menu_started");
+        });
+
+        Assert.True(send.Wait(TimeSpan.FromSeconds(5)), "sending an event blocked");
+        Assert.Equal(3, FileLines().Count);
+        Assert.Single(Directory.GetFileSystemEntries(game.DataPath, AnalyticsSdk.DefaultFileName + ".special-*"));
+    }
 }

@@ -27,7 +27,10 @@ internal sealed class LevelBuilder
         Root.SetActive(false);
         Root.Transform.Position = origin;
         Data.LevelObject = Root;
+        catcher = Root.AddComponent<FallCatcher>();
     }
+
+    private readonly FallCatcher catcher;
 
     public Material Lit(Color c, float gloss = 0.3f)
     {
@@ -93,8 +96,23 @@ internal sealed class LevelBuilder
         Block("WallS", new Vector3(0f, 0f, -depth / 2f), new Vector3(width + 1f, height, 1f), m);
         Block("WallE", new Vector3(width / 2f, 0f, 0f), new Vector3(1f, height, depth), m);
         Block("WallW", new Vector3(-width / 2f, 0f, 0f), new Vector3(1f, height, depth), m);
+        // Unseen, the walls go on up: a robot can jump higher than a wall, but not out of the level.
+        var bounds = Child("Bounds");
+        foreach (var (centre, size) in new[]
+                 {
+                     (new Vector3(0f, 0f, depth / 2f), new Vector3(width + 1f, 0f, 1f)), (new Vector3(0f, 0f, -depth / 2f), new Vector3(width + 1f, 0f, 1f)),
+                     (new Vector3(width / 2f, 0f, 0f), new Vector3(1f, 0f, depth)), (new Vector3(-width / 2f, 0f, 0f), new Vector3(1f, 0f, depth)),
+                 })
+        {
+            var box = bounds.AddComponent<BoxCollider>();
+            box.Center = centre + new Vector3(0f, height + BoundsHeight / 2f, 0f);
+            box.Size = size + new Vector3(0f, BoundsHeight, 0f);
+        }
         return this;
     }
+
+    /// <summary>How far above the visible walls the invisible bounds reach.</summary>
+    private const float BoundsHeight = 60f;
 
     /// <summary>A solid box standing on <paramref name="foot"/> (the centre of its base).</summary>
     public GameObject Block(string name, Vector3 foot, Vector3 size, Material m, float yaw = 0f)
@@ -248,6 +266,8 @@ internal sealed class LevelBuilder
             zone.Size = size;
         }
         go.AddComponent<FailZone>().ReasonIndex = reason;
+        // A drop below the deck is this level's way to lose: a robot that misses the zone loses too.
+        if (!visible) catcher.FallReason = reason;
         return this;
     }
 

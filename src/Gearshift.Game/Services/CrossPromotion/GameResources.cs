@@ -4,8 +4,8 @@ namespace Gearshift.Game.Services.CrossPromotion;
 
 /// <summary>
 /// Files shipped beside the game in its "Resources" folder, loaded by a path without extension
-/// (texts: ".xml" or ".txt"; sprites: ".png"). Anything missing, unreadable or outside the folder
-/// comes back as null, so callers decide how loud to be.
+/// (texts: ".xml" or ".txt"; sprites: ".png"). Anything missing, unreadable, not a regular file or
+/// outside the folder (links resolved) comes back as null, so callers decide how loud to be.
 /// </summary>
 public sealed class GameResources
 {
@@ -58,8 +58,10 @@ public sealed class GameResources
     private string? FileOf(string path, string extension)
     {
         if (string.IsNullOrWhiteSpace(path) || Path.IsPathRooted(path)) return null;
-        string full = Path.GetFullPath(Path.Combine(Root, path + extension));
-        string root = Root.EndsWith(Path.DirectorySeparatorChar) ? Root : Root + Path.DirectorySeparatorChar;
-        return full.StartsWith(root, StringComparison.Ordinal) ? full : null;
+        // Links are followed before the check: a link inside the folder may point anywhere.
+        string full = FileKinds.RealPath(Path.Combine(Root, path + extension));
+        string real = FileKinds.RealPath(Root);
+        string root = real.EndsWith(Path.DirectorySeparatorChar) ? real : real + Path.DirectorySeparatorChar;
+        return full.StartsWith(root, StringComparison.Ordinal) && FileKinds.Of(full) == FileKind.Regular ? full : null;
     }
 }

@@ -238,4 +238,21 @@ public sealed class CrossPromotionTests : IDisposable
         Assert.Null(resources.LoadText(path));
         Assert.Null(resources.LoadSprite(path));
     }
+
+    [Theory]
+    [InlineData("Secret.txt", "outside/secret.txt", "Secret", null)]
+    [InlineData("Linked", "outside", "Linked/secret", null)]
+    [InlineData("Notes.txt", "Resources/Real/notes.txt", "Notes", "notes")]
+    public void Links_are_followed_before_the_folder_check(string link, string target, string resource, string? expected)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string outside = Path.Combine(game.DataPath, "outside");
+        Directory.CreateDirectory(outside);
+        File.WriteAllText(Path.Combine(outside, "secret.txt"), "secret");
+        Directory.CreateDirectory(Path.Combine(root, "Real"));
+        File.WriteAllText(Path.Combine(root, "Real", "notes.txt"), "notes");
+        File.CreateSymbolicLink(Path.Combine(root, link), Path.Combine(game.DataPath, target));
+
+        Assert.Equal(expected, resources.LoadText(resource));
+    }
 }

@@ -1,0 +1,132 @@
+using System.Text.RegularExpressions;
+using Gearshift.Engine;
+using Gearshift.Game.Content;
+using Gearshift.Game.Content.Gallery;
+using Gearshift.Game.Content.GamePlay;
+using Gearshift.Game.Core;
+using Gearshift.Game.Tests;
+
+namespace Gearshift.Tests;
+
+/// <summary>
+/// Runs only when GEARSHIFT_SOAK is set (`.ci/run` does, in a run of its own): the soak takes
+/// minutes, far longer than the rest of the suite.
+/// </summary>
+public sealed class SoakFactAttribute : TheoryAttribute
+{
+    public const string Switch = "GEARSHIFT_SOAK";
+
+    public SoakFactAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable(Switch))) Skip = $"a soak run: set {Switch}=1";
+    }
+}
+
+/// <summary>
+/// Every scene, headless, for ten minutes of the game's clock under seeded random keys, axes and
+/// button presses: no exception, no object count that keeps growing, no robot below the floor.
+/// </summary>
+[Trait("Category", "Soak")]
+public sealed partial class SoakTests : IDisposable
+{
+    private const double SoakSeconds = 600;
+    private const float Frame = 1f / 60f;
+    private static readonly KeyCode[] Keys = [KeyCode.W, KeyCode.A, KeyCode.S, KeyCode.D, KeyCode.Space, KeyCode.LeftShift];
+
+    private readonly GameFixture game = new();
+
+    public void Dispose() => game.Dispose();
+
+    public static TheoryData<string> Scenes()
+    {
+        using var world = new GameWorld(Path.Combine(Path.GetTempPath(), "gearshift-soak-names"));
+        Register(world.Scenes);
+        return new TheoryData<string>(world.Scenes.RegisteredScenes);
+    }
+
+    private static void Register(SceneSystem scenes)
+    {
+        GameScenes.RegisterAll(scenes);
+        GalleryScene.Register(scenes);
+    }
+
+    [GeneratedRegex(@"^\w*Exception in \w+")]
+    private static partial Regex ScriptException();
+
+    [SoakFact]
+    [MemberData(nameof(Scenes))]
+    public void Ten_minutes_of_random_play_from_each_scene(string scene)
+    {
+        var world = game.World;
+        // A seed of the scene's name that is the same in every process (string hashes are not).
+        var random = new Random(scene.Aggregate(17, (h, c) => unchecked(h * 31 + c)));
+        Register(world.Scenes);
+        world.Scenes.LoadImmediately(scene);
+        var firstHalfPeak = new Dictionary<string, int>();
+        var secondHalfPeak = new Dictionary<string, int>();
+
+        int frames = (int)(SoakSeconds / Frame), settledAt = 0;
+        Scene? settling = null;
+        for (int f = 0; f < frames; f++)
+        {
+            if (f % 15 == 0) RandomInput(world, random);
+            world.Frame(Frame);
+            if (f % 60 != 0) continue;
+
+            AssertNoRobotBelowTheFloor(world, f);
+            // A scene being built holds what it will throw away (career levels other than the one
+            // played): counts are taken once a scene has settled.
+            if (!ReferenceEquals(world.Scenes.ActiveScene, settling)) (settling, settledAt) = (world.Scenes.ActiveScene, f);
+            if (f - settledAt < 120) continue;
+            var peaks = f < frames / 2 ? firstHalfPeak : secondHalfPeak;
+            // Career levels differ in size: each is compared with its own earlier visits.
+            string active = world.Scenes.ActiveScene.Name + (EngineObject.FindObjectOfType<FallCatcher>() is { } level ? "/" + level.GameObject.Name : "");
+            peaks[active] = Math.Max(peaks.GetValueOrDefault(active), world.ObjectCount);
+        }
+
+        var exceptions = world.Log.Lines.Where(l => l.Level == LogLevel.Error && ScriptException().IsMatch(l.Text)).Select(l => l.Text).ToList();
+        Assert.True(exceptions.Count == 0, string.Join("\n", exceptions.Take(5)));
+        foreach (var (name, late) in secondHalfPeak)
+            if (firstHalfPeak.TryGetValue(name, out int early))
+                Assert.True(late <= early * 5 / 4 + 50, $"{name}: {early} objects at most in the first five minutes, {late} in the last five; most common now: {MostCommon(world)}");
+    }
+
+    private static string MostCommon(GameWorld world)
+    {
+        var names = new List<string>();
+        world.Scenes.ForEachObject(go => names.Add(go.Name), includeInactive: true);
+        return string.Join(", ", names.CountBy(n => n).OrderByDescending(g => g.Value).Take(6).Select(g => $"{g.Key} x{g.Value}"));
+    }
+
+    private void RandomInput(GameWorld world, Random random)
+    {
+        world.MakeCurrent();
+        switch (random.Next(6))
+        {
+            case 0:
+            case 1:
+                world.Input.SetKey(Keys[random.Next(Keys.Length)], random.Next(2) == 0);
+                break;
+            case 2:
+                world.Input.SetVirtualAxis(random.Next(2) == 0 ? "Horizontal" : "Vertical", random.Next(3) == 0 ? null : (float)(random.NextDouble() * 2 - 1));
+                break;
+            case 3:
+                if (random.Next(20) == 0) world.Input.TapKey(KeyCode.Escape);
+                break;
+            default:
+                var buttons = world.UI.Selectables.Where(s => s && s.IsActiveAndEnabled && s.Interactable).ToList();
+                if (buttons.Count > 0) world.UI.Click(buttons[random.Next(buttons.Count)], out _);
+                break;
+        }
+    }
+
+    private static void AssertNoRobotBelowTheFloor(GameWorld world, int frame)
+    {
+        if (GameManager.Existing is { GameStatus: GameManager.LostStatus }) return;
+        var level = EngineObject.FindObjectOfType<FallCatcher>();
+        if (level is null) return;
+        float floor = level.Transform.Position.Y - level.FallDepth - 1f;
+        foreach (var robot in world.Scenes.FindAllWithTag(FinishPoint.PlayerTag))
+            Assert.True(robot.Transform.Position.Y >= floor, $"{robot.Name} at {robot.Transform.Position} below the floor of {level.GameObject.Name} at frame {frame}");
+    }
+}
