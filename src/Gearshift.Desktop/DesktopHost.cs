@@ -152,7 +152,7 @@ public sealed class DesktopHost : IHost
 
         BeginTextureMode(frame);
         ClearBackground(Raylib_cs.Color.Black);
-        scene.Draw(world, w, h);
+        scene.Draw(world.Rendering.BuildDrawList(w, h), world.Rendering.Environment, w, h);
         overlay.BeginFrame(w, h);
         ui?.DrawWidgets(world, w, h);
         world.RunGuiPass();

@@ -62,6 +62,7 @@ internal sealed class LevelBuilder
         var go = Child("Sun");
         var l = go.AddComponent<Light>();
         l.Type = LightType.Directional;
+        l.Shadows = LightShadows.Soft;
         l.Color = color;
         l.Intensity = intensity;
         go.Transform.Rotation = Quaternion.Euler(pitch, yaw, 0f);

@@ -134,6 +134,7 @@ public static class PlayerSelectionScene
         var sunGo = new GameObject("Sun");
         var sun = sunGo.AddComponent<Light>();
         sun.Type = LightType.Directional;
+        sun.Shadows = LightShadows.Soft;
         sun.Color = new Color(1f, 0.97f, 0.92f);
         sun.Intensity = 1f;
         sunGo.Transform.Rotation = Quaternion.Euler(35f, 30f, 0f);
