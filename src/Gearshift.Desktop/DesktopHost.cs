@@ -79,6 +79,7 @@ public sealed class DesktopHost : IHost
         world.Application.IsHeadless = false;
         world.Application.UrlOpener ??= BrowserOpener.Open;
         world.Screen.GraphicsDeviceName = GraphicsDevice.Name();
+        world.Rendering.Graphics.Load(world.Preferences, world.Log);
 
         shader = new LitShader();
         if (!shader.IsValid) world.Log.Write(LogLevel.Warning, "The lighting shader did not compile; shapes are drawn with Raylib's plain shader.");
@@ -152,7 +153,7 @@ public sealed class DesktopHost : IHost
 
         BeginTextureMode(frame);
         ClearBackground(Raylib_cs.Color.Black);
-        scene.Draw(world.Rendering.BuildDrawList(w, h), world.Rendering.Environment, w, h);
+        scene.Draw(world.Rendering.BuildDrawList(w, h), world.Rendering.Environment, w, h, frame.Id);
         overlay.BeginFrame(w, h);
         ui?.DrawWidgets(world, w, h);
         world.RunGuiPass();

@@ -24,6 +24,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private RMaterial material, instancedMaterial;
     private readonly uint whiteTextureId;
     private Matrix4x4[] instanceTransforms = new Matrix4x4[64];
+    private readonly ShadowMap shadowMap = new();
 
     public int DrawCalls { get; private set; }
 
@@ -38,15 +39,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         whiteTextureId = Rlgl.GetTextureIdDefault();
     }
 
-    /// <summary>Draws every camera view of <paramref name="list"/> into the current target of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
-    public void Draw(DrawList list, RenderEnvironment environment, int width, int height)
+    /// <summary>
+    /// Draws every camera view of <paramref name="list"/> into the target framebuffer
+    /// <paramref name="target"/> (0: the window) of <paramref name="width"/> × <paramref name="height"/> pixels.
+    /// </summary>
+    public void Draw(DrawList list, RenderEnvironment environment, int width, int height, uint target)
     {
         DrawCalls = 0;
-        for (int c = 0; c < list.CameraCount; c++) DrawView(list.GetCamera(c), environment, width, height);
+        for (int c = 0; c < list.CameraCount; c++) DrawView(list.GetCamera(c), environment, list.Settings, width, height, target);
     }
 
-    private void DrawView(CameraView view, RenderEnvironment env, int width, int height)
+    private void DrawView(CameraView view, RenderEnvironment env, GraphicsSettings settings, int width, int height, uint target)
     {
+        bool shadows = view.Shadows && shadowMap.Render(view, settings.ShadowMapSize, target, width, height);
+        SetShadows(view, settings, shadows, shader, ref material);
+        if (instancedShader.IsValid) SetShadows(view, settings, shadows, instancedShader, ref instancedMaterial);
         int vx = view.ViewportX, vy = view.ViewportY, vw = view.ViewportWidth, vh = view.ViewportHeight;
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(vx, vy, vw, vh);
@@ -181,6 +188,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    private void SetShadows(CameraView view, GraphicsSettings settings, bool on, LitShader target, ref RMaterial mat)
+    {
+        target.Set(target.ShadowTaps, on ? (settings.Shadows == ShadowQuality.High ? 9 : 4) : 0);
+        if (!on) return;
+        var m = view.ShadowViewProjection;
+        target.Set(target.ShadowMatrix, Matrix4x4.Transpose(m));
+        float size = shadowMap.Size;
+        float texelWorld = 2f / (new Vector3(m.M11, m.M21, m.M31).Length() * size);
+        float depthPerMetre = new Vector3(m.M13, m.M23, m.M33).Length() * 0.5f;
+        target.Set(target.ShadowParams, new Vector3(1f / size, texelWorld * 1.5f, texelWorld * depthPerMetre * 0.75f + 2e-5f));
+        mat.Maps[1].Texture = shadowMap.Depth;
+    }
+
     private static void SetLights(CameraView view, RenderEnvironment env, LitShader shader)
     {
         var amb = view.Ambient;
@@ -244,5 +264,5 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static byte ToByte(float f) => (byte)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);
 
-    public void Dispose() { shader.Dispose(); instancedShader.Dispose(); }
+    public void Dispose() { shader.Dispose(); instancedShader.Dispose(); shadowMap.Dispose(); }
 }
