@@ -25,6 +25,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly uint whiteTextureId;
     private Matrix4x4[] instanceTransforms = new Matrix4x4[64];
     private readonly ShadowMap shadowMap = new();
+    private readonly SkyRenderer sky = new();
 
     public int DrawCalls { get; private set; }
 
@@ -82,6 +83,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0); // cull GL-front (counter-clockwise on screen): the game's back faces
+
+        if (view.ClearFlags == CameraClearFlags.Skybox && env.ProceduralSky) sky.Draw(view, env);
 
         SetLights(view, env, shader);
         if (instancedShader.IsValid) SetLights(view, env, instancedShader);
@@ -264,5 +267,5 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static byte ToByte(float f) => (byte)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);
 
-    public void Dispose() { shader.Dispose(); instancedShader.Dispose(); shadowMap.Dispose(); }
+    public void Dispose() { shader.Dispose(); instancedShader.Dispose(); shadowMap.Dispose(); sky.Dispose(); }
 }
