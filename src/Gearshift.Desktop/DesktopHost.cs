@@ -27,6 +27,7 @@ public sealed class DesktopHost : IHost
     private UiRenderer? ui;
     private RaylibAudio? audio;
     private RenderTexture2D frame;
+    private PostEffects? post;
     private bool open, drewFrame;
     private double lastFrame;
     private int appliedFrameRate = int.MinValue;
@@ -84,6 +85,13 @@ public sealed class DesktopHost : IHost
         shader = new LitShader();
         if (!shader.IsValid) world.Log.Write(LogLevel.Warning, "The lighting shader did not compile; shapes are drawn with Raylib's plain shader.");
         scene = new SceneRenderer(shader, new LitShader(instanced: true));
+        post = new PostEffects();
+        if (!post.IsValid)
+        {
+            world.Log.Write(LogLevel.Warning, "The glow and smoothing shaders did not compile; the picture is drawn without them.");
+            post.Dispose();
+            post = null;
+        }
         text = new TextRenderer(msg => world.Log.Write(LogLevel.Warning, msg));
         overlay = new OverlayRenderer(text);
         ui = new UiRenderer(text, msg => world.Log.Write(LogLevel.Warning, msg));
@@ -151,9 +159,26 @@ public sealed class DesktopHost : IHost
         int w = Math.Max(1, GetScreenWidth()), h = Math.Max(1, GetScreenHeight());
         EnsureFrame(w, h);
 
-        BeginTextureMode(frame);
-        ClearBackground(Raylib_cs.Color.Black);
-        scene.Draw(world.Rendering.BuildDrawList(w, h), world.Rendering.Environment, w, h, frame.Id);
+        var list = world.Rendering.BuildDrawList(w, h);
+        var graphics = world.Rendering.Graphics;
+        if (post is not null && (graphics.Glow || graphics.AntiAliasing))
+        {
+            post.Ensure(w, h);
+            BeginTextureMode(post.Scene);
+            ClearBackground(Raylib_cs.Color.Black);
+            scene.Draw(list, world.Rendering.Environment, w, h, post.Scene.Id, graphics.Glow ? post.GlowFramebuffer : 0);
+            EndTextureMode();
+            bool glow = graphics.Glow && post.BuildGlow();
+            BeginTextureMode(frame);
+            ClearBackground(Raylib_cs.Color.Black);
+            post.Composite(w, h, graphics.AntiAliasing, glow);
+        }
+        else
+        {
+            BeginTextureMode(frame);
+            ClearBackground(Raylib_cs.Color.Black);
+            scene.Draw(list, world.Rendering.Environment, w, h, frame.Id);
+        }
         overlay.BeginFrame(w, h);
         ui?.DrawWidgets(world, w, h);
         world.RunGuiPass();
@@ -209,6 +234,7 @@ public sealed class DesktopHost : IHost
         frame = default;
         text?.Dispose();
         scene?.Dispose();
+        post?.Dispose();
         CloseWindow();
         open = false;
     }

@@ -87,6 +87,7 @@ internal sealed class LitShader : IDisposable
         uniform mat4 shadowMatrix;
         uniform sampler2D shadowMap;
         uniform vec3 shadowParams;
+        uniform int glowPass;
         out vec4 finalColor;
 
         // 1 in sunlight, 0 in the sun's shadow; shadowParams = (texel size, normal offset, depth bias).
@@ -117,6 +118,8 @@ internal sealed class LitShader : IDisposable
         {
             vec4 albedo = texture(texture0, fragTexCoord) * baseColor * fragColor;
             if (albedo.a < 0.004) discard;
+            // The glow picture: only the light a surface gives off (all of it for additive beams).
+            if (glowPass > 0) { finalColor = vec4(emission + (glowPass == 2 ? albedo.rgb : vec3(0.0)), albedo.a); return; }
             vec3 rgb = albedo.rgb;
             vec3 toEye = viewPosition - fragPosition;
             float eyeDistance = length(toEye);
@@ -160,7 +163,7 @@ internal sealed class LitShader : IDisposable
 
     public Shader Shader;
     public readonly int BaseColor, Emission, Gloss, Lit, Ambient, SunDirection, SunColor, PointCount, PointPositionRange, PointColor, ViewPosition, FogColor, FogParams;
-    public readonly int ShadowTaps, ShadowMatrix, ShadowParams;
+    public readonly int ShadowTaps, ShadowMatrix, ShadowParams, GlowPass;
 
     // Last values sent, so unchanged uniforms are not sent again for every object.
     private Vector4 lastBase = new(float.NaN);
@@ -197,6 +200,7 @@ internal sealed class LitShader : IDisposable
         ShadowTaps = Loc("shadowTaps");
         ShadowMatrix = Loc("shadowMatrix");
         ShadowParams = Loc("shadowParams");
+        GlowPass = Loc("glowPass");
         // The shadow map rides in the material's second map slot, which Raylib binds to texture unit 1.
         if (IsValid) unsafe { Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Loc("shadowMap"); }
     }

@@ -44,10 +44,73 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// Draws every camera view of <paramref name="list"/> into the target framebuffer
     /// <paramref name="target"/> (0: the window) of <paramref name="width"/> × <paramref name="height"/> pixels.
     /// </summary>
-    public void Draw(DrawList list, RenderEnvironment environment, int width, int height, uint target)
+    /// When <paramref name="glowTarget"/> is not 0 (a framebuffer sharing the target's depth),
+    /// each view's light-giving draws go there too, for the glow.
+    public void Draw(DrawList list, RenderEnvironment environment, int width, int height, uint target, uint glowTarget = 0)
     {
         DrawCalls = 0;
-        for (int c = 0; c < list.CameraCount; c++) DrawView(list.GetCamera(c), environment, list.Settings, width, height, target);
+        if (glowTarget != 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableFramebuffer(glowTarget);
+            Rlgl.ClearColor(0, 0, 0, 255);
+            ClearOnly(ColorBufferBit);
+            Rlgl.EnableFramebuffer(target);
+        }
+        for (int c = 0; c < list.CameraCount; c++)
+        {
+            var view = list.GetCamera(c);
+            DrawView(view, environment, list.Settings, width, height, target);
+            if (glowTarget != 0) DrawGlow(view, width, height, target, glowTarget);
+        }
+    }
+
+    /// <summary>The view's emissive and additive draws again, into the glow target, hidden where the scene's depth is nearer.</summary>
+    private void DrawGlow(CameraView view, int width, int height, uint target, uint glowTarget)
+    {
+        var items = view.Items;
+        bool any = false;
+        foreach (ref readonly var item in items) any |= item.Look.Emissive;
+        if (!any) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(glowTarget);
+        Rlgl.Viewport(view.ViewportX, view.ViewportY, view.ViewportWidth, view.ViewportHeight);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0);
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            if (!item.Look.Emissive) continue;
+            if (item.Pass is RenderPass.Lines or RenderPass.Trails or RenderPass.Particles)
+            {
+                if (item.Look.Mode == RenderMode.Additive) DrawBands(in item, view.BandVertices);
+                continue;
+            }
+            bool additive = item.Look.Mode == RenderMode.Additive;
+            shader.Set(shader.GlowPass, additive ? 2 : 1);
+            SetBlend(additive ? RenderMode.Additive : RenderMode.Transparent);
+            DrawMeshPart(in item);
+        }
+        Rlgl.DrawRenderBatchActive();
+        shader.Set(shader.GlowPass, 0);
+        SetBlend(RenderMode.Opaque);
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(1);
+        Rlgl.DisableDepthTest();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.EnableFramebuffer(target);
+        Rlgl.Viewport(0, 0, width, height);
     }
 
     private void DrawView(CameraView view, RenderEnvironment env, GraphicsSettings settings, int width, int height, uint target)
@@ -175,16 +238,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static extern void GlClear(uint mask);
 
     private bool depthClearMissing;
+    private const uint ColorBufferBit = 0x00004000;
 
     /// <summary>
     /// rlgl only clears colour and depth together; an overlay camera (weapon view, picture-in-picture
-    /// over the scene) keeps the colour and clears depth, which needs GL itself.
+    /// over the scene) keeps the colour and clears depth, and the glow target clears its colour
+    /// only (its depth is the scene's), which needs GL itself.
     /// </summary>
-    private void ClearDepthOnly()
+    private void ClearDepthOnly() => ClearOnly(0x00000100);
+
+    private void ClearOnly(uint bufferBit)
     {
         if (depthClearMissing) return;
-        const uint DepthBufferBit = 0x00000100;
-        try { GlClear(DepthBufferBit); }
+        try { GlClear(bufferBit); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             depthClearMissing = true; // the objects then sort against the depth of the cameras before
