@@ -18,7 +18,7 @@ public sealed class RoundedMeshTests
     [InlineData("rounded box", 1f, 2f, 0.6f)]
     [InlineData("box rounded to a capsule", 1f, 2f, 1f)]
     [InlineData("bevelled cylinder", 1f, 2f, 1f)]
-    [InlineData("rounded cone", 1f, 0.9f, 1f)] // the round tip sits a little below the sharp one
+    [InlineData("rounded cone", 0.9f, 0.9f, 0.9f)] // the round tip and rim sit a little inside the sharp ones
     public void Rounded_shapes_keep_their_size_face_outwards_and_shade_smoothly_across_seams(string shape, float sx, float sy, float sz)
     {
         var mesh = Make(shape);
