@@ -39,27 +39,44 @@ internal static class GamePlayRobots
         var visor = Lit(new Color(0.05f, 0.05f, 0.06f), 0.9f);
         visor.SetColor("_EmissionColor", Visors[index]);
 
-        var body = Part(rendering, go.Transform, PrimitiveType.Cube, "Torso", new Vector3(0f, 1.15f, 0f), new Vector3(0.8f, 0.75f, 0.5f), main);
-        Part(rendering, go.Transform, PrimitiveType.Cube, "Belt", new Vector3(0f, 0.74f, 0f), new Vector3(0.7f, 0.14f, 0.44f), trim);
-        Part(rendering, go.Transform, PrimitiveType.Cube, "Chest", new Vector3(0f, 1.2f, 0.26f), new Vector3(0.4f, 0.28f, 0.04f), trim);
-        var head = Part(rendering, go.Transform, PrimitiveType.Cube, "Head", new Vector3(0f, 1.72f, 0f), new Vector3(0.52f, 0.4f, 0.46f), main);
-        Part(rendering, head, PrimitiveType.Cube, "Visor", new Vector3(0f, 0.03f, 0.5f), new Vector3(0.8f, 0.3f, 0.1f), visor);
-        Part(rendering, head, PrimitiveType.Cylinder, "Antenna", new Vector3(0.3f, 0.75f, 0f), new Vector3(0.06f, 0.3f, 0.06f), trim);
-        Part(rendering, head, PrimitiveType.Sphere, "AntennaTip", new Vector3(0.3f, 1.1f, 0f), new Vector3(0.16f, 0.2f, 0.18f), visor);
+        var joint = Lit(new Color(0.22f, 0.23f, 0.26f), 0.85f);
+        var shape = Shapes[index];
+
+        // Torso: a rounded shell over a darker waist, a chest plate with a glowing core.
+        var body = Part(go.Transform, "Torso", Shell(shape.Torso, 0.16f), new Vector3(0f, 1.15f, 0f), main);
+        Part(go.Transform, "Belt", Shell(new Vector3(shape.Torso.X * 0.86f, 0.16f, shape.Torso.Z * 0.86f), 0.06f), new Vector3(0f, 0.74f, 0f), trim);
+        Part(body, "Chest", Shell(new Vector3(shape.Torso.X * 0.5f, shape.Torso.Y * 0.4f, 0.06f), 0.03f), new Vector3(0f, 0.06f, shape.Torso.Z * 0.5f), trim);
+        Part(body, "Core", ProceduralMesh.BevelledCylinder(0.07f, 0.05f, 0.015f), new Vector3(0f, 0.06f, shape.Torso.Z * 0.5f + 0.035f), visor, Quaternion.Euler(90f, 0f, 0f));
+        Part(body, "Pack", Shell(new Vector3(shape.Torso.X * 0.6f, shape.Torso.Y * 0.7f, 0.16f), 0.06f), new Vector3(0f, 0.04f, -shape.Torso.Z * 0.5f - 0.06f), joint);
+        Part(body, "Neck", ProceduralMesh.BevelledCylinder(0.1f, 0.14f, 0.03f), new Vector3(0f, shape.Torso.Y * 0.5f + 0.04f, 0f), joint);
+
+        var head = Part(go.Transform, "Head", HeadMesh(shape), new Vector3(0f, 1.15f + shape.Torso.Y * 0.5f + 0.08f + shape.Head.Y * 0.5f, 0f), main);
+        Part(head, "Visor", Shell(new Vector3(shape.Head.X * 0.84f, shape.Head.Y * 0.34f, 0.06f), 0.025f), new Vector3(0f, 0.02f, shape.Head.Z * 0.5f), visor);
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+            Part(head, side < 0f ? "EyeL" : "EyeR", ProceduralMesh.Sphere(0.045f, 12, 8), new Vector3(side * shape.Head.X * 0.2f, 0.02f, shape.Head.Z * 0.5f + 0.035f), Glowing(Visors[index]));
+        Part(head, "Antenna", ProceduralMesh.BevelledCylinder(0.02f, 0.3f, 0.008f, 10), new Vector3(shape.Head.X * 0.3f, shape.Head.Y * 0.5f + 0.15f, 0f), trim);
+        Part(head, "AntennaTip", ProceduralMesh.Sphere(0.045f, 12, 8), new Vector3(shape.Head.X * 0.3f, shape.Head.Y * 0.5f + 0.31f, 0f), visor);
 
         var legL = Pivot(go.Transform, "LegL", new Vector3(-0.2f, 0.7f, 0f));
         var legR = Pivot(go.Transform, "LegR", new Vector3(0.2f, 0.7f, 0f));
         foreach (var leg in new[] { legL, legR })
         {
-            Part(rendering, leg, PrimitiveType.Cube, "Leg", new Vector3(0f, -0.33f, 0f), new Vector3(0.24f, 0.62f, 0.28f), trim);
-            Part(rendering, leg, PrimitiveType.Cube, "Foot", new Vector3(0f, -0.66f, 0.06f), new Vector3(0.28f, 0.1f, 0.4f), main);
+            Part(leg, "Hip", ProceduralMesh.Sphere(0.11f, 14, 10), Vector3.Zero, joint);
+            Part(leg, "Leg", Shell(new Vector3(0.22f, 0.3f, 0.26f), 0.08f), new Vector3(0f, -0.2f, 0f), trim);
+            Part(leg, "Knee", ProceduralMesh.Sphere(0.09f, 14, 10), new Vector3(0f, -0.38f, 0.02f), joint);
+            Part(leg, "Shin", Shell(new Vector3(0.24f, 0.26f, 0.28f), 0.09f), new Vector3(0f, -0.5f, 0f), main);
+            Part(leg, "Foot", Shell(new Vector3(0.28f, 0.1f, 0.4f), 0.045f), new Vector3(0f, -0.66f, 0.06f), main);
         }
-        var armL = Pivot(go.Transform, "ArmL", new Vector3(-0.52f, 1.42f, 0f));
-        var armR = Pivot(go.Transform, "ArmR", new Vector3(0.52f, 1.42f, 0f));
+        float shoulder = shape.Torso.X * 0.5f + 0.12f;
+        var armL = Pivot(go.Transform, "ArmL", new Vector3(-shoulder, 1.42f, 0f));
+        var armR = Pivot(go.Transform, "ArmR", new Vector3(shoulder, 1.42f, 0f));
         foreach (var arm in new[] { armL, armR })
         {
-            Part(rendering, arm, PrimitiveType.Cube, "Arm", new Vector3(0f, -0.3f, 0f), new Vector3(0.2f, 0.6f, 0.24f), main);
-            Part(rendering, arm, PrimitiveType.Sphere, "Hand", new Vector3(0f, -0.66f, 0f), new Vector3(0.22f, 0.22f, 0.22f), trim);
+            Part(arm, "Shoulder", ShoulderMesh(shape), Vector3.Zero, trim);
+            Part(arm, "Arm", Shell(new Vector3(0.18f, 0.3f, 0.22f), 0.08f), new Vector3(0f, -0.24f, 0f), main);
+            Part(arm, "Elbow", ProceduralMesh.Sphere(0.08f, 12, 8), new Vector3(0f, -0.42f, 0f), joint);
+            Part(arm, "Forearm", Shell(new Vector3(0.2f, 0.22f, 0.24f), 0.08f), new Vector3(0f, -0.54f, 0f), main);
+            Part(arm, "Hand", ProceduralMesh.Sphere(0.11f, 14, 10), new Vector3(0f, -0.72f, 0f), trim);
         }
 
         var cycle = go.AddComponent<RobotWalkCycle>();
@@ -70,6 +87,33 @@ internal static class GamePlayRobots
         cycle.Body = body;
         cycle.Walker = walker;
         return go;
+    }
+
+    /// <summary>What sets the three apart: a stocky box-head, a tall slim one with a crest, a broad one with pads.</summary>
+    private readonly record struct BodyShape(Vector3 Torso, Vector3 Head, bool RoundHead, bool Pads);
+
+    private static readonly BodyShape[] Shapes =
+    [
+        new(new Vector3(0.8f, 0.72f, 0.5f), new Vector3(0.52f, 0.4f, 0.46f), false, false),
+        new(new Vector3(0.66f, 0.8f, 0.44f), new Vector3(0.44f, 0.46f, 0.44f), true, false),
+        new(new Vector3(0.9f, 0.7f, 0.54f), new Vector3(0.5f, 0.34f, 0.44f), false, true),
+    ];
+
+    private static Mesh Shell(Vector3 size, float round) => ProceduralMesh.RoundedBox(size, round);
+
+    private static Mesh HeadMesh(BodyShape shape) => shape.RoundHead
+        ? ProceduralMesh.RoundedBox(shape.Head, MathF.Min(shape.Head.X, shape.Head.Z) * 0.45f, 4)
+        : ProceduralMesh.RoundedBox(shape.Head, 0.1f);
+
+    private static Mesh ShoulderMesh(BodyShape shape) => shape.Pads
+        ? ProceduralMesh.RoundedBox(new Vector3(0.3f, 0.18f, 0.34f), 0.07f)
+        : ProceduralMesh.Sphere(0.13f, 16, 10);
+
+    private static Material Glowing(Color c)
+    {
+        var m = Lit(c * 0.4f, 0.9f);
+        m.SetColor("_EmissionColor", c);
+        return m;
     }
 
     private static Material Lit(Color c, float gloss)
@@ -87,13 +131,14 @@ internal static class GamePlayRobots
         return go.Transform;
     }
 
-    private static Transform Part(RenderingSystem rendering, Transform parent, PrimitiveType type, string name, Vector3 local, Vector3 scale, Material m)
+    private static Transform Part(Transform parent, string name, Mesh mesh, Vector3 local, Material m, Quaternion? rotation = null)
     {
-        var go = rendering.CreatePrimitive(type, name);
+        var go = new GameObject(name);
         go.Transform.SetParent(parent, false);
         go.Transform.LocalPosition = local;
-        go.Transform.LocalScale = scale;
-        go.GetComponent<MeshRenderer>()!.SharedMaterial = m;
+        if (rotation is { } r) go.Transform.LocalRotation = r;
+        go.AddComponent<MeshFilter>().SharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().SharedMaterial = m;
         return go.Transform;
     }
 }
