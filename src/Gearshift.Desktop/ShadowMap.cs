@@ -13,7 +13,7 @@ namespace Gearshift.Desktop;
 /// </summary>
 internal sealed unsafe class ShadowMap : IDisposable
 {
-    private const string DepthVertex = """
+    internal const string DepthVertex = """
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
@@ -28,7 +28,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
         """;
 
-    private const string DepthFragment = """
+    internal const string DepthFragment = """
         #version 330
         out vec4 finalColor;
         void main() { finalColor = vec4(1.0); }

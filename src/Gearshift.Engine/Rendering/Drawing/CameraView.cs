@@ -53,14 +53,22 @@ public sealed class CameraView
     public ReadOnlySpan<DrawBatch> Batches => batches.AsSpan(0, batchCount);
     public ReadOnlySpan<BandVertex> BandVertices => bands.AsSpan(0, bandCount);
 
+    private int lastItemCount;
+
     internal void Clear()
     {
-        for (int i = 0; i < itemCount; i++) items[i] = default; // let go of renderers and materials
         itemCount = 0;
         batchCount = 0;
         bandCount = 0;
         PointLightCount = 0;
         Shadows = false;
+    }
+
+    /// <summary>Lets go of the renderers and materials of items past this frame's end (a scene that shrank).</summary>
+    internal void ReleaseUnused()
+    {
+        if (lastItemCount > itemCount) Array.Clear(items, itemCount, lastItemCount - itemCount);
+        lastItemCount = itemCount;
     }
 
     internal ref DrawItem AddItem()

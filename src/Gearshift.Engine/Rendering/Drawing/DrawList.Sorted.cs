@@ -2,44 +2,13 @@ using System.Numerics;
 
 namespace Gearshift.Engine;
 
-// See-through meshes, lines, trails and particles: one list sorted from back to front. Bands and
-// particles are turned into camera-facing quads here, so every host draws them alike.
+// Lines, trails and particles join the see-through meshes in one list sorted from back to front.
+// They are turned into camera-facing quads here, so every host draws them alike.
 public sealed partial class DrawList
 {
-    private void GatherSorted(CameraView v, int mask)
+    private void GatherBands(CameraView v, int mask)
     {
         var rendering = world.Rendering;
-        var renderers = rendering.meshRenderers;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if ((mask & (1 << r.GameObject.Layer)) == 0) continue;
-            var mesh = r.Mesh;
-            if (mesh is null || mesh.VertexCount == 0 || !mesh.HasTriangles) continue; // warned by the opaque pass
-            int subs = mesh.SubMeshCount;
-            bool any = false;
-            for (int s = 0; s < subs && !any; s++) any = (r.MaterialAt(s) ?? rendering.DefaultMaterial).IsSorted;
-            if (!any) continue;
-            Matrix4x4 model = r.Transform.LocalToWorldMatrix;
-            if (!Finite(model) || !Visible(mesh.Bounds, model, out float distance)) continue;
-            r.IsVisible = true;
-            for (int s = 0; s < subs; s++)
-            {
-                var m = r.MaterialAt(s) ?? rendering.DefaultMaterial;
-                if (!m.IsSorted || mesh.subMeshes[s].Length == 0) continue;
-                ref var item = ref v.AddItem();
-                item.Renderer = r;
-                item.Mesh = mesh;
-                item.SubMesh = s;
-                item.Material = m;
-                item.PropertyBlock = r.PropertyBlock;
-                item.World = model;
-                item.Pass = SortedPass(m);
-                item.Distance = distance;
-                item.Look = Resolve(m, r.PropertyBlock);
-            }
-        }
-
         for (int i = 0; i < rendering.lines.Count; i++)
         {
             var l = rendering.lines[i];

@@ -24,7 +24,10 @@ public sealed partial class DrawList
     private readonly List<OpaqueGroup> usedGroups = new();
     private DrawItem[] opaque = new DrawItem[256];
     private OpaqueGroup?[] opaqueGroup = new OpaqueGroup?[256];
-    private int opaqueCount;
+    private int opaqueCount, lastOpaqueCount;
+    // See-through and additive mesh parts met on the same walk, drawn after the opaque ones.
+    private DrawItem[] sorted = new DrawItem[64];
+    private int sortedCount, lastSortedCount;
     private int stamp;
 
     private readonly DrawListWarnings warnings;
@@ -35,7 +38,7 @@ public sealed partial class DrawList
     // The camera being built, for culling and camera-facing quads.
     private Vector3 eye, camRight, camUp;
     private Matrix4x4 view;
-    private float tanHalfX, tanHalfY, near, far;
+    private float tanHalfX, tanHalfY, kx, ky, near, far;
     private bool ortho;
 
     internal DrawList(GameWorld world)
@@ -102,23 +105,29 @@ public sealed partial class DrawList
         v.Eye = eye;
         v.Forward = Vector3.Transform(Vector3.UnitZ, rot);
 
+        kx = MathF.Sqrt(1f + tanHalfX * tanHalfX);
+        ky = MathF.Sqrt(1f + tanHalfY * tanHalfY);
+
         GatherLights(v);
-        GatherOpaque(cam.CullingMask);
+        GatherMeshes(cam.CullingMask);
         EmitOpaque(v);
         int firstSorted = v.itemCount;
-        GatherSorted(v, cam.CullingMask);
+        for (int i = 0; i < sortedCount; i++) v.AddItem() = sorted[i];
+        GatherBands(v, cam.CullingMask);
         v.items.AsSpan(firstSorted, v.itemCount - firstSorted).Sort(FarthestFirst);
         for (int i = firstSorted; i < v.itemCount; i++) v.AddBatch(i, 1, v.items[i].Pass);
+        v.ReleaseUnused();
         FitShadows(v);
         return true;
     }
 
-    private void GatherOpaque(int mask)
+    private void GatherMeshes(int mask)
     {
         var rendering = world.Rendering;
         var renderers = rendering.meshRenderers;
         stamp++;
         opaqueCount = 0;
+        sortedCount = 0;
         usedGroups.Clear();
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -145,7 +154,22 @@ public sealed partial class DrawList
             {
                 if (mesh.subMeshes[s].Length == 0) continue;
                 var m = r.MaterialAt(s) ?? rendering.DefaultMaterial;
-                if (m.IsSorted) continue; // drawn with the sorted passes
+                if (m.IsSorted)
+                {
+                    if (sortedCount == sorted.Length) Array.Resize(ref sorted, sorted.Length * 2);
+                    ref var see = ref sorted[sortedCount++];
+                    see.Renderer = r;
+                    see.Mesh = mesh;
+                    see.SubMesh = s;
+                    see.Material = m;
+                    see.PropertyBlock = block;
+                    see.World = model;
+                    see.Pass = SortedPass(m);
+                    see.Distance = distance;
+                    see.Look = Resolve(m, block);
+                    see.FirstVertex = see.VertexCount = 0;
+                    continue;
+                }
                 if (opaqueCount == opaque.Length)
                 {
                     Array.Resize(ref opaque, opaque.Length * 2);
@@ -205,11 +229,14 @@ public sealed partial class DrawList
             var g = opaqueGroup[i];
             int at = g is null ? offset++ : g.Next++;
             v.items[at] = opaque[i];
-            opaque[i] = default;
-            opaqueGroup[i] = null;
         }
         for (int i = grouped; i < offset; i++) v.AddBatch(i, 1, RenderPass.Opaque);
         v.itemCount = offset;
+        // The scratch arrays keep this frame's entries (overwritten next frame); only a shrink releases the rest.
+        if (lastOpaqueCount > opaqueCount) { Array.Clear(opaque, opaqueCount, lastOpaqueCount - opaqueCount); Array.Clear(opaqueGroup, opaqueCount, lastOpaqueCount - opaqueCount); }
+        if (lastSortedCount > sortedCount) Array.Clear(sorted, sortedCount, lastSortedCount - sortedCount);
+        lastOpaqueCount = opaqueCount;
+        lastSortedCount = sortedCount;
         if (usedGroups.Count > 64) PruneGroups();
     }
 
@@ -266,7 +293,6 @@ public sealed partial class DrawList
         if (v.Z + radius < near || v.Z - radius > far) return false;
         if (ortho) return MathF.Abs(v.X) - radius <= tanHalfX && MathF.Abs(v.Y) - radius <= tanHalfY;
         // Side planes: |x| <= z·tan, widened by the radius along each plane's normal.
-        float kx = MathF.Sqrt(1f + tanHalfX * tanHalfX), ky = MathF.Sqrt(1f + tanHalfY * tanHalfY);
         return MathF.Abs(v.X) - v.Z * tanHalfX <= radius * kx && MathF.Abs(v.Y) - v.Z * tanHalfY <= radius * ky;
     }
 
