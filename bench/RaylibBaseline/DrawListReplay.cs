@@ -21,9 +21,12 @@ static class DrawListReplay
         InitWindow(1280, 720, "Gearshift baseline: draw list replay");
         SetTargetFPS(0);
         const int w = 1280, h = 720;
-        var lit = new LitShader();
+        var lit = new LitShader(shadows: true);
         RMaterial surface = LoadMaterialDefault();
         surface.Shader = lit.Shader;
+        var glowLit = new LitShader(glow: true);
+        RMaterial glowSurface = LoadMaterialDefault();
+        glowSurface.Shader = glowLit.Shader;
         var depthShader = LoadShaderFromMemory(ShadowMap.DepthVertex, ShadowMap.DepthFragment);
         RMaterial depthMaterial = LoadMaterialDefault();
         depthMaterial.Shader = depthShader;
@@ -92,12 +95,11 @@ static class DrawListReplay
             {
                 ref readonly var it = ref items[i];
                 if (!it.Look.Emissive || it.Mesh is null) continue;
-                lit.Set(lit.GlowPass, it.Look.Mode == RenderMode.Additive ? 2 : 1);
-                Surface(lit, ref surface, it.Look, textures[i]);
-                DrawMesh(gpu[i]!.Parts[it.SubMesh], surface, models[i]);
+                glowLit.Set(glowLit.GlowPass, it.Look.Mode == RenderMode.Additive ? 2 : 1);
+                Surface(glowLit, ref glowSurface, it.Look, textures[i]);
+                DrawMesh(gpu[i]!.Parts[it.SubMesh], glowSurface, models[i]);
             }
             Rlgl.DrawRenderBatchActive();
-            lit.Set(lit.GlowPass, 0);
             Rlgl.EnableDepthMask();
             Rlgl.SetCullFace(1);
             Rlgl.DisableDepthTest();
@@ -114,6 +116,7 @@ static class DrawListReplay
         post.Dispose();
         sky.Dispose();
         lit.Dispose();
+        glowLit.Dispose();
         CloseWindow();
         return fps;
     }

@@ -20,7 +20,6 @@ public sealed class DesktopHost : IHost
     private readonly Stopwatch clock = new();
     private readonly DesktopInput input = new();
     private GameWorld? world;
-    private LitShader? shader;
     private SceneRenderer? scene;
     private TextRenderer? text;
     private OverlayRenderer? overlay;
@@ -82,9 +81,8 @@ public sealed class DesktopHost : IHost
         world.Screen.GraphicsDeviceName = GraphicsDevice.Name();
         world.Rendering.Graphics.Load(world.Preferences, world.Log);
 
-        shader = new LitShader();
-        if (!shader.IsValid) world.Log.Write(LogLevel.Warning, "The lighting shader did not compile; shapes are drawn with Raylib's plain shader.");
-        scene = new SceneRenderer(shader, new LitShader(instanced: true));
+        scene = new SceneRenderer();
+        if (!scene.IsValid) world.Log.Write(LogLevel.Warning, "The lighting shader did not compile; shapes are drawn with Raylib's plain shader.");
         post = new PostEffects();
         if (!post.IsValid)
         {

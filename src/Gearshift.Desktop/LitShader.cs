@@ -63,8 +63,16 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    public const string FragmentSource = """
-        #version 330
+    /// <summary>The surface shader without shadows (the variants below add them, or draw the glow picture).</summary>
+    public static readonly string FragmentSource = Fragment("");
+    public static readonly string ShadowedFragmentSource = Fragment("#define SHADOWS\n");
+    public static readonly string GlowFragmentSource = Fragment("#define GLOW\n");
+
+    // Variants are compiled apart: a branch on a uniform still costs the software rasteriser the
+    // shadow lookups on every pixel.
+    private static string Fragment(string defines) => "#version 330\n" + defines + FragmentBody;
+
+    private const string FragmentBody = """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -83,12 +91,14 @@ internal sealed class LitShader : IDisposable
         uniform vec3 viewPosition;
         uniform vec4 fogColor;
         uniform vec4 fogParams;
+        uniform int glowPass;
+        out vec4 finalColor;
+
+        #ifdef SHADOWS
         uniform int shadowTaps;
         uniform mat4 shadowMatrix;
         uniform sampler2D shadowMap;
         uniform vec3 shadowParams;
-        uniform int glowPass;
-        out vec4 finalColor;
 
         // 1 in sunlight, 0 in the sun's shadow; shadowParams = (texel size, normal offset, depth bias).
         float sunLight(vec3 n, float ndl)
@@ -113,13 +123,19 @@ internal sealed class LitShader : IDisposable
                     lit += s.z - bias <= texture(shadowMap, s.xy + vec2(x, y) * shadowParams.x * 1.25).r ? 1.0 : 0.0;
             return lit / 9.0;
         }
+        #else
+        float sunLight(vec3 n, float ndl) { return 1.0; }
+        #endif
 
         void main()
         {
             vec4 albedo = texture(texture0, fragTexCoord) * baseColor * fragColor;
             if (albedo.a < 0.004) discard;
             // The glow picture: only the light a surface gives off (all of it for additive beams).
-            if (glowPass > 0) { finalColor = vec4(emission + (glowPass == 2 ? albedo.rgb : vec3(0.0)), albedo.a); return; }
+            #ifdef GLOW
+            finalColor = vec4(emission + (glowPass == 2 ? albedo.rgb : vec3(0.0)), albedo.a);
+            return;
+            #endif
             vec3 rgb = albedo.rgb;
             vec3 toEye = viewPosition - fragPosition;
             float eyeDistance = length(toEye);
@@ -171,9 +187,10 @@ internal sealed class LitShader : IDisposable
     private float lastGloss = float.NaN;
     private int lastLit = -1;
 
-    public LitShader(bool instanced = false)
+    public LitShader(bool instanced = false, bool shadows = false, bool glow = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, FragmentSource);
+        Shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource,
+            glow ? GlowFragmentSource : shadows ? ShadowedFragmentSource : FragmentSource);
         // Raylib does not look the per-copy matrix up by itself; without it the instanced draw would
         // overwrite the mesh's position, normal and texture-coordinate inputs.
         if (instanced && Raylib.IsShaderValid(Shader))

@@ -19,9 +19,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Fewer copies than this are drawn one by one (an instanced call has its own set-up cost).</summary>
     private const int MinInstances = 4;
 
-    private readonly LitShader shader;
-    private readonly LitShader instancedShader;
-    private RMaterial material, instancedMaterial;
+    /// <summary>A compiled surface shader and the Raylib material that carries it (and its textures) into a draw.</summary>
+    private sealed class SurfacePass : IDisposable
+    {
+        public readonly LitShader Shader;
+        public RMaterial Material;
+
+        public SurfacePass(LitShader shader)
+        {
+            Shader = shader;
+            Material = LoadMaterialDefault();
+            Material.Shader = shader.Shader;
+        }
+
+        public void Dispose() => Shader.Dispose();
+    }
+
+    private readonly SurfacePass plain, shadowed, instancedPlain, instancedShadowed, glowing;
+    // The variants the current view draws with.
+    private SurfacePass lit, instanced;
     private readonly uint whiteTextureId;
     private Matrix4x4[] instanceTransforms = new Matrix4x4[64];
     private readonly ShadowMap shadowMap = new();
@@ -29,16 +45,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int DrawCalls { get; private set; }
 
-    public SceneRenderer(LitShader shader, LitShader instancedShader)
+    public SceneRenderer()
     {
-        this.shader = shader;
-        this.instancedShader = instancedShader;
-        material = LoadMaterialDefault();
-        material.Shader = shader.Shader;
-        instancedMaterial = LoadMaterialDefault();
-        instancedMaterial.Shader = instancedShader.Shader;
+        plain = new SurfacePass(new LitShader());
+        shadowed = new SurfacePass(new LitShader(shadows: true));
+        instancedPlain = new SurfacePass(new LitShader(instanced: true));
+        instancedShadowed = new SurfacePass(new LitShader(instanced: true, shadows: true));
+        glowing = new SurfacePass(new LitShader(glow: true));
+        lit = plain;
+        instanced = instancedPlain;
         whiteTextureId = Rlgl.GetTextureIdDefault();
     }
+
+    /// <summary>False when the surface shaders did not compile (shapes then fall back to Raylib's plain shader).</summary>
+    public bool IsValid => plain.Shader.IsValid;
 
     /// <summary>
     /// Draws every camera view of <paramref name="list"/> into the target framebuffer
@@ -85,6 +105,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
+        lit = glowing;
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
@@ -95,12 +116,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
             bool additive = item.Look.Mode == RenderMode.Additive;
-            shader.Set(shader.GlowPass, additive ? 2 : 1);
+            glowing.Shader.Set(glowing.Shader.GlowPass, additive ? 2 : 1);
             SetBlend(additive ? RenderMode.Additive : RenderMode.Transparent);
             DrawMeshPart(in item);
         }
         Rlgl.DrawRenderBatchActive();
-        shader.Set(shader.GlowPass, 0);
         SetBlend(RenderMode.Opaque);
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(1);
@@ -115,9 +135,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawView(CameraView view, RenderEnvironment env, GraphicsSettings settings, int width, int height, uint target)
     {
-        bool shadows = view.Shadows && shadowMap.Render(view, settings.ShadowMapSize, target, width, height);
-        SetShadows(view, settings, shadows, shader, ref material);
-        if (instancedShader.IsValid) SetShadows(view, settings, shadows, instancedShader, ref instancedMaterial);
+        bool shadows = view.Shadows && shadowed.Shader.IsValid && shadowMap.Render(view, settings.ShadowMapSize, target, width, height);
+        lit = shadows ? shadowed : plain;
+        instanced = shadows ? instancedShadowed : instancedPlain;
+        if (shadows)
+        {
+            SetShadows(view, settings, lit.Shader, ref lit.Material);
+            if (instanced.Shader.IsValid) SetShadows(view, settings, instanced.Shader, ref instanced.Material);
+        }
         int vx = view.ViewportX, vy = view.ViewportY, vw = view.ViewportWidth, vh = view.ViewportHeight;
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(vx, vy, vw, vh);
@@ -149,8 +174,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         if (view.ClearFlags == CameraClearFlags.Skybox && env.ProceduralSky) sky.Draw(view, env);
 
-        SetLights(view, env, shader);
-        if (instancedShader.IsValid) SetLights(view, env, instancedShader);
+        SetLights(view, env, lit.Shader);
+        if (instanced.Shader.IsValid) SetLights(view, env, instanced.Shader);
 
         var items = view.Items;
         var batches = view.Batches;
@@ -166,7 +191,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             switch (batch.Pass)
             {
                 case RenderPass.Opaque:
-                    if (batch.Count >= MinInstances && instancedShader.IsValid) DrawInstanced(items.Slice(batch.First, batch.Count));
+                    if (batch.Count >= MinInstances && instanced.Shader.IsValid) DrawInstanced(items.Slice(batch.First, batch.Count));
                     else for (int i = 0; i < batch.Count; i++) DrawMeshPart(in items[batch.First + i]);
                     break;
                 case RenderPass.Transparent:
@@ -205,9 +230,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (first.SubMesh >= gpu.Parts.Length || gpu.Parts[first.SubMesh].VertexCount == 0) return;
         if (instanceTransforms.Length < run.Length) instanceTransforms = new Matrix4x4[Math.Max(run.Length, instanceTransforms.Length * 2)];
         for (int i = 0; i < run.Length; i++) instanceTransforms[i] = Matrix4x4.Transpose(run[i].World);
-        SetSurface(instancedShader, ref instancedMaterial, first.Look);
+        SetSurface(instanced.Shader, ref instanced.Material, first.Look);
         if (first.Look.DoubleSided) Rlgl.DisableBackfaceCulling();
-        fixed (Matrix4x4* t = instanceTransforms) Raylib.DrawMeshInstanced(gpu.Parts[first.SubMesh], instancedMaterial, t, run.Length);
+        fixed (Matrix4x4* t = instanceTransforms) Raylib.DrawMeshInstanced(gpu.Parts[first.SubMesh], instanced.Material, t, run.Length);
         if (first.Look.DoubleSided) Rlgl.EnableBackfaceCulling();
         DrawCalls++;
     }
@@ -216,9 +241,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var gpu = GpuResources.Get(item.Mesh!);
         if (item.SubMesh >= gpu.Parts.Length || gpu.Parts[item.SubMesh].VertexCount == 0) return;
-        SetSurface(shader, ref material, item.Look);
+        SetSurface(lit.Shader, ref lit.Material, item.Look);
         if (item.Look.DoubleSided) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(gpu.Parts[item.SubMesh], material, Matrix4x4.Transpose(item.World));
+        Raylib.DrawMesh(gpu.Parts[item.SubMesh], lit.Material, Matrix4x4.Transpose(item.World));
         if (item.Look.DoubleSided) Rlgl.EnableBackfaceCulling();
         DrawCalls++;
     }
@@ -257,10 +282,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void SetShadows(CameraView view, GraphicsSettings settings, bool on, LitShader target, ref RMaterial mat)
+    private void SetShadows(CameraView view, GraphicsSettings settings, LitShader target, ref RMaterial mat)
     {
-        target.Set(target.ShadowTaps, on ? (settings.Shadows == ShadowQuality.High ? 9 : 4) : 0);
-        if (!on) return;
+        target.Set(target.ShadowTaps, settings.Shadows == ShadowQuality.High ? 9 : 4);
         var m = view.ShadowViewProjection;
         target.Set(target.ShadowMatrix, Matrix4x4.Transpose(m));
         float size = shadowMap.Size;
@@ -333,5 +357,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static byte ToByte(float f) => (byte)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);
 
-    public void Dispose() { shader.Dispose(); instancedShader.Dispose(); shadowMap.Dispose(); sky.Dispose(); }
+    public void Dispose()
+    {
+        plain.Dispose(); shadowed.Dispose(); instancedPlain.Dispose(); instancedShadowed.Dispose(); glowing.Dispose();
+        shadowMap.Dispose();
+        sky.Dispose();
+    }
 }
