@@ -6,18 +6,73 @@ using Gearshift.Game.Content.Gallery;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
-// Frame rate of the engine's window against a bare Raylib loop drawing the same 2,000 lit cubes
-// with the same shader, one after the other in one run, plus the drawing path's allocations.
+// Frame rate of the engine's window against bare Raylib loops, one after the other in one run,
+// plus the drawing path's allocations: the gallery with 2,000 lit cubes (shadows and effects off)
+// against a loop drawing the same cubes with the same shader, and the busiest career level with
+// shadows, glow and smoothing against a loop replaying its recorded draw list.
 // Run under a display: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/RaylibBaseline
 double seconds = args.Length > 0 && double.TryParse(args[0], System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : 8;
 
 double bare = BareLoop(seconds);
-var (engine, perFrameDraw, perFrameAll) = EngineLoop(seconds);
+var (engine, perFrameDraw, perFrameAll) = EngineLoop(seconds, LoadGalleryStress, g => { g.Shadows = ShadowQuality.Off; g.Glow = false; g.AntiAliasing = false; });
 Console.WriteLine($"bare Raylib loop, {GalleryScene.StressMeshes} lit cubes: {bare:0.0} fps");
-Console.WriteLine($"engine, gallery + {GalleryScene.StressMeshes} lit meshes: {engine:0.0} fps");
+Console.WriteLine($"engine, gallery + {GalleryScene.StressMeshes} lit meshes, shadows, glow and smoothing off: {engine:0.0} fps");
 Console.WriteLine($"ratio engine/bare: {engine / bare:0.00}");
 Console.WriteLine($"allocated per frame over 600 frames: drawing path {perFrameDraw:0.#} bytes, whole frame {perFrameAll:0.#} bytes");
+
+// A whole lit frame: the career level with the most to draw, shadows, glow and smoothing on,
+// against a bare loop replaying that level's recorded draw list with the same shaders and passes.
+int level = HeaviestCareerLevel(out int itemCount);
+using (var recorded = new GameWorld(Path.Combine(Path.GetTempPath(), "gearshift-bench-replay"), 1))
+{
+    LoadCareer(recorded, level);
+    var view = MainView(recorded.Rendering.BuildDrawList(1280, 720), recorded);
+    double replay = DrawListReplay.Run(view, recorded.Rendering.Environment, recorded.Rendering.Graphics, seconds);
+    var (career, careerDraw, careerAll) = EngineLoop(seconds, w => LoadCareer(w, level), g => { g.Shadows = ShadowQuality.High; g.Glow = true; g.AntiAliasing = true; });
+    Console.WriteLine($"bare replay of career level {level}'s draw list ({itemCount} items), shadows, glow, smoothing: {replay:0.0} fps");
+    Console.WriteLine($"engine, career level {level} with its UI, shadows, glow, smoothing: {career:0.0} fps");
+    Console.WriteLine($"ratio engine/bare replay: {career / replay:0.00}");
+    Console.WriteLine($"allocated per frame over 600 frames: drawing path {careerDraw:0.#} bytes, whole frame {careerAll:0.#} bytes");
+}
 return 0;
+
+static void LoadGalleryStress(GameWorld world)
+{
+    GalleryScene.Register(world.Scenes);
+    world.Scenes.LoadImmediately(GalleryScene.StressName);
+}
+
+static void LoadCareer(GameWorld world, int level)
+{
+    world.MakeCurrent();
+    world.Screen.Width = 1280;
+    world.Screen.Height = 720;
+    Gearshift.Game.Core.GameManager.Instance.CurrentLevel = level;
+    Gearshift.Game.Content.GameScenes.RegisterAll(world.Scenes);
+    world.Scenes.LoadImmediately(Gearshift.Game.Content.GamePlay.GamePlayScene.Name);
+    for (int i = 0; i < 3; i++) world.Frame(1f / 60f);
+}
+
+static CameraView MainView(DrawList list, GameWorld world)
+{
+    for (int i = 0; i < list.CameraCount; i++)
+        if (list.GetCamera(i).Camera == world.Rendering.MainCamera) return list.GetCamera(i);
+    return list.GetCamera(0);
+}
+
+static int HeaviestCareerLevel(out int items)
+{
+    int best = 1;
+    items = -1;
+    for (int level = 1; level <= 6; level++)
+    {
+        using var world = new GameWorld(Path.Combine(Path.GetTempPath(), "gearshift-bench-levels"), 1);
+        LoadCareer(world, level);
+        int n = MainView(world.Rendering.BuildDrawList(1280, 720), world).Items.Length;
+        if (n > items) { items = n; best = level; }
+    }
+    return best;
+}
 
 static double BareLoop(double seconds)
 {
@@ -73,14 +128,14 @@ static double BareLoop(double seconds)
     return fps;
 }
 
-static (double fps, double drawBytes, double frameBytes) EngineLoop(double seconds)
+static (double fps, double drawBytes, double frameBytes) EngineLoop(double seconds, Action<GameWorld> load, Action<GraphicsSettings> graphics)
 {
     using var world = new GameWorld(Path.Combine(Path.GetTempPath(), "gearshift-bench"), 1);
-    GalleryScene.Register(world.Scenes);
-    world.Scenes.LoadImmediately(GalleryScene.StressName);
+    load(world);
     world.Application.TargetFrameRate = 100000;
     var host = new DesktopHost(1280, 720);
     if (!host.Open(world, out var error)) throw new InvalidOperationException(error);
+    graphics(world.Rendering.Graphics);
     var sw = Stopwatch.StartNew();
     int frames = 0;
     double start = 0;

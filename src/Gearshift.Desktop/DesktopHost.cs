@@ -20,13 +20,13 @@ public sealed class DesktopHost : IHost
     private readonly Stopwatch clock = new();
     private readonly DesktopInput input = new();
     private GameWorld? world;
-    private LitShader? shader;
     private SceneRenderer? scene;
     private TextRenderer? text;
     private OverlayRenderer? overlay;
     private UiRenderer? ui;
     private RaylibAudio? audio;
     private RenderTexture2D frame;
+    private PostEffects? post;
     private bool open, drewFrame;
     private double lastFrame;
     private int appliedFrameRate = int.MinValue;
@@ -76,10 +76,17 @@ public sealed class DesktopHost : IHost
         world.Application.IsHeadless = false;
         if (BrowserOpener.Available) world.Application.UrlOpener ??= BrowserOpener.Open;
         world.Screen.GraphicsDeviceName = GraphicsDevice.Name();
+        world.Rendering.Graphics.Load(world.Preferences, world.Log);
 
-        shader = new LitShader();
-        if (!shader.IsValid) world.Log.Write(LogLevel.Warning, "The lighting shader did not compile; shapes are drawn with Raylib's plain shader.");
-        scene = new SceneRenderer(shader, new LitShader(instanced: true));
+        scene = new SceneRenderer();
+        if (!scene.IsValid) world.Log.Write(LogLevel.Warning, "The lighting shader did not compile; shapes are drawn with Raylib's plain shader.");
+        post = new PostEffects();
+        if (!post.IsValid)
+        {
+            world.Log.Write(LogLevel.Warning, "The glow and smoothing shaders did not compile; the picture is drawn without them.");
+            post.Dispose();
+            post = null;
+        }
         text = new TextRenderer(msg => world.Log.Write(LogLevel.Warning, msg));
         overlay = new OverlayRenderer(text);
         ui = new UiRenderer(text, msg => world.Log.Write(LogLevel.Warning, msg));
@@ -162,9 +169,26 @@ public sealed class DesktopHost : IHost
         int w = Math.Max(1, GetScreenWidth()), h = Math.Max(1, GetScreenHeight());
         EnsureFrame(w, h);
 
-        BeginTextureMode(frame);
-        ClearBackground(Raylib_cs.Color.Black);
-        scene.Draw(world, w, h);
+        var list = world.Rendering.BuildDrawList(w, h);
+        var graphics = world.Rendering.Graphics;
+        if (post is not null && (graphics.Glow || graphics.AntiAliasing))
+        {
+            post.Ensure(w, h);
+            BeginTextureMode(post.Scene);
+            ClearBackground(Raylib_cs.Color.Black);
+            scene.Draw(list, world.Rendering.Environment, w, h, post.Scene.Id, graphics.Glow ? post.GlowFramebuffer : 0);
+            EndTextureMode();
+            bool glow = graphics.Glow && post.BuildGlow();
+            BeginTextureMode(frame);
+            ClearBackground(Raylib_cs.Color.Black);
+            post.Composite(w, h, graphics.AntiAliasing, glow);
+        }
+        else
+        {
+            BeginTextureMode(frame);
+            ClearBackground(Raylib_cs.Color.Black);
+            scene.Draw(list, world.Rendering.Environment, w, h, frame.Id);
+        }
         overlay.BeginFrame(w, h);
         ui?.DrawWidgets(world, w, h);
         world.RunGuiPass();
@@ -219,6 +243,7 @@ public sealed class DesktopHost : IHost
         frame = default;
         text?.Dispose();
         scene?.Dispose();
+        post?.Dispose();
         CloseWindow();
         open = false;
     }

@@ -43,7 +43,9 @@ internal sealed class LitShader : IDisposable
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        in mat4 instanceTransform;
+        // A fixed slot shared with the shadow pass's instanced shader: both use the same meshes,
+        // and a mesh remembers which inputs were fed per copy.
+        layout(location = 10) in mat4 instanceTransform;
         uniform mat4 mvp;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
@@ -61,8 +63,16 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    public const string FragmentSource = """
-        #version 330
+    /// <summary>The surface shader without shadows (the variants below add them, or draw the glow picture).</summary>
+    public static readonly string FragmentSource = Fragment("");
+    public static readonly string ShadowedFragmentSource = Fragment("#define SHADOWS\n");
+    public static readonly string GlowFragmentSource = Fragment("#define GLOW\n");
+
+    // Variants are compiled apart: a branch on a uniform still costs the software rasteriser the
+    // shadow lookups on every pixel.
+    private static string Fragment(string defines) => "#version 330\n" + defines + FragmentBody;
+
+    private const string FragmentBody = """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -81,11 +91,51 @@ internal sealed class LitShader : IDisposable
         uniform vec3 viewPosition;
         uniform vec4 fogColor;
         uniform vec4 fogParams;
+        uniform int glowPass;
         out vec4 finalColor;
+
+        #ifdef SHADOWS
+        uniform int shadowTaps;
+        uniform mat4 shadowMatrix;
+        uniform sampler2D shadowMap;
+        uniform vec3 shadowParams;
+
+        // 1 in sunlight, 0 in the sun's shadow; shadowParams = (texel size, normal offset, depth bias).
+        float sunLight(vec3 n, float ndl)
+        {
+            if (shadowTaps == 0) return 1.0;
+            vec4 c = shadowMatrix * vec4(fragPosition + n * shadowParams.y, 1.0);
+            vec3 s = c.xyz / c.w * 0.5 + 0.5;
+            if (s.x <= 0.0 || s.x >= 1.0 || s.y <= 0.0 || s.y >= 1.0 || s.z >= 1.0) return 1.0;
+            float bias = shadowParams.z * (1.0 + 2.0 * (1.0 - ndl));
+            float lit = 0.0;
+            if (shadowTaps == 4)
+            {
+                for (int i = 0; i < 4; i++)
+                {
+                    vec2 o = (vec2(i % 2, i / 2) - 0.5) * shadowParams.x;
+                    lit += s.z - bias <= texture(shadowMap, s.xy + o).r ? 1.0 : 0.0;
+                }
+                return lit * 0.25;
+            }
+            for (int y = -1; y <= 1; y++)
+                for (int x = -1; x <= 1; x++)
+                    lit += s.z - bias <= texture(shadowMap, s.xy + vec2(x, y) * shadowParams.x * 1.25).r ? 1.0 : 0.0;
+            return lit / 9.0;
+        }
+        #else
+        float sunLight(vec3 n, float ndl) { return 1.0; }
+        #endif
+
         void main()
         {
             vec4 albedo = texture(texture0, fragTexCoord) * baseColor * fragColor;
             if (albedo.a < 0.004) discard;
+            // The glow picture: only the light a surface gives off (all of it for additive beams).
+            #ifdef GLOW
+            finalColor = vec4(emission + (glowPass == 2 ? albedo.rgb : vec3(0.0)), albedo.a);
+            return;
+            #endif
             vec3 rgb = albedo.rgb;
             vec3 toEye = viewPosition - fragPosition;
             float eyeDistance = length(toEye);
@@ -98,8 +148,9 @@ internal sealed class LitShader : IDisposable
                 float shininess = mix(8.0, 96.0, gloss);
                 vec3 l = -sunDirection;
                 float ndl = max(dot(n, l), 0.0);
-                diffuse += sunColor * ndl;
-                if (ndl > 0.0) specular += sunColor * pow(max(dot(n, normalize(l + v)), 0.0), shininess) * gloss * 0.5;
+                float sun = ndl > 0.0 ? sunLight(n, ndl) : 0.0;
+                diffuse += sunColor * ndl * sun;
+                if (ndl > 0.0) specular += sunColor * pow(max(dot(n, normalize(l + v)), 0.0), shininess) * gloss * 0.5 * sun;
                 for (int i = 0; i < pointCount; i++)
                 {
                     vec3 d = pointPositionRange[i].xyz - fragPosition;
@@ -128,6 +179,7 @@ internal sealed class LitShader : IDisposable
 
     public Shader Shader;
     public readonly int BaseColor, Emission, Gloss, Lit, Ambient, SunDirection, SunColor, PointCount, PointPositionRange, PointColor, ViewPosition, FogColor, FogParams;
+    public readonly int ShadowTaps, ShadowMatrix, ShadowParams, GlowPass;
 
     // Last values sent, so unchanged uniforms are not sent again for every object.
     private Vector4 lastBase = new(float.NaN);
@@ -135,9 +187,10 @@ internal sealed class LitShader : IDisposable
     private float lastGloss = float.NaN;
     private int lastLit = -1;
 
-    public LitShader(bool instanced = false)
+    public LitShader(bool instanced = false, bool shadows = false, bool glow = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, FragmentSource);
+        Shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource,
+            glow ? GlowFragmentSource : shadows ? ShadowedFragmentSource : FragmentSource);
         // Raylib does not look the per-copy matrix up by itself; without it the instanced draw would
         // overwrite the mesh's position, normal and texture-coordinate inputs.
         if (instanced && Raylib.IsShaderValid(Shader))
@@ -161,6 +214,12 @@ internal sealed class LitShader : IDisposable
         ViewPosition = Loc("viewPosition");
         FogColor = Loc("fogColor");
         FogParams = Loc("fogParams");
+        ShadowTaps = Loc("shadowTaps");
+        ShadowMatrix = Loc("shadowMatrix");
+        ShadowParams = Loc("shadowParams");
+        GlowPass = Loc("glowPass");
+        // The shadow map rides in the material's second map slot, which Raylib binds to texture unit 1.
+        if (IsValid) unsafe { Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Loc("shadowMap"); }
     }
 
     public bool IsValid => Raylib.IsShaderValid(Shader);
@@ -178,6 +237,7 @@ internal sealed class LitShader : IDisposable
 
     public void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
     public void Set(int loc, Vector4 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec4);
+    public void Set(int loc, Matrix4x4 v) => Raylib.SetShaderValueMatrix(Shader, loc, v);
     public void Set(int loc, int v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Int);
     public void SetArray(int loc, Span<Vector4> v, int count) { if (count > 0) Raylib.SetShaderValueV(Shader, loc, v, ShaderUniformDataType.Vec4, count); }
     public void SetArray(int loc, Span<Vector3> v, int count) { if (count > 0) Raylib.SetShaderValueV(Shader, loc, v, ShaderUniformDataType.Vec3, count); }

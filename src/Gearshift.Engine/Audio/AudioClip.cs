@@ -18,7 +18,8 @@ public sealed class AudioClip : EngineObject
 
     /// <summary>Bumped by <see cref="SetData"/>; the sound backend reloads when it changes.</summary>
     public int Version { get; private set; }
-    internal object? BackendHandle;
+    /// <summary>Slot for the sound backend's loaded copy (the engine never reads it).</summary>
+    public object? BackendHandle { get; set; }
 
     private AudioClip(string name, float[] data, int channels, int frequency)
     {

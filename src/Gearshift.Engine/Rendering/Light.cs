@@ -42,6 +42,17 @@ public sealed class RenderEnvironment
     public float FogStartDistance { get; set; }
     public float FogEndDistance { get; set; } = 300f;
 
+    /// <summary>
+    /// A gradient sky (ground, horizon, zenith) with the sun's disc, drawn behind cameras that
+    /// clear to the skybox; off, they clear to their background colour.
+    /// </summary>
+    public bool ProceduralSky { get; set; }
+    public Color SkyZenithColor { get; set; } = new(0.22f, 0.42f, 0.78f, 1f);
+    public Color SkyHorizonColor { get; set; } = new(0.72f, 0.82f, 0.92f, 1f);
+    public Color SkyGroundColor { get; set; } = new(0.36f, 0.38f, 0.36f, 1f);
+    /// <summary>The sun disc's angular radius in degrees (0: no disc).</summary>
+    public float SunDiscSize { get; set; } = 1.6f;
+
     /// <summary>How much of a surface's own colour survives fog at <paramref name="distance"/> (1 = no fog).</summary>
     public float FogFactor(float distance)
     {

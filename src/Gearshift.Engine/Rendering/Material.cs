@@ -56,6 +56,9 @@ public sealed class Material : EngineObject
     /// <summary>Both faces drawn (leaves, flags, flat rings seen from below).</summary>
     public bool DoubleSided { get; set; }
 
+    /// <summary>True when it is drawn with the back-to-front passes (see-through, additive or a late queue).</summary>
+    public bool IsSorted => RenderMode is RenderMode.Transparent or RenderMode.Additive || RenderQueue >= 3000;
+
     public Material(Shader shader)
     {
         Shader = shader ?? Shader.Find("Standard");

@@ -20,13 +20,23 @@ public sealed class Mesh : EngineObject
     /// <summary>Bumped on every change, so drawing code knows when to re-upload.</summary>
     public int Version { get; private set; }
 
-    /// <summary>Slot for the drawing host's own copy of the geometry.</summary>
-    internal object? GpuHandle;
+    /// <summary>Slot for the drawing host's own copy of the geometry (the engine never reads it).</summary>
+    public object? GpuHandle { get; set; }
 
     public Mesh() => Name = "Mesh";
     public Mesh(string name) => Name = name;
 
     public int VertexCount => vertices.Length;
+
+    /// <summary>True when some sub-mesh holds at least one triangle.</summary>
+    public bool HasTriangles
+    {
+        get
+        {
+            foreach (var s in subMeshes) if (s.Length >= 3) return true;
+            return false;
+        }
+    }
     public int SubMeshCount
     {
         get => subMeshes.Length;

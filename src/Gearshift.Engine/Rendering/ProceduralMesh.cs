@@ -10,7 +10,7 @@ public enum PrimitiveType { Sphere, Capsule, Cylinder, Cube, Plane, Quad, Cone, 
 /// Every builder turns each triangle's front to the side its vertex normals point to, so the
 /// winding rule of <see cref="Mesh"/> holds by construction.
 /// </summary>
-public static class ProceduralMesh
+public static partial class ProceduralMesh
 {
     private sealed class Builder
     {

@@ -127,6 +127,8 @@ public sealed class MeshRenderer : Renderer
 {
     private MeshFilter? filter;
     private int filterVersion = -1;
+    /// <summary>The draw list's batch for the first sub-mesh last frame (saves a look-up while nothing changes).</summary>
+    internal OpaqueGroup? drawGroup;
 
     /// <summary>The mesh to draw, looked up on the same object (cached until its components change).</summary>
     public Mesh? Mesh

@@ -22,9 +22,26 @@ public sealed partial class RenderingSystem
     private Material? defaultMaterial, particleMaterial, lineMaterial;
     private Texture2D? softDot;
 
+    private DrawList? drawList;
+
     internal RenderingSystem(GameWorld world) => this.world = world;
 
     public RenderEnvironment Environment { get; } = new();
+
+    /// <summary>The player's graphics choices (shadows, glow, smoothing); loaded from the preferences by the host.</summary>
+    public GraphicsSettings Graphics { get; } = new();
+
+    /// <summary>
+    /// Builds what every camera draws this frame for a target of the given size and returns it
+    /// (the same list object each time, valid until the next build). Works without a window.
+    /// </summary>
+    public DrawList BuildDrawList(int width, int height)
+    {
+        drawList ??= new DrawList(world);
+        drawList.Settings = Graphics;
+        drawList.Build(width, height);
+        return drawList;
+    }
 
     /// <summary>Pull on particles whose gravity modifier is 1.</summary>
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);

@@ -15,7 +15,8 @@ public sealed class Texture2D : EngineObject
 
     /// <summary>Bumped by <see cref="Apply"/>; the host re-uploads when it changes.</summary>
     public int Version { get; private set; }
-    internal object? GpuHandle;
+    /// <summary>Slot for the drawing host's uploaded copy (the engine never reads it).</summary>
+    public object? GpuHandle { get; set; }
 
     public Texture2D(int width, int height, string name = "Texture")
     {

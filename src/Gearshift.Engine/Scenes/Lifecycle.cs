@@ -195,6 +195,8 @@ internal sealed class Lifecycle
             case GameObject go: DestroyObject(go); break;
             case Transform t: DestroyObject(t.GameObject); break;
             case Component c: DestroyComponent(c); break;
+            // Assets (textures, meshes, materials) have no scene to leave; they are only marked gone.
+            default: obj.destroyed = true; break;
         }
     }
 

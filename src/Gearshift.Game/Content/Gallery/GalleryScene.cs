@@ -45,6 +45,7 @@ public static class GalleryScene
         var sunGo = new GameObject("Sun");
         var sun = sunGo.AddComponent<Light>();
         sun.Type = LightType.Directional;
+        sun.Shadows = LightShadows.Soft;
         sun.Color = new Color(1f, 0.96f, 0.88f);
         sun.Intensity = 0.9f;
         sunGo.Transform.Rotation = Quaternion.Euler(50f, -35f, 0f);

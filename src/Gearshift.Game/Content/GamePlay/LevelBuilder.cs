@@ -13,6 +13,9 @@ internal sealed class LevelBuilder
 {
     private readonly RenderingSystem rendering;
     private readonly Dictionary<(Color, float), Material> lit = new();
+    // The level's props are cast shapes, not raw primitives: edges rounded, rims bevelled. One
+    // mesh of each, shared, so props of one material still draw as one batch.
+    private Mesh? roundedCube, bevelledCylinder;
 
     public GameObject Root { get; }
     public Level_Data Data { get; } = new();
@@ -65,6 +68,7 @@ internal sealed class LevelBuilder
         var go = Child("Sun");
         var l = go.AddComponent<Light>();
         l.Type = LightType.Directional;
+        l.Shadows = LightShadows.Soft;
         l.Color = color;
         l.Intensity = intensity;
         go.Transform.Rotation = Quaternion.Euler(pitch, yaw, 0f);
@@ -132,7 +136,7 @@ internal sealed class LevelBuilder
 
     public GameObject Shape(PrimitiveType type, string name, Vector3 local, Vector3 scale, Material m)
     {
-        var go = rendering.CreatePrimitive(type, name);
+        var go = MakeShape(type, name);
         go.Transform.SetParent(Root.Transform, false);
         go.Transform.LocalPosition = local;
         go.Transform.LocalScale = scale;
@@ -278,9 +282,19 @@ internal sealed class LevelBuilder
         return go;
     }
 
-    private GameObject Part(GameObject parent, PrimitiveType type, string name, Vector3 local, Vector3 scale, Material m)
+    /// <summary>A primitive of the built-in size, its box or cylinder with softened edges.</summary>
+    private GameObject MakeShape(PrimitiveType type, string name)
     {
         var go = rendering.CreatePrimitive(type, name);
+        var filter = go.GetComponent<MeshFilter>()!;
+        if (type == PrimitiveType.Cube) filter.SharedMesh = roundedCube ??= ProceduralMesh.RoundedBox(Vector3.One, 0.07f, 2);
+        else if (type == PrimitiveType.Cylinder) filter.SharedMesh = bevelledCylinder ??= ProceduralMesh.BevelledCylinder(0.5f, 2f, 0.06f, 28, 2);
+        return go;
+    }
+
+    private GameObject Part(GameObject parent, PrimitiveType type, string name, Vector3 local, Vector3 scale, Material m)
+    {
+        var go = MakeShape(type, name);
         go.Transform.SetParent(parent.Transform, false);
         go.Transform.LocalPosition = local;
         go.Transform.LocalScale = scale;

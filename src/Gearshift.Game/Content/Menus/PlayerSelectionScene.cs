@@ -139,6 +139,7 @@ public static class PlayerSelectionScene
         var sunGo = new GameObject("Sun");
         var sun = sunGo.AddComponent<Light>();
         sun.Type = LightType.Directional;
+        sun.Shadows = LightShadows.Soft;
         sun.Color = new Color(1f, 0.97f, 0.92f);
         sun.Intensity = 1f;
         sunGo.Transform.Rotation = Quaternion.Euler(35f, 30f, 0f);
@@ -155,7 +156,7 @@ public static class PlayerSelectionScene
         var platform = new GameObject("Platform");
         platform.Transform.SetParent(stage.Transform, false);
         platform.Transform.LocalPosition = new Vector3(0f, -0.12f, 0f);
-        platform.AddComponent<MeshFilter>().SharedMesh = ProceduralMesh.Cylinder(1.25f, 0.24f, 48);
+        platform.AddComponent<MeshFilter>().SharedMesh = ProceduralMesh.BevelledCylinder(1.25f, 0.24f, 0.06f, 48);
         platform.AddComponent<MeshRenderer>().SharedMaterial = RobotModels.Lit(new Color(0.16f, 0.17f, 0.22f), 0.8f);
         var edge = new GameObject("PlatformEdge");
         edge.Transform.SetParent(stage.Transform, false);

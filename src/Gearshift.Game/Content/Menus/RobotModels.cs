@@ -7,7 +7,7 @@ namespace Gearshift.Game.Content.Menus;
 internal readonly record struct RobotScheme(Color Armour, Color Trim, Color Glow);
 
 /// <summary>
-/// The three playable robots as models built from boxes, spheres and cylinders, one mesh per
+/// The three playable robots as models built from rounded shells, bevelled discs, balls and rings, one mesh per
 /// material (armour, trim, glow). They face −Z, towards a camera looking along +Z, and stand on y = 0.
 /// </summary>
 internal static class RobotModels
@@ -22,60 +22,84 @@ internal static class RobotModels
     }
 
     private static Matrix4x4 At(float x, float y, float z) => Matrix4x4.CreateTranslation(x, y, z);
+    private static Matrix4x4 Sideways(float x, float y, float z) => Matrix4x4.CreateRotationZ(MathF.PI / 2f) * At(x, y, z);
+    private static Mesh Shell(float x, float y, float z, float round) => ProceduralMesh.RoundedBox(new Vector3(x, y, z), round);
+    private static Mesh Ball(float r) => ProceduralMesh.Sphere(r, 20, 12);
 
-    /// <summary>The racer: slim, with wheels on its shoulders and fins on its back.</summary>
+    /// <summary>The racer: slim and wedge-headed, wheels on its shoulders and fins on its back.</summary>
     public static GameObject BuildBlaze(string name) => Build(name, Blaze, p =>
     {
-        Legs(p, 0.2f, 0.26f);
-        p.Armour.Add((ProceduralMesh.Box(new Vector3(0.82f, 0.78f, 0.5f)), At(0f, 1.28f, 0f)));
-        p.Trim.Add((ProceduralMesh.Box(new Vector3(0.5f, 0.3f, 0.06f)), At(0f, 1.36f, -0.27f)));
-        p.Glow.Add((ProceduralMesh.Sphere(0.09f), At(0f, 1.36f, -0.31f)));
-        p.Armour.Add((ProceduralMesh.Box(new Vector3(0.48f, 0.36f, 0.42f)), At(0f, 1.9f, 0f)));
-        p.Glow.Add((ProceduralMesh.Box(new Vector3(0.38f, 0.09f, 0.05f)), At(0f, 1.93f, -0.22f)));
+        Legs(p, 0.2f, 0.24f);
+        // A chest that narrows to the waist, a raised keel down its front.
+        p.Armour.Add((Shell(0.84f, 0.52f, 0.5f, 0.14f), At(0f, 1.42f, 0f)));
+        p.Armour.Add((Shell(0.62f, 0.36f, 0.42f, 0.12f), At(0f, 1.06f, 0f)));
+        p.Trim.Add((Shell(0.12f, 0.66f, 0.08f, 0.04f), At(0f, 1.26f, -0.25f)));
+        p.Glow.Add((ProceduralMesh.BevelledCylinder(0.1f, 0.05f, 0.02f), Matrix4x4.CreateRotationX(MathF.PI / 2f) * At(0f, 1.46f, -0.29f)));
+        // Wedge head: long at the back, a glowing slit for eyes.
+        p.Trim.Add((ProceduralMesh.BevelledCylinder(0.1f, 0.12f, 0.03f), At(0f, 1.74f, 0f)));
+        p.Armour.Add((Shell(0.44f, 0.3f, 0.5f, 0.12f), At(0f, 1.92f, 0.03f)));
+        p.Trim.Add((Shell(0.4f, 0.12f, 0.06f, 0.03f), At(0f, 1.93f, -0.21f)));
+        p.Glow.Add((Shell(0.3f, 0.05f, 0.04f, 0.02f), At(0f, 1.93f, -0.245f)));
+        p.Trim.Add((ProceduralMesh.RoundedCone(0.05f, 0.3f, 0.02f), Matrix4x4.CreateRotationX(-0.5f) * At(0f, 2.12f, 0.12f)));
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            // A wheel on each shoulder: the car it turns into.
-            p.Trim.Add((ProceduralMesh.Cylinder(0.24f, 0.14f), Matrix4x4.CreateRotationZ(MathF.PI / 2f) * At(side * 0.56f, 1.52f, 0f)));
-            p.Armour.Add((ProceduralMesh.Cylinder(0.1f, 0.16f), Matrix4x4.CreateRotationZ(MathF.PI / 2f) * At(side * 0.56f, 1.52f, 0f)));
-            p.Armour.Add((ProceduralMesh.Box(new Vector3(0.18f, 0.62f, 0.2f)), At(side * 0.56f, 1.1f, 0f)));
-            p.Trim.Add((ProceduralMesh.Box(new Vector3(0.2f, 0.16f, 0.22f)), At(side * 0.56f, 0.74f, 0f)));
-            p.Trim.Add((ProceduralMesh.Box(new Vector3(0.06f, 0.36f, 0.3f)), At(side * 0.2f, 1.55f, 0.32f)));
+            // A wheel on each shoulder: the car it turns into (tyre, rim, glowing hub).
+            p.Trim.Add((ProceduralMesh.Torus(0.2f, 0.07f, 28, 12), Sideways(side * 0.58f, 1.56f, 0f)));
+            p.Armour.Add((ProceduralMesh.BevelledCylinder(0.16f, 0.1f, 0.03f), Sideways(side * 0.58f, 1.56f, 0f)));
+            p.Glow.Add((ProceduralMesh.BevelledCylinder(0.05f, 0.12f, 0.015f), Sideways(side * 0.58f, 1.56f, 0f)));
+            // Arms with an elbow joint and a fist.
+            p.Trim.Add((Ball(0.09f), At(side * 0.56f, 1.3f, 0f)));
+            p.Armour.Add((Shell(0.17f, 0.34f, 0.19f, 0.07f), At(side * 0.56f, 1.1f, 0f)));
+            p.Trim.Add((Ball(0.08f), At(side * 0.56f, 0.9f, 0f)));
+            p.Armour.Add((Shell(0.2f, 0.16f, 0.2f, 0.07f), At(side * 0.56f, 0.76f, 0f)));
+            // Swept fins on the back.
+            p.Trim.Add((Shell(0.05f, 0.42f, 0.3f, 0.02f), Matrix4x4.CreateRotationX(-0.35f) * At(side * 0.2f, 1.62f, 0.32f)));
         }
     });
 
-    /// <summary>The flyer: a round head in a halo, the saucer it becomes.</summary>
+    /// <summary>The flyer: round body and head in a halo, the saucer it becomes.</summary>
     public static GameObject BuildVolt(string name) => Build(name, Volt, p =>
     {
-        Legs(p, 0.2f, 0.24f);
-        p.Armour.Add((ProceduralMesh.Capsule(0.4f, 1f), At(0f, 1.3f, 0f)));
-        p.Trim.Add((ProceduralMesh.Torus(0.42f, 0.07f), Matrix4x4.CreateRotationX(MathF.PI / 2f) * At(0f, 1.05f, 0f)));
-        p.Glow.Add((ProceduralMesh.Sphere(0.12f), At(0f, 1.38f, -0.36f)));
-        p.Armour.Add((ProceduralMesh.Sphere(0.3f), At(0f, 2.02f, 0f)));
-        p.Glow.Add((ProceduralMesh.Box(new Vector3(0.34f, 0.08f, 0.1f)), At(0f, 2.04f, -0.25f)));
-        p.Trim.Add((ProceduralMesh.Torus(0.42f, 0.04f), Matrix4x4.CreateRotationX(0.35f) * At(0f, 2.3f, 0f)));
+        Legs(p, 0.2f, 0.22f);
+        p.Armour.Add((ProceduralMesh.Capsule(0.4f, 1f, 28, 8), At(0f, 1.3f, 0f)));
+        p.Trim.Add((ProceduralMesh.Torus(0.41f, 0.06f, 32, 10), Matrix4x4.CreateRotationX(MathF.PI / 2f) * At(0f, 1.05f, 0f)));
+        p.Trim.Add((ProceduralMesh.Torus(0.4f, 0.03f, 32, 8), Matrix4x4.CreateRotationX(MathF.PI / 2f) * At(0f, 1.55f, 0f)));
+        p.Glow.Add((Ball(0.11f), At(0f, 1.36f, -0.35f)));
+        p.Trim.Add((ProceduralMesh.BevelledCylinder(0.12f, 0.14f, 0.03f), At(0f, 1.8f, 0f)));
+        p.Armour.Add((Ball(0.3f), At(0f, 2.02f, 0f)));
+        // Two round eyes under a brow.
+        p.Trim.Add((Shell(0.4f, 0.06f, 0.12f, 0.03f), At(0f, 2.13f, -0.22f)));
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+            p.Glow.Add((ProceduralMesh.BevelledCylinder(0.06f, 0.05f, 0.015f), Matrix4x4.CreateRotationX(MathF.PI / 2f) * At(side * 0.1f, 2.03f, -0.27f)));
+        p.Trim.Add((ProceduralMesh.Torus(0.42f, 0.035f, 36, 8), Matrix4x4.CreateRotationX(0.35f) * At(0f, 2.3f, 0f)));
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            p.Trim.Add((ProceduralMesh.Sphere(0.16f), At(side * 0.5f, 1.6f, 0f)));
-            p.Armour.Add((ProceduralMesh.Capsule(0.09f, 0.7f), At(side * 0.55f, 1.2f, 0f)));
-            p.Glow.Add((ProceduralMesh.Sphere(0.07f), At(side * 0.55f, 0.82f, 0f)));
+            p.Trim.Add((Ball(0.15f), At(side * 0.5f, 1.6f, 0f)));
+            p.Armour.Add((ProceduralMesh.Capsule(0.085f, 0.7f, 16, 6), At(side * 0.55f, 1.2f, 0f)));
+            p.Glow.Add((Ball(0.07f), At(side * 0.55f, 0.82f, 0f)));
         }
     });
 
     /// <summary>The bruiser: broad shoulders and heavy fists, the gorilla in it.</summary>
     public static GameObject BuildTitan(string name) => Build(name, Titan, p =>
     {
-        Legs(p, 0.28f, 0.32f);
-        p.Armour.Add((ProceduralMesh.Box(new Vector3(1.1f, 0.86f, 0.66f)), At(0f, 1.3f, 0f)));
-        p.Trim.Add((ProceduralMesh.Box(new Vector3(0.7f, 0.22f, 0.08f)), At(0f, 1.1f, -0.34f)));
-        p.Glow.Add((ProceduralMesh.Box(new Vector3(0.22f, 0.22f, 0.06f)), At(0f, 1.42f, -0.35f)));
-        p.Armour.Add((ProceduralMesh.Box(new Vector3(0.44f, 0.3f, 0.4f)), At(0f, 1.86f, -0.05f)));
-        p.Glow.Add((ProceduralMesh.Box(new Vector3(0.12f, 0.07f, 0.05f)), At(-0.1f, 1.88f, -0.26f)));
-        p.Glow.Add((ProceduralMesh.Box(new Vector3(0.12f, 0.07f, 0.05f)), At(0.1f, 1.88f, -0.26f)));
+        Legs(p, 0.28f, 0.3f);
+        p.Armour.Add((Shell(1.1f, 0.86f, 0.66f, 0.2f), At(0f, 1.3f, 0f)));
+        p.Trim.Add((Shell(0.74f, 0.2f, 0.08f, 0.05f), At(0f, 1.08f, -0.33f)));
+        p.Trim.Add((Shell(0.3f, 0.3f, 0.06f, 0.06f), At(0f, 1.42f, -0.33f)));
+        p.Glow.Add((Shell(0.2f, 0.2f, 0.04f, 0.05f), At(0f, 1.42f, -0.36f)));
+        // A low head sunk between the shoulders, a heavy brow over two eyes.
+        p.Armour.Add((Shell(0.44f, 0.3f, 0.4f, 0.1f), At(0f, 1.84f, -0.06f)));
+        p.Trim.Add((Shell(0.48f, 0.08f, 0.14f, 0.03f), At(0f, 1.95f, -0.22f)));
+        p.Glow.Add((Shell(0.11f, 0.06f, 0.04f, 0.02f), At(-0.1f, 1.86f, -0.265f)));
+        p.Glow.Add((Shell(0.11f, 0.06f, 0.04f, 0.02f), At(0.1f, 1.86f, -0.265f)));
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            p.Trim.Add((ProceduralMesh.Sphere(0.3f), At(side * 0.7f, 1.62f, 0f)));
-            p.Armour.Add((ProceduralMesh.Box(new Vector3(0.26f, 0.7f, 0.3f)), At(side * 0.78f, 1.08f, 0f)));
-            p.Trim.Add((ProceduralMesh.Box(new Vector3(0.36f, 0.3f, 0.38f)), At(side * 0.8f, 0.62f, 0f)));
+            p.Trim.Add((Ball(0.3f), At(side * 0.7f, 1.62f, 0f)));
+            p.Armour.Add((Shell(0.4f, 0.14f, 0.46f, 0.06f), At(side * 0.72f, 1.86f, 0f)));
+            p.Armour.Add((Shell(0.26f, 0.6f, 0.3f, 0.1f), At(side * 0.78f, 1.12f, 0f)));
+            p.Trim.Add((Ball(0.13f), At(side * 0.8f, 0.84f, 0f)));
+            p.Trim.Add((Shell(0.38f, 0.32f, 0.4f, 0.12f), At(side * 0.8f, 0.6f, 0f)));
         }
     });
 
@@ -83,10 +107,12 @@ internal static class RobotModels
     {
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            p.Trim.Add((ProceduralMesh.Box(new Vector3(width, 0.72f, 0.28f)), At(side * halfGap, 0.5f, 0f)));
-            p.Armour.Add((ProceduralMesh.Box(new Vector3(width + 0.06f, 0.16f, 0.42f)), At(side * halfGap, 0.08f, -0.05f)));
+            p.Trim.Add((Shell(width, 0.34f, 0.26f, 0.08f), At(side * halfGap, 0.68f, 0f)));
+            p.Trim.Add((Ball(width * 0.42f), At(side * halfGap, 0.48f, 0f)));
+            p.Armour.Add((Shell(width + 0.02f, 0.32f, 0.3f, 0.09f), At(side * halfGap, 0.3f, 0f)));
+            p.Armour.Add((Shell(width + 0.08f, 0.14f, 0.44f, 0.06f), At(side * halfGap, 0.07f, -0.05f)));
         }
-        p.Trim.Add((ProceduralMesh.Box(new Vector3(halfGap * 2f + width, 0.16f, 0.32f)), At(0f, 0.9f, 0f)));
+        p.Trim.Add((Shell(halfGap * 2f + width, 0.16f, 0.32f, 0.07f), At(0f, 0.9f, 0f)));
     }
 
     private static GameObject Build(string name, RobotScheme scheme, Action<Pieces> shape)

@@ -1,0 +1,171 @@
+using System.Numerics;
+using Gearshift.Engine;
+
+namespace Gearshift.Engine.Tests.Rendering;
+
+/// <summary>What the engine hands the host to draw: order, batches, lights, shadows and broken input.</summary>
+public sealed class DrawListTests : IDisposable
+{
+    private readonly TestWorld test = new();
+    private GameWorld World => test.World;
+
+    public DrawListTests()
+    {
+        World.MakeCurrent();
+        World.Screen.Width = 1280;
+        World.Screen.Height = 720;
+        var cam = new GameObject("Cam").AddComponent<Camera>();
+        cam.GameObject.Tag = "MainCamera";
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.Type = LightType.Directional;
+        sun.Shadows = LightShadows.Soft;
+        sun.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0.9f, 0f);
+    }
+
+    public void Dispose() => test.Dispose();
+
+    private GameObject Cube(float x, float z, Material? material = null)
+    {
+        var go = World.Rendering.CreatePrimitive(PrimitiveType.Cube);
+        go.Transform.Position = new Vector3(x, 0f, z);
+        if (material is not null) go.GetComponent<MeshRenderer>()!.SharedMaterial = material;
+        return go;
+    }
+
+    private CameraView Build()
+    {
+        var list = World.Rendering.BuildDrawList(1280, 720);
+        Assert.Equal(1, list.CameraCount);
+        return list.GetCamera(0);
+    }
+
+    [Fact]
+    public void Opaque_batches_come_first_then_everything_see_through_from_back_to_front()
+    {
+        var shared = new Material { Color = new Color(1f, 0f, 0f) };
+        for (int i = 0; i < 3; i++) Cube(i - 1f, 8f, shared);
+        for (int i = 0; i < 2; i++)
+        {
+            var block = new MaterialPropertyBlock();
+            block.SetColor("_Color", new Color(0f, i, 1f));
+            Cube(i + 3f, 8f, shared).GetComponent<MeshRenderer>()!.SetPropertyBlock(block);
+        }
+        var glass = new Material("Transparent/Diffuse");
+        var glow = new Material("Particles/Additive");
+        Cube(0f, 5f, glass);
+        Cube(0f, 15f, glow);
+        var line = new GameObject("Line").AddComponent<LineRenderer>();
+        line.SetPositions([new Vector3(-1f, 0f, 10f), new Vector3(1f, 0f, 10f)]);
+
+        var view = Build();
+        var batches = view.Batches.ToArray();
+        var items = view.Items.ToArray();
+
+        Assert.Equal([3, 1, 1], batches.Where(b => b.Pass == RenderPass.Opaque).Select(b => b.Count));
+        Assert.All(items.Skip(batches[0].First).Take(3), it => Assert.Null(it.PropertyBlock));
+        Assert.NotSame(items[3].PropertyBlock, items[4].PropertyBlock);
+        Assert.Equal(0f, items[3].Look.BaseColor.G);
+        Assert.Equal(1f, items[4].Look.BaseColor.G);
+
+        Assert.Equal([RenderPass.Additive, RenderPass.Lines, RenderPass.Transparent], items.Skip(5).Select(i => i.Pass));
+        Assert.Equal(4, items[6].VertexCount); // one segment: one quad
+        Assert.True(batches.Select(b => b.First).SequenceEqual(Enumerable.Range(0, items.Length).Where(i => i == 0 || i >= 3)));
+    }
+
+    [Fact]
+    public void Only_what_the_camera_sees_is_listed_and_marked_visible()
+    {
+        var ahead = Cube(0f, 10f);
+        var behind = Cube(0f, -10f);
+        var hidden = Cube(0f, 10f);
+        hidden.Layer = 5;
+        World.Rendering.MainCamera!.CullingMask = ~(1 << 5);
+
+        var view = Build();
+
+        Assert.Single(view.Items.ToArray());
+        Assert.True(ahead.GetComponent<MeshRenderer>()!.IsVisible);
+        Assert.False(behind.GetComponent<MeshRenderer>()!.IsVisible);
+        Assert.False(hidden.GetComponent<MeshRenderer>()!.IsVisible);
+    }
+
+    public static TheoryData<string> BrokenInputs => new() { "destroyed texture", "no triangles", "NaN position", "zero-size viewport" };
+
+    [Theory]
+    [MemberData(nameof(BrokenInputs))]
+    public void Broken_input_is_left_out_with_one_warning_and_the_rest_still_drawn(string broken)
+    {
+        Cube(2f, 10f);
+        var bad = Cube(-2f, 10f);
+        switch (broken)
+        {
+            case "destroyed texture":
+                var tex = new Texture2D(4, 4);
+                bad.GetComponent<MeshRenderer>()!.SharedMaterial = new Material { MainTexture = tex };
+                EngineObject.DestroyImmediate(tex);
+                break;
+            case "no triangles":
+                var empty = new Mesh();
+                empty.Vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY];
+                bad.GetComponent<MeshFilter>()!.SharedMesh = empty;
+                break;
+            case "NaN position":
+                bad.Transform.Position = new Vector3(float.NaN, 0f, 10f);
+                break;
+            case "zero-size viewport":
+                var pip = new GameObject("Pip").AddComponent<Camera>();
+                pip.Rect = new Rect(0.5f, 0.5f, 0f, 0.3f);
+                pip.Depth = 5;
+                break;
+        }
+
+        for (int i = 0; i < 3; i++) World.Rendering.BuildDrawList(1280, 720);
+        var view = World.Rendering.BuildDrawList(1280, 720).GetCamera(0);
+
+        Assert.Single(World.Log.Lines, l => l.Level == LogLevel.Warning);
+        int expected = broken is "destroyed texture" or "zero-size viewport" ? 2 : 1;
+        Assert.Equal(expected, view.Items.Length);
+        foreach (var item in view.Items) Assert.Null(item.Look.Texture);
+    }
+
+    [Fact]
+    public void The_shadow_map_covers_what_the_camera_looks_at_and_follows_the_settings()
+    {
+        var cam = World.Rendering.MainCamera!;
+        cam.Transform.Position = new Vector3(0f, 3f, -6f);
+        cam.Transform.LookAt(Vector3.Zero);
+        Cube(0f, 0f);
+
+        var view = Build();
+        Assert.True(view.Shadows);
+        foreach (var p in new[] { Vector3.Zero, new Vector3(5f, 0f, 10f), new Vector3(-5f, 2f, 3f) })
+        {
+            var clip = Vector4.Transform(new Vector4(p, 1f), view.ShadowViewProjection);
+            Assert.InRange(clip.X, -1f, 1f);
+            Assert.InRange(clip.Y, -1f, 1f);
+            Assert.InRange(clip.Z, -1f, 1f);
+        }
+        // Nearer the sun is nearer in the map.
+        var low = Vector4.Transform(new Vector4(Vector3.Zero, 1f), view.ShadowViewProjection);
+        var high = Vector4.Transform(new Vector4(-view.SunDirection * 3f, 1f), view.ShadowViewProjection);
+        Assert.True(high.Z < low.Z);
+
+        World.Rendering.Graphics.Shadows = ShadowQuality.Off;
+        Assert.False(Build().Shadows);
+    }
+
+    [Fact]
+    public void Building_again_allocates_nothing()
+    {
+        var shared = new Material();
+        for (int i = 0; i < 200; i++) Cube(i % 20 - 10f, 5f + i / 20, shared);
+        var trail = new GameObject("Trail").AddComponent<TrailRenderer>();
+        trail.Transform.Position = new Vector3(0f, 0f, 6f);
+        for (int i = 0; i < 5; i++) test.Frames(1);
+        for (int i = 0; i < 3; i++) World.Rendering.BuildDrawList(1280, 720);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) World.Rendering.BuildDrawList(1280, 720);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
