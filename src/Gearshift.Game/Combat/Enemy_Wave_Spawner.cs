@@ -39,6 +39,7 @@ public sealed class Enemy_Wave_Spawner : Script
     public GameObject? Points_text_GO;
 
     private bool reportedNoTemplates, reportedNoPlayer, reportedNoGround;
+    private readonly NavMeshPath reach = new();
     private readonly HashSet<string> reportedTargets = new();
 
     /// <summary>Half the kill target; the waves are not counted separately.</summary>
@@ -141,7 +142,11 @@ public sealed class Enemy_Wave_Spawner : Script
         }
     }
 
-    /// <summary>A point on the navigation mesh near the player and at least 30 units from it, or the zero vector.</summary>
+    /// <summary>
+    /// A point on the navigation mesh near the player, at least 30 units from it and reachable from
+    /// it, or the zero vector. Tops of crates and pillars are walkable too, but an enemy put there
+    /// could never come down.
+    /// </summary>
     public Vector3 RandomNavmeshLocation(float radius)
     {
         if (Player is null || !Player)
@@ -153,7 +158,8 @@ public sealed class Enemy_Wave_Spawner : Script
         var centre = Player.Transform.Position;
         var candidate = centre + Rng.InsideUnitSphere * radius;
         var p = NavMesh.SamplePosition(candidate, out var hit, radius, NavMesh.AllAreas) ? hit.Position : Vector3.Zero;
-        return Vector3.Distance(centre, p) >= MinSpawnDistance ? p : Vector3.Zero;
+        if (Vector3.Distance(centre, p) < MinSpawnDistance) return Vector3.Zero;
+        return NavMesh.CalculatePath(centre, p, NavMesh.AllAreas, reach) && reach.Status == NavMeshPathStatus.PathComplete ? p : Vector3.Zero;
     }
 
     private void Score(int score)

@@ -117,6 +117,20 @@ public sealed class WaveSpawnerTests : IDisposable
     }
 
     [Fact]
+    public void Enemies_never_land_on_tops_they_could_not_walk_down_from()
+    {
+        var arena = new CombatArena(game);
+        var deck = new GameObject("Deck");
+        deck.Transform.Position = new Vector3(50f, 1.5f, 0f);
+        deck.AddComponent<BoxCollider>().Size = new Vector3(40f, 3f, 200f);
+        arena.Wake();
+        game.Frames(70);
+        for (int i = 0; i < 20; i++) arena.Spawner.Spawn_Enemy_Wave();
+        Assert.Equal(42, arena.Alive().Length);
+        Assert.All(arena.Alive(), e => Assert.True(e.Transform.Position.Y < 0.5f, $"spawned at {e.Transform.Position}"));
+    }
+
+    [Fact]
     public void Missing_templates_and_targets_are_logged_and_the_level_goes_on()
     {
         GameManager.Instance.CurrentLevel = 3;
