@@ -82,7 +82,7 @@ internal static class CombatHud
         var badges = new GameObject?[words.Length];
         for (int i = 0; i < words.Length; i++)
         {
-            var badge = UIBuilder.Rect(hud, "KillBadge" + i, Centre, Centre, new Vector2(0f, 200f), new Vector2(320f, 90f));
+            var badge = UIBuilder.Rect(hud, "KillBadge" + i, Centre, Centre, new Vector2(0f, 40f), new Vector2(320f, 90f));
             var back = badge.GameObject.AddComponent<Image>();
             back.Sprite = GamePlayArt.Card();
             back.Type = ImageType.Sliced;
