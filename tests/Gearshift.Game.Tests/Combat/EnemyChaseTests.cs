@@ -71,6 +71,28 @@ public sealed class EnemyChaseTests : IDisposable
     }
 
     [Fact]
+    public void A_crowd_of_50_dropped_on_one_spot_spreads_out()
+    {
+        _ = new CombatArena(game);
+        var crowd = new List<GameObject>();
+        for (int i = 0; i < 50; i++)
+        {
+            var go = new GameObject("Grunt" + i);
+            go.Transform.Position = new Vector3(0.01f * i, 0f, 0.013f * (i % 7));
+            go.AddComponent<NavMeshAgent>();
+            go.AddComponent<CrowdSeparation>();
+            crowd.Add(go);
+        }
+        game.Frames(240);
+        float closest = float.MaxValue;
+        for (int i = 0; i < crowd.Count; i++)
+            for (int j = i + 1; j < crowd.Count; j++)
+                closest = MathF.Min(closest, Vector3.Distance(crowd[i].Transform.Position, crowd[j].Transform.Position));
+        Assert.True(closest > 0.8f, $"closest pair {closest:0.00} m apart");
+        Assert.All(crowd, g => Assert.True(g.Transform.Position.Length() < 15f));
+    }
+
+    [Fact]
     public void Without_an_agent_or_animator_the_enemy_logs_it_and_the_level_goes_on()
     {
         var arena = new CombatArena(game);
