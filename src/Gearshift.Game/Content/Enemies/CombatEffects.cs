@@ -29,6 +29,8 @@ internal sealed class CombatEffects
         CarExplosion = Blast("CarExplosion", 6f, new Color(1f, 0.5f, 0.1f), 110);
         Wreck(CarExplosion);
         EnemyShot = Shot("EnemyBolt", new Color(1f, 0.25f, 0.2f), 8, 45f, ["Enemy", "TrafficCar"]);
+        // No friendly fire: enemy bolts pass through enemies and traffic.
+        EnemyShot.GetComponent<LauncherProjectile>()!.HitMask = Physics.DefaultRaycastLayers & ~(1 << EnemyTemplates.EnemyLayer) & ~(1 << EnemyTemplates.TrafficLayer);
         RobotShot = Shot("RobotBolt", new Color(0.3f, 0.9f, 1f), 35, 90f, ["Player", "BikePlayer"]);
         Medkit = Loot("Medkit", medkit: true);
         Cash = Loot("Cash", medkit: false);

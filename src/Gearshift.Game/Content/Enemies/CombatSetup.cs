@@ -70,6 +70,7 @@ internal static class CombatSetup
         launcher.InfiniteAmmo = true;
         launcher.InheritVelocity = false;
         launcher.Owner = robot;
+        launcher.PoolShots = true;
         robot.AddComponent<RobotGun>().Launcher = launcher;
     }
 }

@@ -16,6 +16,8 @@ namespace Gearshift.Game.Content.Enemies;
 internal sealed class EnemyTemplates
 {
     public const string EnemyTag = "Enemy";
+    /// <summary>Enemies and traffic sit on layers of their own, so enemy fire flies through them.</summary>
+    public const int EnemyLayer = 9, TrafficLayer = 10;
     public static readonly Color EnemyIcon = new(1f, 0.25f, 0.2f, 1f);
 
     public GameObject Walker { get; }
@@ -60,6 +62,7 @@ internal sealed class EnemyTemplates
         launcher.FireRate = rate;
         launcher.InfiniteAmmo = true;
         launcher.Spread = 2.5f;
+        launcher.PoolShots = true;
         launcher.InheritVelocity = false;
         var gunner = t.AddComponent<EnemyGunner>();
         gunner.Launcher = launcher;
@@ -67,7 +70,11 @@ internal sealed class EnemyTemplates
     }
 
     /// <summary>Kinematic: walked or driven by script, hit by shots, never baked into the walkable ground.</summary>
-    private static void Solid(GameObject t) => t.AddComponent<Rigidbody>().IsKinematic = true;
+    private static void Solid(GameObject t)
+    {
+        t.AddComponent<Rigidbody>().IsKinematic = true;
+        t.Layer = EnemyLayer;
+    }
 
     /// <summary>A fire switched on when a vehicle dies.</summary>
     private static GameObject Flames(GameObject t, Vector3 at)
@@ -157,7 +164,7 @@ internal sealed class EnemyTemplates
 
         var idle = c.AddState("Idle", new AnimationClip("Idle", loop: true)
             .SetPositionKeys("Body", (0f, new Vector3(0f, 1.05f, 0f)), (0.8f, new Vector3(0f, 1.08f, 0f)), (1.6f, new Vector3(0f, 1.05f, 0f)))
-            .SetRotationKeys("ArmR", (0f, new Vector3(-10f, 0f, 0f)), (1.6f, new Vector3(-10f, 0f, 0f))));
+            .SetRotationKeys("Body/ArmR", (0f, new Vector3(-10f, 0f, 0f)), (1.6f, new Vector3(-10f, 0f, 0f))));
         var run = c.AddState("Run", new AnimationClip("Run", loop: true)
             .SetRotationKeys("LegL", (0f, new Vector3(35f, 0f, 0f)), (0.3f, new Vector3(-35f, 0f, 0f)), (0.6f, new Vector3(35f, 0f, 0f)))
             .SetRotationKeys("LegR", (0f, new Vector3(-35f, 0f, 0f)), (0.3f, new Vector3(35f, 0f, 0f)), (0.6f, new Vector3(-35f, 0f, 0f)))

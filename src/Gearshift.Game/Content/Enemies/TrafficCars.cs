@@ -72,6 +72,7 @@ internal sealed class TrafficCars(RenderingSystem rendering, EnemyTemplates enem
         box.Center = new Vector3(0f, 0.9f, 0f);
         box.Size = new Vector3(1.9f, 1.8f, length);
         car.AddComponent<Rigidbody>().IsKinematic = true;
+        car.Layer = EnemyTemplates.TrafficLayer;
         var map = car.AddComponent<MapItem>();
         map.Color = TrafficIcon;
         map.Icon = CombatArt.Block();
