@@ -79,10 +79,15 @@ public sealed class CombatSceneTests : IDisposable
             gm.FpsMode = name == "first-person";
             gm.StuntMode = name == "stunt";
         });
-        Assert.Equal($"The {name} mode is not open yet.", game.World.Scenes.Find("Canvas/Card/Notice")!.GetComponent<Text>()!.Value);
+        string notice = $"The {name} mode is not open yet.";
+        Assert.Equal(notice, game.World.Scenes.Find("Canvas/Card/Notice")!.GetComponent<Text>()!.Value);
         Assert.Null(game.World.Scenes.Find("GameController"));
         game.World.Scenes.Find("Canvas/Card/MainMenu")!.GetComponent<Button>()!.OnClick.Invoke();
         game.Frames(2);
         Assert.Equal("MainMenu", game.World.Scenes.ActiveScene!.Name);
+
+        game.World.Scenes.LoadImmediately("LevelSelection");
+        game.Frames(2);
+        Assert.Contains(game.World.Scenes.FindObjectsOfType<Text>(false), t => t.Value == notice);
     }
 }
