@@ -18,6 +18,9 @@ public sealed partial class KDM_GameController
     /// <summary>Real seconds before an interstitial is asked for, so the panel or pause shows first.</summary>
     public const float AdDelay = 0.5f;
 
+    /// <summary>The level was won and paid; a later success (a points target passed again) changes nothing.</summary>
+    private bool won;
+
     private static bool Lost => GameManager.Instance.GameStatus == GameManager.LostStatus;
 
     /// <summary>One tick of the countdown, every second while it runs.</summary>
@@ -71,6 +74,12 @@ public sealed partial class KDM_GameController
         }
         else
         {
+            if (won)
+            {
+                Debug.LogWarning("The level is already won; a further success pays nothing.");
+                return;
+            }
+            won = true;
             if (hasObjectives) ActivateFinishPoint();
             else Debug.LogWarning("No Objectives have been defined in the inspector !");
             GiveRewards();

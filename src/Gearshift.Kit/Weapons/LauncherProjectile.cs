@@ -41,6 +41,8 @@ public sealed class LauncherProjectile : Script
     public float ImpactEffectLifetime = 10f;
     /// <summary>The object that fired the shot; the shot passes through it and never damages it.</summary>
     public GameObject? Owner;
+    /// <summary>The launcher that takes the shot back when it is spent, when it pools its shots.</summary>
+    internal WeaponLauncher? Pool;
 
     private readonly RaycastHit[] hits = new RaycastHit[16];
     private Vector3 velocity;
@@ -58,8 +60,20 @@ public sealed class LauncherProjectile : Script
         spent = false;
     }
 
+    private Renderer[] looks = [];
+
+    /// <summary>
+    /// Shows or hides a pooled shot. Waiting shots stay switched on but spent and unseen: switching
+    /// objects on and off costs more than the few idle shots do.
+    /// </summary>
+    internal void Show(bool visible)
+    {
+        foreach (var r in looks) if (r) r.Enabled = visible;
+    }
+
     protected override void Awake()
     {
+        looks = GetComponentsInChildren<Renderer>();
         velocity = Transform.Forward * Speed;
         if (Lifetime <= 0f || !float.IsFinite(Lifetime))
         {
@@ -119,13 +133,19 @@ public sealed class LauncherProjectile : Script
         struck.SendMessage(DamageMessage, (float)Damage);
         if (ExplosionRadius > 0f) Explode(hit.Point, struck);
         SpawnImpact(hit.Point, hit.Normal);
-        Destroy(GameObject);
+        Retire();
     }
 
     private void Expire()
     {
         spent = true;
-        Destroy(GameObject);
+        Retire();
+    }
+
+    private void Retire()
+    {
+        if (Pool is not null && Pool) Pool.Return(this);
+        else Destroy(GameObject);
     }
 
     private void Explode(Vector3 at, GameObject alreadyHit)

@@ -35,6 +35,13 @@ public sealed class WeaponLauncher : Script
     public ParticleSystem? MuzzleParticles;
     public AudioClip? FireSound;
     public AudioSource? Audio;
+    /// <summary>
+    /// Spent shots wait switched off for the next trigger pull instead of being destroyed, so a gun
+    /// that keeps firing allocates nothing once its pool is full.
+    /// </summary>
+    public bool PoolShots;
+
+    private readonly Stack<LauncherProjectile> pool = new();
 
     private float nextShotTime = float.NegativeInfinity;
     private bool missingReported;
@@ -68,8 +75,9 @@ public sealed class WeaponLauncher : Script
         if (Spread > 0f)
             rotation *= Quaternion.Euler(Rng.Range(-Spread, Spread), Rng.Range(-Spread, Spread), 0f);
 
-        var shot = Instantiate(Projectile, muzzle.Position, rotation);
-        var flight = shot.GetComponent<LauncherProjectile>();
+        var flight = Reuse(muzzle.Position, rotation);
+        var shot = flight?.GameObject ?? Instantiate(Projectile, muzzle.Position, rotation);
+        flight ??= shot.GetComponent<LauncherProjectile>();
         if (flight is null)
         {
             Debug.LogWarning($"WeaponLauncher on '{Name}': projectile '{Projectile.Name}' has no LauncherProjectile; it will not fly or hurt.");
@@ -77,12 +85,39 @@ public sealed class WeaponLauncher : Script
         else
         {
             flight.Owner = Owner is not null && Owner ? Owner : Carrier();
+            flight.Pool = PoolShots ? this : null;
             var inherited = Vector3.Zero;
             if (InheritVelocity && GetComponentInParent<Rigidbody>() is { } rb) inherited = rb.Velocity;
             flight.Launch(inherited);
         }
         Flash(muzzle);
         return flight;
+    }
+
+    private LauncherProjectile? Reuse(Vector3 at, Quaternion rotation)
+    {
+        while (pool.Count > 0)
+        {
+            var shot = pool.Pop();
+            if (!shot) continue;
+            shot.Transform.SetPositionAndRotation(at, rotation);
+            shot.Show(true);
+            return shot;
+        }
+        return null;
+    }
+
+    /// <summary>A spent pooled shot comes back, hidden, to wait for the next trigger pull.</summary>
+    internal void Return(LauncherProjectile shot)
+    {
+        shot.Show(false);
+        pool.Push(shot);
+    }
+
+    protected override void OnDestroy()
+    {
+        while (pool.Count > 0)
+            if (pool.Pop() is { } shot && shot) Destroy(shot.GameObject);
     }
 
     /// <summary>Adds rounds, for pickups and resupply.</summary>

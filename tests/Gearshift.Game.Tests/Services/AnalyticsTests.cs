@@ -20,7 +20,9 @@ public sealed class AnalyticsTests : IDisposable
     private LumenAnalytics StartAnalytics()
     {
         var analytics = new GameObject("Analytics").AddComponent<LumenAnalytics>();
-        for (int i = 0; i < 500 && !Sdk.CollectionEnabled; i++)
+        // The check runs on the thread pool, which a parallel test run can keep busy for a while.
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+        while (!Sdk.CollectionEnabled && DateTime.UtcNow < deadline)
         {
             game.Frames(1);
             if (!Sdk.CollectionEnabled) Thread.Sleep(1);

@@ -173,6 +173,28 @@ public sealed class WeaponLauncherTests : IDisposable
     }
 
     [Fact]
+    public void A_pooling_launcher_reuses_its_spent_shots_and_they_still_hurt()
+    {
+        var shot = Shot(damage: 5, speed: 80f);
+        shot.AddComponent<MeshFilter>().SharedMesh = ProceduralMesh.Box(0.2f);
+        shot.AddComponent<MeshRenderer>();
+        var launcher = Launcher(shot, new Vector3(0f, 0.5f, 0f), rate: 10f, infinite: true);
+        launcher.PoolShots = true;
+        var target = Target("Wall", new Vector3(0f, 0.5f, 8f));
+        Hold(launcher, 3f);
+        kit.Frames(30);
+
+        var made = kit.World.Scenes.FindObjectsOfType<LauncherProjectile>(true);
+        Assert.InRange(made.Count, 1, 4);
+        Assert.Equal(launcher.ShotsFired, target.Received.Count);
+        Assert.All(made, p => Assert.False(p.GetComponent<MeshRenderer>()!.Enabled));
+
+        EngineObject.Destroy(launcher.GameObject);
+        kit.Frames(2);
+        Assert.Empty(kit.World.Scenes.FindObjectsOfType<LauncherProjectile>(true));
+    }
+
+    [Fact]
     public void Without_a_template_it_warns_once_and_fires_nothing()
     {
         var launcher = Launcher(null!, Vector3.Zero);

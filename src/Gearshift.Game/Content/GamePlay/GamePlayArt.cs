@@ -7,7 +7,7 @@ namespace Gearshift.Game.Content.GamePlay;
 internal static class GamePlayArt
 {
     /// <summary>Paints an n×n icon from a shape function over x, y in [-1, 1] with +y up; edges are smoothed by 2×2 samples.</summary>
-    private static Sprite Paint(string name, int n, Func<float, float, Color> shape)
+    internal static Sprite Paint(string name, int n, Func<float, float, Color> shape)
     {
         var px = new byte[n * n * 4];
         for (int row = 0; row < n; row++)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gearshift.Engine;
+using Gearshift.Game.Combat;
 using Gearshift.Kit.ThirdPerson;
 
 namespace Gearshift.Game.Content.GamePlay;
@@ -28,7 +29,7 @@ internal static class GamePlayRobots
         var walker = go.AddComponent<ThirdPersonCharacter>();
         walker.WalkSpeed = 5.5f;
         walker.TurnSpeed = 150f;
-        go.AddComponent<RobotDamageRelay>();
+        go.AddComponent<PlayerDamageHandler>();
         go.AddComponent<RobotHandover>().Rig = rig;
 
         // The selection models face -Z; a walking robot faces its direction of travel, +Z.

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Gearshift.Engine;
+using Gearshift.Game.Content.Destruction;
+using Gearshift.Game.Content.Enemies;
 using Gearshift.Game.Core;
 using Gearshift.Game.Services.Analytics;
 using Gearshift.Kit.Analytics;
@@ -8,9 +10,11 @@ using Gearshift.Kit.ThirdPerson;
 namespace Gearshift.Game.Content.GamePlay;
 
 /// <summary>
-/// The career mode's scene: six missions side by side, three robots, the HUD and panels, the sounds,
-/// and the controller that keeps the mission the menus chose. Everything is wired before the
-/// controller wakes, because it sets the level up the moment it comes to life.
+/// The gameplay scene of the mode the menus chose: the career's six missions (enemy squads from
+/// mission 3 on) or the destruction mode's six arenas, side by side, with three robots, the HUD and
+/// panels, the sounds, and the controller that keeps the level the menus chose. Modes that are not
+/// open yet get a notice instead. Everything is wired before the controller wakes, because it sets
+/// the level up the moment it comes to life.
 /// </summary>
 public static class GamePlayScene
 {
@@ -23,6 +27,13 @@ public static class GamePlayScene
         var world = GameWorld.Current;
         var rendering = world.Rendering;
         int level = GameManager.Instance.CurrentLevel;
+        var mode = GameManager.Instance.Mode;
+        if (mode is not (GameModes.Career or GameModes.Destruction))
+        {
+            ClosedModeScreen.Build(mode);
+            return;
+        }
+        bool destruction = mode == GameModes.Destruction;
 
         var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
         var cam = camGo.AddComponent<Camera>();
@@ -45,10 +56,15 @@ public static class GamePlayScene
         var robots = new GameObject[GamePlayRobots.Looks.Length];
         for (int i = 0; i < robots.Length; i++) robots[i] = GamePlayRobots.Build(i, rig);
 
-        var levels = GamePlayLevels.Build(rendering);
+        var enemies = destruction || CombatSetup.CareerHasEnemies(level) ? new EnemyTemplates(rendering) : null;
+        var levels = destruction ? DestructionArenas.Build(rendering, new TrafficCars(rendering, enemies!)) : GamePlayLevels.Build(rendering);
         var current = level >= 1 && level <= levels.Length ? levels[level - 1] : null;
+        if (!destruction && enemies is not null && current is not null)
+            current.Goal($"Destroy {CombatSetup.CareerKillTargets[level - 1]} enemy robots!\nThe beacons light up once the squad is down.", first: true);
         var ui = GamePlayUi.Build(controllerGo, level, current?.Title ?? "", current?.Data.isTimeBased ?? false, GamePlayRobots.Looks);
-        if (level == 1 && current is not null) Gearshift.Game.Menus.Tutorial.CareerTutorial.Add(current.Data, GameObject.Find("Canvas")!.Transform);
+        var hud = GameObject.Find("Canvas")!.Transform;
+        if (!destruction && level == 1 && current is not null) Gearshift.Game.Menus.Tutorial.CareerTutorial.Add(current.Data, hud);
+        if (enemies is not null) CombatSetup.Arm(controllerGo, hud, enemies, robots, ui.Controls, destruction);
 
         controller.PreviousScene = Scenes.MainMenu;
         controller.NextScene = Scenes.GamePlay;
@@ -80,7 +96,7 @@ public static class GamePlayScene
             rig.Rotation = spawn.Rotation;
             rig.HasPlace = true;
         }
-        else Debug.LogError($"GamePlay: there is no career level {level}; the scene has {levels.Length}.");
+        else Debug.LogError($"GamePlay: there is no {(destruction ? "destruction" : "career")} level {level}; the scene has {levels.Length}.");
 
         // Started straight into a mission (no splash screen before it), the run has no analytics
         // object yet; without one the level's reports would wait unwritten for the whole run.

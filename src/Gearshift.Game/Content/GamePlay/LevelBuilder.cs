@@ -31,6 +31,8 @@ internal sealed class LevelBuilder
         Root.Transform.Position = origin;
         Data.LevelObject = Root;
         catcher = Root.AddComponent<FallCatcher>();
+        // The walkable ground is baked once the controller switches the chosen level on.
+        Root.AddComponent<NavMeshSurface>();
     }
 
     private readonly FallCatcher catcher;
@@ -197,6 +199,16 @@ internal sealed class LevelBuilder
         fp.Beacon = light;
         fp.GlowColor = color;
         objectives.Add(new Objectives_Info { FinishPoint = go, Instruction = instruction });
+        Data.Objectives = objectives.ToArray();
+        return this;
+    }
+
+    /// <summary>An objective with no marker to walk to: a wave or score target reports it done.</summary>
+    public LevelBuilder Goal(string instruction, bool first = false)
+    {
+        var goal = new Objectives_Info { Instruction = instruction };
+        if (first) objectives.Insert(0, goal);
+        else objectives.Add(goal);
         Data.Objectives = objectives.ToArray();
         return this;
     }

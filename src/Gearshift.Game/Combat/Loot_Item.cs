@@ -1,0 +1,43 @@
+using Gearshift.Engine;
+using Gearshift.Game.Core;
+
+namespace Gearshift.Game.Combat;
+
+/// <summary>
+/// What a dead enemy leaves behind: a medical kit repairs the robot that touches it, cash adds to the
+/// level's bonus. An item pays once: it is spent at the first touch, even during the moment it
+/// lingers before it goes.
+/// </summary>
+public sealed class Loot_Item : Script
+{
+    public const string MedkitMessage = "use_medkit";
+    public const int CashBonus = 300;
+    public const float RemoveDelay = 0.2f;
+    public static readonly string[] CollectorTags = ["Player", "BikePlayer"];
+
+    private AudioSource? sfx_pickup;
+    public bool isMedkit;
+    public bool isCash;
+
+    private bool spent;
+
+    protected override void Start() => sfx_pickup = GetComponent<AudioSource>();
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (spent || !IsCollector(other.GameObject)) return;
+        if (isMedkit) other.GameObject.SendMessageUpwards(MedkitMessage);
+        else if (isCash) GameManager.Instance.collected_bonus += CashBonus;
+        else return;
+        spent = true;
+        if (sfx_pickup is not null && sfx_pickup) sfx_pickup.Play();
+        Destroy(GameObject, RemoveDelay);
+    }
+
+    private static bool IsCollector(GameObject go)
+    {
+        foreach (var tag in CollectorTags)
+            if (go.CompareTag(tag)) return true;
+        return false;
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Gearshift.Engine;
+using Gearshift.Game.Combat;
+using Gearshift.Game.Content.GamePlay;
+using Gearshift.Game.Core;
+using Gearshift.Kit.Controls;
+using Gearshift.Kit.Weapons;
+
+namespace Gearshift.Game.Content.Enemies;
+
+/// <summary>
+/// Arms a gameplay scene for a fight: the wave spawner on the controller's object with the mode's
+/// targets and enemies, the combat HUD, and an arm cannon with a fire button for every robot.
+/// </summary>
+internal static class CombatSetup
+{
+    /// <summary>Kill targets of the career missions; the first two have no enemies.</summary>
+    public static readonly int[] CareerKillTargets = [0, 0, 4, 5, 6, 8];
+    /// <summary>Destruction arenas count points; their kill entries only set the wave count.</summary>
+    public static readonly int[] ArenaKillTargets = [6, 8, 10, 12, 14, 16];
+
+    public static bool CareerHasEnemies(int level) => level >= 1 && level <= CareerKillTargets.Length && CareerKillTargets[level - 1] > 0;
+
+    public static void Arm(GameObject controller, Transform hud, EnemyTemplates enemies, GameObject[] robots, CanvasGroup[] controls, bool destruction)
+    {
+        var counters = CombatHud.Build(hud);
+        var spawner = controller.AddComponent<Enemy_Wave_Spawner>();
+        spawner.Enemy_types = destruction ? [enemies.Walker, enemies.Walker, enemies.Buggy, enemies.Drone] : [enemies.Walker, enemies.Walker, enemies.Buggy];
+        spawner.Enemy_Cuddle = [];
+        spawner.enemy_drone = enemies.Drone;
+        spawner.enemies_current_level = destruction ? ArenaKillTargets : CareerKillTargets;
+        spawner.Points_Required_current_level = Destruction.DestructionArenas.PointsTargets;
+        spawner.enemies_killed_total = counters.Kills;
+        spawner.Points_scored_total = counters.Points;
+        spawner.Points_text_GO = counters.Popup;
+        var ping = controller.AddComponent<AudioSource>();
+        ping.PlayOnAwake = false;
+        ping.Clip = AudioClip.Sweep("Points", 880f, 1320f, 0.12f, 0.35f);
+        spawner.Points_SFX = ping;
+
+        for (int i = 0; i < robots.Length; i++)
+        {
+            Cannon(robots[i], enemies.Effects.RobotShot);
+            robots[i].AddComponent<WaveTarget>();
+            TouchControls.Button(controls[i].Transform, RobotGun.FireButton, "FIRE", new Vector2(1f, 0f), new Vector2(-110f, 265f), 100f, new Color(1f, 0.35f, 0.25f, 0.8f), 20);
+        }
+    }
+
+    /// <summary>A cannon on the robot's right arm, firing the bolts that hurt enemies and traffic.</summary>
+    private static void Cannon(GameObject robot, GameObject shot)
+    {
+        var arm = robot.Transform.Find("ArmR");
+        var mount = arm?.GameObject ?? robot;
+        var barrel = robot.World.Rendering.CreatePrimitive(PrimitiveType.Cylinder, "Cannon");
+        barrel.Transform.SetParent(mount.Transform, false);
+        barrel.Transform.LocalPosition = new Vector3(0.05f, -0.45f, 0.25f);
+        barrel.Transform.LocalRotation = Quaternion.Euler(90f, 0f, 0f);
+        barrel.Transform.LocalScale = new Vector3(0.16f, 0.3f, 0.16f);
+        var steel = new Material("Standard") { Color = new Color(0.25f, 0.27f, 0.3f) };
+        steel.SetFloat("_Glossiness", 0.8f);
+        barrel.GetComponent<MeshRenderer>()!.SharedMaterial = steel;
+        var muzzle = new GameObject("Muzzle");
+        muzzle.Transform.SetParent(robot.Transform, false);
+        muzzle.Transform.LocalPosition = new Vector3(0.55f, 1.1f, 0.8f);
+
+        var launcher = robot.AddComponent<WeaponLauncher>();
+        launcher.Projectile = shot;
+        launcher.Muzzle = muzzle.Transform;
+        launcher.FireRate = 6f;
+        launcher.InfiniteAmmo = true;
+        launcher.InheritVelocity = false;
+        launcher.Owner = robot;
+        launcher.PoolShots = true;
+        robot.AddComponent<RobotGun>().Launcher = launcher;
+    }
+}
