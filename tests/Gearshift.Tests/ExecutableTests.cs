@@ -61,7 +61,7 @@ public class ExecutableTests : IDisposable
         string script = File("s.txt", $"""
             # a comment line
             at 0.5 click Nowhere/Button
-            at 0.6 call Turntable NoSuchComponent Go
+            at 0.6 call GameController NoSuchComponent Go
             at 1 dump "{dump}"
             at 1.2 quit
             """);

@@ -12,11 +12,11 @@ namespace Gearshift.Tests;
 /// Runs only when GEARSHIFT_SOAK is set (`.ci/run` does, in a run of its own): the soak takes
 /// minutes, far longer than the rest of the suite.
 /// </summary>
-public sealed class SoakFactAttribute : TheoryAttribute
+public sealed class SoakTheoryAttribute : TheoryAttribute
 {
     public const string Switch = "GEARSHIFT_SOAK";
 
-    public SoakFactAttribute()
+    public SoakTheoryAttribute()
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable(Switch))) Skip = $"a soak run: set {Switch}=1";
     }
@@ -53,13 +53,16 @@ public sealed partial class SoakTests : IDisposable
     [GeneratedRegex(@"^\w*Exception in \w+")]
     private static partial Regex ScriptException();
 
-    [SoakFact]
+    [SoakTheory]
     [MemberData(nameof(Scenes))]
     public void Ten_minutes_of_random_play_from_each_scene(string scene)
     {
         var world = game.World;
         // A seed of the scene's name that is the same in every process (string hashes are not).
         var random = new Random(scene.Aggregate(17, (h, c) => unchecked(h * 31 + c)));
+        // Caught as they are written: a chatty run may push old lines out of the kept log.
+        var exceptions = new List<string>();
+        world.Log.Sink = line => { if (line.Level == LogLevel.Error && ScriptException().IsMatch(line.Text)) exceptions.Add(line.Text); };
         Register(world.Scenes);
         world.Scenes.LoadImmediately(scene);
         var firstHalfPeak = new Dictionary<string, int>();
@@ -84,7 +87,6 @@ public sealed partial class SoakTests : IDisposable
             peaks[active] = Math.Max(peaks.GetValueOrDefault(active), world.ObjectCount);
         }
 
-        var exceptions = world.Log.Lines.Where(l => l.Level == LogLevel.Error && ScriptException().IsMatch(l.Text)).Select(l => l.Text).ToList();
         Assert.True(exceptions.Count == 0, string.Join("\n", exceptions.Take(5)));
         foreach (var (name, late) in secondHalfPeak)
             if (firstHalfPeak.TryGetValue(name, out int early))

@@ -56,7 +56,7 @@ public sealed class LogFile : IDisposable
         }
     }
 
-    /// <summary>Appends one line; a file that stops taking lines (full disk) is given up quietly, the run goes on.</summary>
+    /// <summary>Appends one line; a file that stops taking lines (full disk) or is closed is given up quietly, the run goes on.</summary>
     public void Write(LogLine line)
     {
         if (failed) return;
@@ -71,8 +71,10 @@ public sealed class LogFile : IDisposable
         }
     }
 
+    /// <summary>Closes the file; lines written after this (the world's own shutdown) reach only the other sinks.</summary>
     public void Dispose()
     {
+        failed = true;
         try { writer.Dispose(); } catch (IOException) { }
     }
 }

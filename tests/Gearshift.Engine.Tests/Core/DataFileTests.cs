@@ -85,6 +85,21 @@ public sealed class DataFileTests : IDisposable
     }
 
     [Fact]
+    public void A_preferences_file_that_cannot_be_read_is_set_aside_before_defaults_replace_it()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // A regular file that no one, root included, can read from its start.
+        File.CreateSymbolicLink(Data.PathOf(Preferences.FileName), "/proc/self/mem");
+
+        Assert.Equal(0, t.World.Preferences.GetInt("IsFirsttime"));
+        t.World.Preferences.SetInt("IsFirsttime", 1);
+        Assert.True(t.World.Preferences.Save());
+
+        Assert.True(t.World.Log.Contains("The preferences file cannot be read"));
+        Assert.Single(Directory.GetFileSystemEntries(t.DataPath, Preferences.FileName + ".unreadable-*"));
+    }
+
+    [Fact]
     public void Each_run_writes_its_own_log_file_and_only_the_newest_runs_are_kept()
     {
         string logs = Data.PathOf(LogFile.FolderName);
