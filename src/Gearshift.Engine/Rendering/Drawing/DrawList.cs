@@ -200,7 +200,7 @@ public sealed partial class DrawList
             var key = new GroupKey(mesh, sub, m);
             if (!groupByKey.TryGetValue(key, out g))
             {
-                g = new OpaqueGroup(this, mesh, sub, m);
+                g = new OpaqueGroup(this, mesh, m);
                 groupByKey[key] = g;
             }
             if (sub == 0) r.drawGroup = g;
@@ -237,15 +237,14 @@ public sealed partial class DrawList
         if (lastSortedCount > sortedCount) Array.Clear(sorted, sortedCount, lastSortedCount - sortedCount);
         lastOpaqueCount = opaqueCount;
         lastSortedCount = sortedCount;
-        if (usedGroups.Count > 64) PruneGroups();
+        if ((stamp & 255) == 0 && groupByKey.Count > usedGroups.Count + 64) PruneGroups();
     }
 
-    /// <summary>Forgets groups no renderer used this frame once there are many (meshes made and thrown away).</summary>
+    /// <summary>Forgets groups nothing drew for a while (meshes made and thrown away), so they do not pile up.</summary>
     private void PruneGroups()
     {
-        if (groupByKey.Count < 4 * usedGroups.Count + 256) return;
         foreach (var (key, g) in groupByKey)
-            if (stamp - g.Stamp > 600) groupByKey.Remove(key);
+            if (stamp - g.Stamp > 256) groupByKey.Remove(key);
     }
 
     private SurfaceLook Resolve(Material m, MaterialPropertyBlock? block)
@@ -315,9 +314,8 @@ internal sealed class OpaqueGroup
 {
     public readonly DrawList Owner;
     public readonly Mesh Mesh;
-    public readonly int SubMesh;
     public readonly Material Material;
     public int Stamp = -1, Count, Next;
 
-    public OpaqueGroup(DrawList owner, Mesh mesh, int sub, Material material) { Owner = owner; Mesh = mesh; SubMesh = sub; Material = material; }
+    public OpaqueGroup(DrawList owner, Mesh mesh, Material material) { Owner = owner; Mesh = mesh; Material = material; }
 }
