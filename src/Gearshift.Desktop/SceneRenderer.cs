@@ -262,7 +262,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glClear")]
     private static extern void GlClear(uint mask);
 
-    private bool depthClearMissing;
+    private bool glClearMissing;
     private const uint ColorBufferBit = 0x00004000;
 
     /// <summary>
@@ -274,11 +274,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void ClearOnly(uint bufferBit)
     {
-        if (depthClearMissing) return;
+        if (glClearMissing) return;
         try { GlClear(bufferBit); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            depthClearMissing = true; // the objects then sort against the depth of the cameras before
+            glClearMissing = true; // the objects then sort against the depth of the cameras before
         }
     }
 

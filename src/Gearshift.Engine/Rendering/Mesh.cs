@@ -80,22 +80,31 @@ public sealed class Mesh : EngineObject
     public ReadOnlySpan<Color> ColorData => colors;
     public ReadOnlySpan<int> TriangleData(int subMesh) => subMeshes[subMesh];
 
-    public Bounds Bounds { get => bounds; set => bounds = value; }
+    public Bounds Bounds { get => bounds; set => SetBounds(value); }
+
+    /// <summary>Half the diagonal of <see cref="Bounds"/>: the sphere that culling tests.</summary>
+    internal float BoundingRadius { get; private set; }
+
+    private void SetBounds(Bounds b)
+    {
+        bounds = b;
+        BoundingRadius = b.Extents.Length();
+    }
 
     public void Clear()
     {
         vertices = []; normals = []; uv = []; colors = [];
         subMeshes = [[]];
-        bounds = default;
+        SetBounds(default);
         Changed();
     }
 
     public void RecalculateBounds()
     {
-        if (vertices.Length == 0) { bounds = default; return; }
+        if (vertices.Length == 0) { SetBounds(default); return; }
         Vector3 min = vertices[0], max = vertices[0];
         foreach (var v in vertices) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
-        bounds = new Bounds((min + max) * 0.5f, max - min);
+        SetBounds(new Bounds((min + max) * 0.5f, max - min));
     }
 
     /// <summary>Smooth normals from the triangles: each vertex gets the area-weighted mean of its faces.</summary>

@@ -19,7 +19,10 @@ public abstract class Renderer : Behaviour, IRegistered
     /// <summary>Draw order among transparent things with the same material queue; higher draws later.</summary>
     public int SortingOrder { get; set; }
     /// <summary>True if a camera drew it in the last drawn frame.</summary>
-    public bool IsVisible { get; internal set; }
+    public bool IsVisible => IsAttached && visibleInBuild != 0 && visibleInBuild == World.Rendering.DrawListBuilds;
+
+    /// <summary>The draw-list build that last listed it (a stamp, so nothing has to clear a flag on every renderer).</summary>
+    internal int visibleInBuild;
 
     public Material? SharedMaterial
     {

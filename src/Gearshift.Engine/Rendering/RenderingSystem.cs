@@ -28,6 +28,9 @@ public sealed partial class RenderingSystem
 
     public RenderEnvironment Environment { get; } = new();
 
+    /// <summary>How many times the draw list was built (what a renderer's visibility is stamped with).</summary>
+    internal int DrawListBuilds { get; private set; }
+
     /// <summary>The player's graphics choices (shadows, glow, smoothing); loaded from the preferences by the host.</summary>
     public GraphicsSettings Graphics { get; } = new();
 
@@ -37,6 +40,7 @@ public sealed partial class RenderingSystem
     /// </summary>
     public DrawList BuildDrawList(int width, int height)
     {
+        DrawListBuilds++;
         drawList ??= new DrawList(world);
         drawList.Settings = Graphics;
         drawList.Build(width, height);

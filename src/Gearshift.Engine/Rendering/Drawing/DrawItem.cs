@@ -15,7 +15,7 @@ public struct DrawItem
     public MaterialPropertyBlock? PropertyBlock;
     public Matrix4x4 World;
     public RenderPass Pass;
-    /// <summary>From the camera to the object's centre; transparent draws are sorted on it.</summary>
+    /// <summary>From the camera to the centre of what is drawn, for the back-to-front passes (0 for opaque parts, which go by batch).</summary>
     public float Distance;
     public SurfaceLook Look;
     /// <summary>For lines, trails and particles: the quads' first vertex (four per quad) and vertex count.</summary>

@@ -28,7 +28,7 @@ public sealed partial class DrawList
     // See-through and additive mesh parts met on the same walk, drawn after the opaque ones.
     private DrawItem[] sorted = new DrawItem[64];
     private int sortedCount, lastSortedCount;
-    private int stamp;
+    private int stamp, build;
 
     private readonly DrawListWarnings warnings;
 
@@ -57,8 +57,7 @@ public sealed partial class DrawList
     public void Build(int width, int height)
     {
         var rendering = world.Rendering;
-        var renderers = rendering.meshRenderers;
-        for (int i = 0; i < renderers.Count; i++) renderers[i].IsVisible = false;
+        build = rendering.DrawListBuilds;
         rendering.GetCamerasByDepth(cameraOrder);
         viewCount = 0;
         for (int c = 0; c < cameraOrder.Count; c++)
@@ -146,8 +145,8 @@ public sealed partial class DrawList
                 if (warnings.First(DrawWarning.BadTransform)) warnings.Write($"'{r.GameObject.Name}' has a transform that is not a number; it is not drawn.");
                 continue;
             }
-            if (!Visible(mesh.Bounds, model, out float distance)) continue;
-            r.IsVisible = true;
+            if (!Visible(mesh, model, out var centre)) continue;
+            r.visibleInBuild = build;
             int subs = mesh.SubMeshCount;
             var block = r.PropertyBlock;
             for (int s = 0; s < subs; s++)
@@ -165,7 +164,7 @@ public sealed partial class DrawList
                     see.PropertyBlock = block;
                     see.World = model;
                     see.Pass = SortedPass(m);
-                    see.Distance = distance;
+                    see.Distance = Vector3.Distance(centre, eye);
                     see.Look = Resolve(m, block);
                     see.FirstVertex = see.VertexCount = 0;
                     continue;
@@ -183,7 +182,7 @@ public sealed partial class DrawList
                 item.PropertyBlock = block;
                 item.World = model;
                 item.Pass = RenderPass.Opaque;
-                item.Distance = distance;
+                item.Distance = 0f; // opaque parts go by batch, not by distance
                 item.Look = Resolve(m, block);
                 item.FirstVertex = item.VertexCount = 0;
                 opaqueGroup[opaqueCount] = block is null ? GroupOf(r, mesh, s, m) : null;
@@ -200,7 +199,7 @@ public sealed partial class DrawList
             var key = new GroupKey(mesh, sub, m);
             if (!groupByKey.TryGetValue(key, out g))
             {
-                g = new OpaqueGroup(this, mesh, sub, m);
+                g = new OpaqueGroup(this, mesh, m);
                 groupByKey[key] = g;
             }
             if (sub == 0) r.drawGroup = g;
@@ -237,15 +236,14 @@ public sealed partial class DrawList
         if (lastSortedCount > sortedCount) Array.Clear(sorted, sortedCount, lastSortedCount - sortedCount);
         lastOpaqueCount = opaqueCount;
         lastSortedCount = sortedCount;
-        if (usedGroups.Count > 64) PruneGroups();
+        if ((stamp & 255) == 0 && groupByKey.Count > usedGroups.Count + 64) PruneGroups();
     }
 
-    /// <summary>Forgets groups no renderer used this frame once there are many (meshes made and thrown away).</summary>
+    /// <summary>Forgets groups nothing drew for a while (meshes made and thrown away), so they do not pile up.</summary>
     private void PruneGroups()
     {
-        if (groupByKey.Count < 4 * usedGroups.Count + 256) return;
         foreach (var (key, g) in groupByKey)
-            if (stamp - g.Stamp > 600) groupByKey.Remove(key);
+            if (stamp - g.Stamp > 256) groupByKey.Remove(key);
     }
 
     private SurfaceLook Resolve(Material m, MaterialPropertyBlock? block)
@@ -280,16 +278,15 @@ public sealed partial class DrawList
         return float.IsFinite(sum);
     }
 
-    /// <summary>Sphere-in-frustum test in camera space; also gives the distance for sorting.</summary>
-    private bool Visible(in Bounds local, in Matrix4x4 model, out float distance)
+    /// <summary>Sphere-in-frustum test in camera space; also gives the sphere's centre in the world.</summary>
+    private bool Visible(Mesh mesh, in Matrix4x4 model, out Vector3 centre)
     {
-        Vector3 c = Vector3.Transform(local.Center, model);
-        distance = Vector3.Distance(c, eye);
+        centre = Vector3.Transform(mesh.Bounds.Center, model);
         float sx = new Vector3(model.M11, model.M12, model.M13).LengthSquared();
         float sy = new Vector3(model.M21, model.M22, model.M23).LengthSquared();
         float sz = new Vector3(model.M31, model.M32, model.M33).LengthSquared();
-        float radius = local.Extents.Length() * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
-        Vector3 v = Vector3.Transform(c, view);
+        float radius = mesh.BoundingRadius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+        Vector3 v = Vector3.Transform(centre, view);
         if (v.Z + radius < near || v.Z - radius > far) return false;
         if (ortho) return MathF.Abs(v.X) - radius <= tanHalfX && MathF.Abs(v.Y) - radius <= tanHalfY;
         // Side planes: |x| <= z·tan, widened by the radius along each plane's normal.
@@ -315,9 +312,8 @@ internal sealed class OpaqueGroup
 {
     public readonly DrawList Owner;
     public readonly Mesh Mesh;
-    public readonly int SubMesh;
     public readonly Material Material;
     public int Stamp = -1, Count, Next;
 
-    public OpaqueGroup(DrawList owner, Mesh mesh, int sub, Material material) { Owner = owner; Mesh = mesh; SubMesh = sub; Material = material; }
+    public OpaqueGroup(DrawList owner, Mesh mesh, Material material) { Owner = owner; Mesh = mesh; Material = material; }
 }
