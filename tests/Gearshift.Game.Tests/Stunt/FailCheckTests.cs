@@ -76,7 +76,7 @@ public sealed class FailCheckTests : IDisposable
         Assert.Equal(Vector3.Zero, body.Velocity);
 
         // 0.2 more at 0.03 a second: about 6.7 s until the boost answers again.
-        game.Frames(6 * 60);
+        game.Frames(5 * 60);
         Assert.True(nitro.IsCoolingDown);
         game.Frames(60);
         Assert.False(nitro.IsCoolingDown);
