@@ -34,7 +34,10 @@ public static class MechModel
 
         var body = Node(pelvis, "Body", new Vector3(0f, 0.5f, 0f));
         body.LocalRotation = Quaternion.Euler(0f, 180f, 0f);
-        var beams = Torso(body);
+        // The sway lifts the torso from 0 to 60 degrees; built leaning 30 down, it rocks about level.
+        var frame = Node(body, "Frame", Vector3.Zero);
+        frame.LocalRotation = Quaternion.Euler(-30f, 0f, 0f);
+        var beams = Torso(frame);
 
         mech.AddComponent<AudioSource>(a => a.PlayOnAwake = false);
         mech.AddComponent<Animator>(a => a.Controller = Controller());
@@ -119,7 +122,9 @@ public static class MechModel
         line.SetPositions([Vector3.Zero, new Vector3(0f, 0f, -BeamLength)]);
         line.StartWidth = width;
         line.EndWidth = width * 0.4f;
-        line.SharedMaterial = Additive(tint);
+        var glow = new Material("Unlit/Transparent");
+        glow.SetColor("_TintColor", tint);
+        line.SharedMaterial = glow;
         return line;
     }
 

@@ -8,7 +8,7 @@ namespace Gearshift.Game.Content.Stunt;
 
 /// <summary>
 /// The stunt bus: a long red coach with a white roof, black window band and chrome bumpers on four
-/// big tyres; two swept wings that lie folded on the roof and swing out level on the boost
+/// big tyres; two wings that lie folded back along the roof and swing out level on the boost
 /// ("Wings_Bus_Open" / "Wings_Bus_Close"), a flickering twin exhaust flame and its roar at the back.
 /// It drives on the kit's car controller; the nitro and the airborne correction ride along.
 /// </summary>
@@ -17,7 +17,7 @@ public static class StuntBusModel
     public const float WingSwing = 0.6f;
     private static readonly Color Paint = new(0.86f, 0.12f, 0.10f), Roof = new(0.95f, 0.95f, 0.92f), Glass = new(0.05f, 0.07f, 0.10f),
         Chrome = new(0.78f, 0.80f, 0.84f), Rubber = new(0.08f, 0.08f, 0.09f), WingPaint = new(1f, 0.78f, 0.12f);
-    private static readonly Vector3 WingLClosed = new(0f, 0f, -176f), WingRClosed = new(0f, 0f, 172f);
+    private static readonly Vector3 WingLClosed = new(0f, -78f, 0f), WingRClosed = new(0f, 78f, 0f);
 
     public static GameObject Build(string name, Vector3 position, float yaw)
     {
@@ -65,7 +65,6 @@ public static class StuntBusModel
         Piece(t, "Body", [
             (ProceduralMesh.Box(new Vector3(2.3f, 1.3f, 7f)), At(0f, 0.15f, 0f)),
             (ProceduralMesh.Box(new Vector3(2.3f, 0.9f, 1.0f)), At(new Vector3(0f, 0.55f, 3.25f), nose)),
-            (ProceduralMesh.Box(new Vector3(0.7f, 0.3f, 6.4f)), At(0f, 2.02f, -0.2f)),
         ], Lit(Paint, 0.7f));
         Piece(t, "Windows", [
             (ProceduralMesh.Box(new Vector3(2.24f, 0.78f, 6.5f)), At(0f, 1.19f, -0.2f)),
@@ -131,7 +130,7 @@ public static class StuntBusModel
         {
             var hinge = Node(wings, name, new Vector3(side * 1.12f, y, 0.2f));
             hinge.LocalEulerAngles = closed;
-            // Swept back: the tip sits behind the root.
+            // Swept back a little when spread: the tip sits behind the root.
             var sweep = Quaternion.Euler(0f, side * 14f, 0f);
             Piece(hinge, "Panel", [
                 (ProceduralMesh.Box(new Vector3(3.4f, 0.1f, 1.9f)), At(new Vector3(side * 1.7f, 0f, 0f), sweep)),

@@ -13,7 +13,7 @@ namespace Gearshift.Game.Content.Stunt;
 /// A developer yard for the stunt and race pieces: the stunt bus at the foot of a short ramp
 /// track with a boost strip and a gap to jump, a loop of three race gates with their line, and
 /// the mech striding and firing. W/S/A/D drive, Shift (or the on-screen button) boosts, R fixes
-/// the bus by hand, 1/2/3 switch the view between the bus, the gates and the mech.
+/// the bus by hand, 1/2/3/4 switch the view between the bus, the gates, the mech and the jump.
 /// </summary>
 public static class StuntYardScene
 {
@@ -42,7 +42,7 @@ public static class StuntYardScene
         ]);
         var mech = MechModel.Build(new Vector3(-45f, 0f, -60f), 0f);
 
-        var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var camGo = new GameObject("YardCamera") { Tag = "MainCamera" };
         camGo.AddComponent<Camera>(c =>
         {
             c.FieldOfView = FailCheck.NormalView;
@@ -52,7 +52,7 @@ public static class StuntYardScene
         });
         camGo.AddComponent<AudioListener>();
         var chase = camGo.AddComponent<ThirdPersonCamera>(c => { c.Target = bus.Transform; c.Distance = 15f; c.Height = 6f; c.LookHeight = 1.5f; c.MaxDistance = 20f; });
-        camGo.AddComponent<StuntYardViews>(v => { v.chase = chase; v.gates = track.Transform; v.mech = mech.Transform; });
+        camGo.AddComponent<StuntYardViews>(v => { v.chase = chase; v.gates = track.Transform; v.mech = mech.Transform; v.bus = bus.Transform; });
 
         Controls(bus);
     }

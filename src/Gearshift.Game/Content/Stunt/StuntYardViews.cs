@@ -4,26 +4,37 @@ using Gearshift.Kit.ThirdPerson;
 
 namespace Gearshift.Game.Content.Stunt;
 
-/// <summary>The yard's camera: behind the bus (1), over the gate course (2), beside the mech (3).</summary>
+/// <summary>The yard's camera: behind the bus (1), over the gate course (2), beside the mech (3), beside the jump (4).</summary>
 public sealed class StuntYardViews : Script
 {
+    private enum View { Bus, Gates, Mech, Jump }
+
     public ThirdPersonCamera? chase;
     public Transform? gates;
     public Transform? mech;
+    public Transform? bus;
+    /// <summary>Where the jump is watched from, beside the gap.</summary>
+    public Vector3 jumpViewpoint = new(-12f, 15f, 40f);
+
+    private View view;
 
     protected override void Update()
     {
         if (Input.GetKeyDown(KeyCode.Alpha1)) ShowBus();
         if (Input.GetKeyDown(KeyCode.Alpha2)) ShowGates();
         if (Input.GetKeyDown(KeyCode.Alpha3)) ShowMech();
-        if (mech && chase && !chase!.Enabled && watchingMech) Look(mech!.Position + mech.Right * 26f + new Vector3(0f, 9f, 18f), mech.Position + new Vector3(0f, 5f, 10f));
+        if (Input.GetKeyDown(KeyCode.Alpha4)) ShowJump();
     }
 
-    private bool watchingMech;
+    protected override void LateUpdate()
+    {
+        if (view == View.Mech && mech) Look(mech!.Position + mech.Right * 13f + mech.Forward * 16f + new Vector3(0f, 4f, 0f), mech.Position + mech.Forward * 3f + new Vector3(0f, 5.5f, 0f));
+        if (view == View.Jump && bus) Look(jumpViewpoint, bus!.Position);
+    }
 
     public void ShowBus()
     {
-        watchingMech = false;
+        view = View.Bus;
         if (!chase) return;
         chase!.Enabled = true;
         chase.SnapToTarget();
@@ -31,16 +42,18 @@ public sealed class StuntYardViews : Script
 
     public void ShowGates()
     {
-        watchingMech = false;
-        if (!gates) return;
-        if (chase) chase!.Enabled = false;
-        Look(gates!.Position + new Vector3(-38f, 26f, -30f), gates.Position + new Vector3(0f, 3f, 0f));
+        Switch(View.Gates);
+        if (gates) Look(gates!.Position + new Vector3(-20f, 11f, -44f), gates.Position + new Vector3(0f, 2f, 0f));
     }
 
-    public void ShowMech()
+    public void ShowMech() => Switch(View.Mech);
+
+    public void ShowJump() => Switch(View.Jump);
+
+    private void Switch(View next)
     {
+        view = next;
         if (chase) chase!.Enabled = false;
-        watchingMech = true;
     }
 
     private void Look(Vector3 from, Vector3 at)
