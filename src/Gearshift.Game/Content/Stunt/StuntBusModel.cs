@@ -44,8 +44,8 @@ public static class StuntBusModel
             (c.FrontLeftWheel, c.FrontRightWheel, c.RearLeftWheel, c.RearRightWheel) = (wheels[0], wheels[1], wheels[2], wheels[3]);
             (c.FrontLeftVisual, c.FrontRightVisual, c.RearLeftVisual, c.RearRightVisual) = (tyres[0], tyres[1], tyres[2], tyres[3]);
             c.Drive = CarDrive.AllWheelDrive;
-            c.MaxMotorTorque = 5200f;
-            c.TopSpeed = 110f;
+            c.MaxMotorTorque = 4000f;
+            c.TopSpeed = 70f;
             c.CenterOfMass = new Vector3(0f, -0.6f, 0f);
         });
         bus.AddComponent<FailCheck>(f =>
