@@ -4,15 +4,16 @@ using Gearshift.Kit.ThirdPerson;
 
 namespace Gearshift.Game.Content.Stunt;
 
-/// <summary>The yard's camera: behind the bus (1), over the gate course (2), beside the mech (3), beside the jump (4).</summary>
+/// <summary>The yard's camera: behind the bus (1), over the gate course (2), beside the mech (3), beside the jump (4), over stunt course 1 (5).</summary>
 public sealed class StuntYardViews : Script
 {
-    private enum View { Bus, Gates, Mech, Jump }
+    private enum View { Bus, Gates, Mech, Jump, Course }
 
     public ThirdPersonCamera? chase;
     public Transform? gates;
     public Transform? mech;
     public Transform? bus;
+    public Transform? course;
     /// <summary>Where the jump is watched from, beside the gap.</summary>
     public Vector3 jumpViewpoint = new(-12f, 15f, 40f);
 
@@ -24,6 +25,7 @@ public sealed class StuntYardViews : Script
         if (Input.GetKeyDown(KeyCode.Alpha2)) ShowGates();
         if (Input.GetKeyDown(KeyCode.Alpha3)) ShowMech();
         if (Input.GetKeyDown(KeyCode.Alpha4)) ShowJump();
+        if (Input.GetKeyDown(KeyCode.Alpha5)) ShowCourse();
     }
 
     protected override void LateUpdate()
@@ -49,6 +51,12 @@ public sealed class StuntYardViews : Script
     public void ShowMech() => Switch(View.Mech);
 
     public void ShowJump() => Switch(View.Jump);
+
+    public void ShowCourse()
+    {
+        Switch(View.Course);
+        if (course) Look(course!.Position + new Vector3(-70f, 55f, 20f), course.Position + new Vector3(0f, 0f, 110f));
+    }
 
     private void Switch(View next)
     {
