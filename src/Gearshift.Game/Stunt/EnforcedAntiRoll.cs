@@ -71,12 +71,14 @@ public sealed class EnforcedAntiRoll : Script
         correction = StartCoroutine(Correct());
     }
 
+    // The four wheels one by one rather than through the controller's wheel list, which allocates an enumerator every frame.
     private bool InTheAir()
     {
-        foreach (var wheel in playerCar!.WheelColliders)
-            if (wheel.IsGrounded) return false;
-        return true;
+        var car = playerCar!;
+        return !(Touches(car.FrontLeftWheel) || Touches(car.FrontRightWheel) || Touches(car.RearLeftWheel) || Touches(car.RearRightWheel));
     }
+
+    private static bool Touches(WheelCollider? wheel) => wheel && wheel!.IsGrounded;
 
     private IEnumerator Correct()
     {
