@@ -2,6 +2,7 @@ using System.Numerics;
 using Gearshift.Engine;
 using Gearshift.Game.Content.Mech;
 using Gearshift.Game.Content.Race;
+using Gearshift.Game.Race;
 using Gearshift.Game.Stunt;
 using Gearshift.Kit.Controls;
 using Gearshift.Kit.ThirdPerson;
@@ -36,9 +37,10 @@ public static class StuntYardScene
         var bus = StuntBusModel.Build("StuntBus", new Vector3(0f, 1.4f, -80f), 0f);
         RampTrack();
         var track = RaceTrackModel.Build(new Vector3(70f, 0f, 10f), [
-            new GatePlacement(new Vector3(0f, 5f, -26f), 90f, 12f),
-            new GatePlacement(new Vector3(22f, 7f, 13f), -30f, 12f),
-            new GatePlacement(new Vector3(-22f, 5f, 13f), 210f, 12f),
+            // Low enough for the bus to drive through: a lap on wheels shows the clock.
+            new GatePlacement(new Vector3(0f, 3.4f, -26f), 90f, 12f),
+            new GatePlacement(new Vector3(22f, 3.4f, 13f), -30f, 12f),
+            new GatePlacement(new Vector3(-22f, 3.4f, 13f), 210f, 12f),
         ]);
         var mech = MechModel.Build(new Vector3(-45f, 0f, -60f), 0f);
         var course = StuntCourses.Build(1, new Vector3(-160f, 0f, -120f));
@@ -55,7 +57,7 @@ public static class StuntYardScene
         var chase = camGo.AddComponent<ThirdPersonCamera>(c => { c.Target = bus.Transform; c.Distance = 15f; c.Height = 6f; c.LookHeight = 1.5f; c.MaxDistance = 20f; });
         camGo.AddComponent<StuntYardViews>(v => { v.chase = chase; v.gates = track.Transform; v.mech = mech.Transform; v.bus = bus.Transform; v.course = course.Transform; });
 
-        Controls(bus);
+        Controls(bus, track);
     }
 
     private static void Ground()
@@ -74,9 +76,11 @@ public static class StuntYardScene
         StuntPieces.Road(course, new Vector3(0f, 0f, 72f), 40f);
     }
 
-    private static void Controls(GameObject bus)
+    private static void Controls(GameObject bus, TrackManager track)
     {
         var canvas = UIBuilder.Canvas("Canvas", new Vector2(1280f, 720f));
+        track.lapTime_UI = UIBuilder.Label(canvas.Transform, "LapTime", "0.00 sec", 30, TextAnchor.MiddleLeft, Color.White, new Vector2(320f, 44f), new Vector2(-470f, 320f));
+        track.bestLapTime_UI = UIBuilder.Label(canvas.Transform, "BestLapTime", "best: none", 24, TextAnchor.MiddleLeft, new Color(1f, 0.85f, 0.3f), new Vector2(320f, 36f), new Vector2(-470f, 282f));
         var button = UIBuilder.Image(canvas.Transform, "Boost", new Vector2(1f, 0f), new Vector2(-120f, 120f), new Vector2(150f, 150f), color: new Color(1f, 0.55f, 0.1f, 0.9f));
         button.Type = ImageType.Filled;
         button.FillMethod = FillMethod.Vertical;
