@@ -13,7 +13,7 @@ public readonly record struct GatePlacement(Vector3 Position, float Yaw, float A
 /// </summary>
 public static class RaceTrackModel
 {
-    public static readonly Color Active = new(0.15f, 1f, 0.45f), Next = new(1f, 0.68f, 0.08f), Inactive = new(0.32f, 0.36f, 0.52f);
+    public static readonly Color Active = new(0.1f, 1f, 0.2f), Next = new(1f, 0.68f, 0.08f), Inactive = new(0.32f, 0.36f, 0.52f);
 
     public static TrackManager Build(Vector3 origin, IReadOnlyList<GatePlacement> gates)
     {
@@ -31,10 +31,13 @@ public static class RaceTrackModel
             RaceGateModel.Build(root.Transform, "Gate" + (i + 1), gates[i].Position, gates[i].Yaw, gates[i].Approach);
         root.AddComponent<LineRenderer>(l =>
         {
-            l.SharedMaterial = ModelParts.Additive(new Color(0.35f, 0.9f, 1f, 0.85f));
+            // See-through rather than additive, so the line keeps its violet over a bright sky.
+            var glow = new Material("Unlit/Transparent");
+            glow.SetColor("_TintColor", new Color(0.8f, 0.35f, 1f, 0.85f));
+            l.SharedMaterial = glow;
             l.StartWidth = l.EndWidth = 0.45f;
-            l.StartColor = new Color(0.4f, 1f, 1f);
-            l.EndColor = new Color(0.9f, 0.4f, 1f);
+            l.StartColor = Color.White;
+            l.EndColor = new Color(1f, 0.6f, 0.85f);
         });
         root.AddComponent<WaypointRenderer>(r => r.pointsInAPath = 12);
         root.AddComponent<WaypointeRendererBuilder>();
