@@ -10,8 +10,6 @@ internal static class ModelParts
 
     public static Matrix4x4 At(Vector3 p, Quaternion r) => Matrix4x4.CreateFromQuaternion(r) * Matrix4x4.CreateTranslation(p);
 
-    public static Matrix4x4 At(Vector3 scale, Vector3 p, Quaternion r) => Matrix4x4.CreateScale(scale) * At(p, r);
-
     /// <summary>A child drawing <paramref name="pieces"/> as one mesh with one material.</summary>
     public static GameObject Piece(Transform parent, string name, IReadOnlyList<(Mesh, Matrix4x4)> pieces, Material material)
     {

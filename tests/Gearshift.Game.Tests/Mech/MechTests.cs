@@ -141,4 +141,45 @@ public sealed class MechTests : IDisposable
         Assert.Equal(2, game.Log.Count(l => l.Contains("no 'Mech/Root/Pelvis/Body'")));
         Assert.Equal(5.2f, mech.Transform.Position.Z, 3);
     }
+
+    [Fact]
+    public void TheIntroMechsOwnClipsWalkItFiveStepsIntoTheHit()
+    {
+        var intro = Gearshift.Game.Content.Mech.MechModel.Build(new Vector3(0f, 0f, 100f), 0f, intro: true);
+        var clips = intro.GetComponent<Animator>()!;
+        game.Frames(60 * 5);
+
+        Assert.Equal("Hit", clips.GetCurrentAnimatorStateInfo().Name);
+        Assert.Equal(100f + 5 * 5.2f, intro.Transform.Position.Z, 3);
+        Assert.True(intro.GetComponent<AudioSource>()!.IsPlaying);
+    }
+
+    [Fact]
+    public void TheStridingMechsOwnClipsStandThenWalkRunJumpAndFire()
+    {
+        var strider = Gearshift.Game.Content.Mech.MechModel.Build(new Vector3(0f, 0f, 100f), 0f);
+        var clips = strider.GetComponent<Animator>()!;
+        var beams = strider.GetComponentsInChildren<LineRenderer>();
+        string State() => clips.GetCurrentAnimatorStateInfo().Name;
+        bool anyBeamLit = false;
+        void Seconds(float s)
+        {
+            for (int i = 0; i < (int)(s * 60f); i++)
+            {
+                game.Frames(1);
+                anyBeamLit |= beams.Any(b => b.Material!.GetColor("_TintColor").A > 0f);
+            }
+        }
+
+        Seconds(2.9f);
+        Assert.Equal(100f, strider.Transform.Position.Z);
+        Assert.False(anyBeamLit);
+        Seconds(3.2f);
+        Assert.Equal("Run", State());
+        Assert.Equal(100f + 3 * 5.2f, strider.Transform.Position.Z, 3);
+        Assert.True(anyBeamLit);
+        Seconds(1.5f);
+        Assert.Equal("RunJump", State());
+        Assert.Equal(100f + 3 * 5.2f + 3 * 9.98176f, strider.Transform.Position.Z, 3);
+    }
 }

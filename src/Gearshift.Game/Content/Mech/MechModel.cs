@@ -11,6 +11,7 @@ namespace Gearshift.Game.Content.Mech;
 /// guns, each with its beam. Its clips walk in place while "Mech/Root" slides forward; the step
 /// events move the whole mech on (the walk, run and jump cycle) and fire the cannons by name.
 /// The torso faces the mech's back in the model, because the sway turns it round by 180 degrees.
+/// The intro variant carries the hit script instead: five steps, then the explosion knocks it down.
 /// </summary>
 public static class MechModel
 {
@@ -19,7 +20,8 @@ public static class MechModel
     private static readonly Color Armour = new(0.30f, 0.34f, 0.30f), Dark = new(0.13f, 0.14f, 0.16f), Hazard = new(1f, 0.55f, 0.08f),
         BigBeam = new(1f, 0.35f, 0.1f, 0f), SmallBeam = new(0.3f, 0.9f, 1f, 0f);
 
-    public static GameObject Build(Vector3 position, float yaw)
+    /// <summary>The striding, firing mech; with <paramref name="intro"/> the intro variant that walks five steps and is blown over.</summary>
+    public static GameObject Build(Vector3 position, float yaw, bool intro = false)
     {
         var mech = new GameObject("mech");
         mech.Transform.SetPositionAndRotation(position, Quaternion.Euler(0f, yaw, 0f));
@@ -40,6 +42,12 @@ public static class MechModel
         var beams = Torso(frame);
 
         mech.AddComponent<AudioSource>(a => a.PlayOnAwake = false);
+        if (intro)
+        {
+            mech.AddComponent<Animator>(a => a.Controller = IntroController());
+            mech.AddComponent<MechHit>(h => h.AudioExplosion = AudioClip.NoiseBurst("MechExplosion", 1.2f, 0.6f, decay: 2.5f));
+            return mech;
+        }
         mech.AddComponent<Animator>(a => a.Controller = Controller());
         mech.AddComponent<MechWalk>();
         mech.AddComponent<MechShoot>(s =>
@@ -144,6 +152,28 @@ public static class MechModel
         run.AddTransition(jump).If("Jump").WithDuration(0.1f);
         jump.AddTransition(run).If("StartRun").WithDuration(0.1f);
         return c;
+    }
+
+    /// <summary>Walking until the fifth step's "Hit", then thrown back onto the ground.</summary>
+    private static AnimatorController IntroController()
+    {
+        var c = new AnimatorController("MechHit");
+        c.AddParameter("Hit", AnimatorParameterType.Trigger);
+        var walk = c.AddState("Walk", Stride("Walk", WalkStep, Walk, 35f, 55f, 0.7f, nameof(MechHit.EndOfWalk)));
+        var hit = c.AddState("Hit", Knockdown());
+        walk.AddTransition(hit).If("Hit").WithDuration(0.1f);
+        return c;
+    }
+
+    private static AnimationClip Knockdown()
+    {
+        var clip = new AnimationClip("Hit");
+        clip.SetCurve("Mech/Root", TransformChannel.RotationX, AnimationCurve.Linear((0f, 0f), (0.25f, -25f), (1.1f, -88f)));
+        clip.SetCurve("Mech/Root", TransformChannel.PositionY, AnimationCurve.Linear((0f, 0f), (0.3f, 1.5f), (1.1f, 0.8f)));
+        clip.SetCurve("Mech/Root", TransformChannel.PositionZ, AnimationCurve.Linear((0f, 0f), (1.1f, -4f)));
+        clip.SetCurve("Mech/Root/Pelvis/HipL", TransformChannel.RotationX, AnimationCurve.Linear((0f, 0f), (0.6f, -60f), (1.1f, -40f)));
+        clip.SetCurve("Mech/Root/Pelvis/HipR", TransformChannel.RotationX, AnimationCurve.Linear((0f, 0f), (0.6f, -30f), (1.1f, -70f)));
+        return clip;
     }
 
     /// <summary>Two steps, left then right; "Mech/Root" slides a step forward and snaps back as each step's event moves the mech.</summary>
