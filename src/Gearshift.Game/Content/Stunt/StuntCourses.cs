@@ -1,0 +1,38 @@
+using System.Numerics;
+using Gearshift.Engine;
+
+namespace Gearshift.Game.Content.Stunt;
+
+/// <summary>
+/// The stunt courses, each harder than the last: longer gaps, higher decks, less road to gather
+/// speed, water, then lava, then the open void below. Each is built under its own root, ready to
+/// be switched on by the level that plays it; the bus starts at the root's "StartPoint".
+/// </summary>
+public static class StuntCourses
+{
+    public const int Count = 3;
+
+    public static GameObject Build(int number, Vector3 origin) => number switch
+    {
+        1 => new StuntCourseBuilder("StuntCourse1", origin)
+            .Road(80f)
+            .RampUp(22f, 6f).Gap(36f, Hazard.Water).RampDown(22f, 6f)
+            .Road(20f).Boost().Road(30f).Finish(),
+        2 => new StuntCourseBuilder("StuntCourse2", origin)
+            .Road(50f).Boost().RampUp(30f, 8f).Road(40f).Boost()
+            .RampUp(16f, 4f).Gap(32f, Hazard.Lava, landingDrop: 4f).Road(30f)
+            .RampDown(30f, 8f).Road(30f).Finish(),
+        3 => new StuntCourseBuilder("StuntCourse3", origin)
+            .Road(40f).Boost().RampUp(30f, 10f).Boost().Road(20f)
+            .RampUp(14f, 5f).Gap(28f, Hazard.Void, landingDrop: 3f).Road(24f).Boost()
+            .RampUp(14f, 4f).Gap(26f, Hazard.Lava, landingDrop: 6f).Road(20f)
+            .RampDown(30f, 10f).Finish(),
+        _ => Missing(number, origin),
+    };
+
+    private static GameObject Missing(int number, Vector3 origin)
+    {
+        Debug.LogError($"There is no stunt course {number}; courses run 1 to {Count}. A plain road without a finish stands in.");
+        return new StuntCourseBuilder("StuntCourse" + number, origin).Road(60f).Unfinished();
+    }
+}
