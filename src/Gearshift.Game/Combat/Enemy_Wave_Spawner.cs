@@ -157,7 +157,7 @@ public sealed class Enemy_Wave_Spawner : Script
         }
         var centre = Player.Transform.Position;
         var candidate = centre + Rng.InsideUnitSphere * radius;
-        var p = NavMesh.SamplePosition(candidate, out var hit, radius, NavMesh.AllAreas) ? hit.Position : Vector3.Zero;
+        NavMeshPoints.Nearest(candidate, radius, centre.Y, out var p);
         if (Vector3.Distance(centre, p) < MinSpawnDistance) return Vector3.Zero;
         return NavMesh.CalculatePath(centre, p, NavMesh.AllAreas, reach) && reach.Status == NavMeshPathStatus.PathComplete ? p : Vector3.Zero;
     }
