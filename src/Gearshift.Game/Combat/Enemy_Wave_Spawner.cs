@@ -167,7 +167,8 @@ public sealed class Enemy_Wave_Spawner : Script
         if (Points_text_GO is not null && Points_text_GO)
         {
             if (Points_text_GO.GetComponent<Text>() is { } popup) popup.Value = "+" + score;
-            Points_text_GO.GetComponent<Animator>()?.Play(PopupState);
+            // From the start, so a score during the last popup shows again.
+            Points_text_GO.GetComponent<Animator>()?.Play(PopupState, 0f);
         }
         Points_scored += score;
         StartCoroutine(delay());
