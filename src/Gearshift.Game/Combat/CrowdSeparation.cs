@@ -37,7 +37,11 @@ public sealed class CrowdSeparation : Script
         private Vector3[] positions = new Vector3[64];
         private int steppedFrame = -1;
 
-        public static Crowd Of(GameWorld world) => ByWorld.GetValue(world, _ => new Crowd());
+        private readonly GameWorld world;
+
+        private Crowd(GameWorld world) => this.world = world;
+
+        public static Crowd Of(GameWorld world) => ByWorld.GetValue(world, w => new Crowd(w));
 
         public int Count => members.Count;
 
@@ -84,6 +88,7 @@ public sealed class CrowdSeparation : Script
                 next[i] = head[b];
                 head[b] = i;
             }
+            if (world.Navigation.Mesh is not { } mesh) return;
             float dt = Time.DeltaTime * Stride;
             for (int i = frame % Stride; i < n; i += Stride)
             {
@@ -110,7 +115,8 @@ public sealed class CrowdSeparation : Script
                 if (push.LengthSquared() < 1e-8f) continue;
                 var moved = p + push * (m.PushSpeed * dt);
                 // Only onto walkable ground: separation never pushes anyone through a wall.
-                if (NavMesh.SamplePosition(moved, out var hit, 0.5f, NavMesh.AllAreas)) m.Transform.Position = moved with { Y = hit.Position.Y };
+                if (mesh.IsWalkable(moved.X, moved.Z) && MathF.Abs(mesh.HeightAt(moved.X, moved.Z) - p.Y) < 0.5f)
+                    m.Transform.Position = moved with { Y = mesh.HeightAt(moved.X, moved.Z) };
             }
         }
 

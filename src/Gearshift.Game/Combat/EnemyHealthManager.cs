@@ -44,6 +44,8 @@ public sealed class EnemyHealthManager : Script
         indicator = FindObjectOfType<OffScreenIndicator>();
         deathSfx_Badges = FindObjectOfType<Effects_Handler>();
         if (indicator is not null) indicator.Register(Transform, 0);
+        // The enemy fights on without one; the template is what needs fixing.
+        if (HB is null) Debug.LogError($"EnemyHealthManager on '{Name}': no health bar (HB) set on the template; its health is not shown.");
     }
 
     public void RecieveDamage(float Damage) => TakeHit(Damage);

@@ -105,7 +105,7 @@ public sealed class Enemy_AI_Chase : Script
         for (int draw = 0; draw < MaxDraws; draw++)
         {
             var candidate = here + Rng.InsideUnitSphere * radius;
-            var p = NavMesh.SamplePosition(candidate, out var hit, radius, NavMesh.AllAreas) ? hit.Position : Vector3.Zero;
+            NavMeshPoints.Nearest(candidate, radius, here.Y, out var p);
             if (Vector3.Distance(here, p) >= MinPatrolDistance) return p;
         }
         return currentDestination;

@@ -157,7 +157,7 @@ public sealed class Enemy_Wave_Spawner : Script
         }
         var centre = Player.Transform.Position;
         var candidate = centre + Rng.InsideUnitSphere * radius;
-        var p = NavMesh.SamplePosition(candidate, out var hit, radius, NavMesh.AllAreas) ? hit.Position : Vector3.Zero;
+        NavMeshPoints.Nearest(candidate, radius, centre.Y, out var p);
         if (Vector3.Distance(centre, p) < MinSpawnDistance) return Vector3.Zero;
         return NavMesh.CalculatePath(centre, p, NavMesh.AllAreas, reach) && reach.Status == NavMeshPathStatus.PathComplete ? p : Vector3.Zero;
     }
@@ -167,7 +167,8 @@ public sealed class Enemy_Wave_Spawner : Script
         if (Points_text_GO is not null && Points_text_GO)
         {
             if (Points_text_GO.GetComponent<Text>() is { } popup) popup.Value = "+" + score;
-            Points_text_GO.GetComponent<Animator>()?.Play(PopupState);
+            // From the start, so a score during the last popup shows again.
+            Points_text_GO.GetComponent<Animator>()?.Play(PopupState, 0f);
         }
         Points_scored += score;
         StartCoroutine(delay());

@@ -93,12 +93,18 @@ public sealed class EnemyChaseTests : IDisposable
     }
 
     [Fact]
-    public void Without_an_agent_or_animator_the_enemy_logs_it_and_the_level_goes_on()
+    public void Without_an_agent_animator_or_health_bar_the_enemy_logs_it_and_the_level_goes_on()
     {
         var arena = new CombatArena(game);
+        arena.Wake();
         var go = new GameObject("Bare");
+        var health = go.AddComponent<EnemyHealthManager>();
         go.AddComponent<Enemy_AI_Chase>();
         game.Frames(400);
+        health.RecieveDamage(500f);
+        game.Frames(30);
         Assert.Contains(arena.Errors, e => e.Contains("Enemy_AI_Chase on 'Bare'"));
+        Assert.Contains(arena.Errors, e => e.Contains("EnemyHealthManager on 'Bare': no health bar"));
+        Assert.Equal(1, arena.Spawner.enemies_killed);
     }
 }

@@ -28,7 +28,7 @@ internal sealed class CombatEffects
         SmallBlast = Blast("LootFlash", 1.6f, new Color(1f, 0.9f, 0.4f), 24);
         CarExplosion = Blast("CarExplosion", 6f, new Color(1f, 0.5f, 0.1f), 110);
         Wreck(CarExplosion);
-        EnemyShot = Shot("EnemyBolt", new Color(1f, 0.25f, 0.2f), 8, 45f, ["Enemy", "TrafficCar"]);
+        EnemyShot = Shot("EnemyBolt", new Color(1f, 0.25f, 0.2f), 5, 45f, ["Enemy", "TrafficCar"]);
         // No friendly fire: enemy bolts pass through enemies and traffic.
         EnemyShot.GetComponent<LauncherProjectile>()!.HitMask = Physics.DefaultRaycastLayers & ~(1 << EnemyTemplates.EnemyLayer) & ~(1 << EnemyTemplates.TrafficLayer);
         RobotShot = Shot("RobotBolt", new Color(0.3f, 0.9f, 1f), 35, 90f, ["Player", "BikePlayer"]);

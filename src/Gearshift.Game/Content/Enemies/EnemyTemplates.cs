@@ -47,10 +47,10 @@ internal sealed class EnemyTemplates
         h.Death_effect = [Effects.Explosion, Effects.Explosion];
         t.AddComponent<MapItem>().Color = EnemyIcon;
         var f = t.AddComponent<Fracturable>();
-        f.Pieces = 3;
+        f.Pieces = 2;
         f.Impulse = 6f;
         f.UpwardBias = 4f;
-        f.Lifetime = 4f;
+        f.Lifetime = 3f;
         return h;
     }
 

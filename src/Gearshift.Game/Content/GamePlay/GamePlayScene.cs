@@ -60,7 +60,11 @@ public static class GamePlayScene
         var levels = destruction ? DestructionArenas.Build(rendering, new TrafficCars(rendering, enemies!)) : GamePlayLevels.Build(rendering);
         var current = level >= 1 && level <= levels.Length ? levels[level - 1] : null;
         if (!destruction && enemies is not null && current is not null)
+        {
             current.Goal($"Destroy {CombatSetup.CareerKillTargets[level - 1]} enemy robots!\nThe beacons light up once the squad is down.", first: true);
+            // The squad takes time to beat: a mission against the clock gets a minute more for it.
+            if (current.Data.isTimeBased) current.Data.Minutes += 1;
+        }
         var ui = GamePlayUi.Build(controllerGo, level, current?.Title ?? "", current?.Data.isTimeBased ?? false, GamePlayRobots.Looks);
         var hud = GameObject.Find("Canvas")!.Transform;
         if (!destruction && level == 1 && current is not null) Gearshift.Game.Menus.Tutorial.CareerTutorial.Add(current.Data, hud);
