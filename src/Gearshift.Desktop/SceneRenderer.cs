@@ -429,6 +429,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>A band segment from a to b whose flat side faces the camera.</summary>
     private void Segment(Vector3 a, Vector3 b, float wa, float wb, EColor ca, EColor cb, float ua, float ub, EColor tint)
+        => Segment(a, b, wa, wb, ca, cb, ua, ub, tint, Vector2.One, Vector2.Zero);
+
+    /// <summary>As above, with the material's texture tiling and shift applied to the band's coordinates.</summary>
+    private void Segment(Vector3 a, Vector3 b, float wa, float wb, EColor ca, EColor cb, float ua, float ub, EColor tint, Vector2 uvScale, Vector2 uvOffset)
     {
         Vector3 dir = b - a;
         Vector3 toEye = eye - (a + b) * 0.5f;
@@ -437,10 +441,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (len < 1e-8f) return;
         side /= len;
         ca *= tint; cb *= tint;
-        Vertex(a - side * (wa * 0.5f), ua, 0f, ca);
-        Vertex(a + side * (wa * 0.5f), ua, 1f, ca);
-        Vertex(b + side * (wb * 0.5f), ub, 1f, cb);
-        Vertex(b - side * (wb * 0.5f), ub, 0f, cb);
+        float u0 = ua * uvScale.X + uvOffset.X, u1 = ub * uvScale.X + uvOffset.X;
+        float v0 = uvOffset.Y, v1 = uvScale.Y + uvOffset.Y;
+        Vertex(a - side * (wa * 0.5f), u0, v0, ca);
+        Vertex(a + side * (wa * 0.5f), u0, v1, ca);
+        Vertex(b + side * (wb * 0.5f), u1, v1, cb);
+        Vertex(b - side * (wb * 0.5f), u1, v0, cb);
     }
 
     private void DrawLine(LineRenderer l, RenderingSystem rendering)
@@ -449,13 +455,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (n < 2) return;
         var mat = l.SharedMaterial;
         EColor tint = mat?.baseColor ?? EColor.White;
+        Vector2 uvScale = mat?.mainTextureScale ?? Vector2.One, uvOffset = mat?.mainTextureOffset ?? Vector2.Zero;
         BeginBatch(mat, rendering.DefaultLineMaterial);
         int segments = l.Loop ? n : n - 1;
         for (int i = 0; i < segments; i++)
         {
             int j = (i + 1) % n;
             float ta = i / (float)segments, tb = (i + 1) / (float)segments;
-            Segment(l.WorldPosition(i), l.WorldPosition(j), l.WidthAt(ta), l.WidthAt(tb), l.ColorAt(ta), l.ColorAt(tb), ta, tb, tint);
+            Segment(l.WorldPosition(i), l.WorldPosition(j), l.WidthAt(ta), l.WidthAt(tb), l.ColorAt(ta), l.ColorAt(tb), ta, tb, tint, uvScale, uvOffset);
         }
         EndBatch();
     }
