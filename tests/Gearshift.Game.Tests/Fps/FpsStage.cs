@@ -40,6 +40,31 @@ internal sealed class FpsStage : IDisposable
         });
     }
 
+    /// <summary>A gun in front of the character's camera firing a bare template; shots are counted by <see cref="Shots"/>.</summary>
+    public Weapon Gun(PlayerController player, Action<Weapon>? configure = null, bool withTemplate = true)
+    {
+        var go = player.ControlCamera!.GameObject.CreateChild("Gun");
+        var muzzle = go.CreateChild("Muzzle");
+        muzzle.Transform.LocalPosition = new Vector3(0.2f, -0.2f, 0.6f);
+        GameObject? template = null;
+        if (withTemplate)
+        {
+            template = GameObject.CreateTemplate("Shot");
+            template.AddComponent<ShotMark>();
+            template.AddComponent<AutoAim>(a => a.Enabled = false);
+        }
+        return go.AddComponent<Weapon>(w =>
+        {
+            w.playerCamera = player.ControlCamera.GetComponent<Camera>();
+            w.projectileSpawnPoint = muzzle.Transform;
+            w.projectilePrefab = template;
+            w.playerRoot = player.GameObject;
+            configure?.Invoke(w);
+        });
+    }
+
+    public int Shots => World.Scenes.FindObjectsOfType<ShotMark>(false).Count;
+
     public void Hold(string button, bool held = true) => World.Input.SetVirtualButton(button, held);
     public void Tap(string button) => World.Input.TapVirtualButton(button);
     public void Axis(string axis, float? value) => World.Input.SetVirtualAxis(axis, value);
@@ -84,3 +109,6 @@ public sealed class HealthCar : Script
 
 /// <summary>Marks an impact effect so a test can count how many a projectile left.</summary>
 public sealed class ImpactMark : Script { }
+
+/// <summary>Marks a spawned shot so a test can count them.</summary>
+public sealed class ShotMark : Script { }
