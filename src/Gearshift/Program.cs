@@ -1,6 +1,7 @@
 using Gearshift.Desktop;
 using Gearshift.Engine;
 using Gearshift.Game.Content;
+using Gearshift.Game.Content.Fps;
 using Gearshift.Game.Content.Gallery;
 using Gearshift.Game.Core;
 
@@ -12,7 +13,7 @@ public static class Program
     public const int ExitOk = 0, ExitNoWindow = 1, ExitUsage = 2, ExitScriptTargets = 3, ExitNotWritten = 4;
 
     /// <summary>Scenes that show engine features rather than the game; the listing marks them.</summary>
-    private static readonly string[] DeveloperScenes = [GalleryScene.Name, GalleryScene.StressName];
+    private static readonly string[] DeveloperScenes = [GalleryScene.Name, GalleryScene.StressName, FpsRangeScene.Name];
 
     public static int Main(string[] args)
     {
@@ -59,6 +60,7 @@ public static class Program
         using var world = new GameWorld(options.DataDir, options.Seed);
         GameScenes.RegisterAll(world.Scenes);
         GalleryScene.Register(world.Scenes);
+        FpsRangeScene.Register(world.Scenes);
 
         if (options.ListScenes)
         {
