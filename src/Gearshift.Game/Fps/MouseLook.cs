@@ -46,8 +46,9 @@ public sealed class MouseLook
         cameraTargetRot *= Quaternion.Euler(-xRot, 0f, 0f);
         if (ClampVerticalRotation) cameraTargetRot = ClampRotationAroundXAxis(cameraTargetRot);
         float k = Mathf.Clamp01(SmoothTime * deltaTime);
-        if (character) character!.LocalRotation = Quaternion.Slerp(character.LocalRotation, characterTargetRot, k);
-        if (camera) camera!.LocalRotation = Quaternion.Slerp(camera.LocalRotation, cameraTargetRot, k);
+        // The clamped target is not a unit rotation; the nodes only ever get unit ones.
+        if (character) character!.LocalRotation = Quaternion.Normalize(Quaternion.Slerp(character.LocalRotation, Quaternion.Normalize(characterTargetRot), k));
+        if (camera) camera!.LocalRotation = Quaternion.Normalize(Quaternion.Slerp(camera.LocalRotation, Quaternion.Normalize(cameraTargetRot), k));
     }
 
     /// <summary>Weapon recoil: works while frozen too.</summary>
@@ -57,7 +58,7 @@ public sealed class MouseLook
     {
         cameraTargetRot = Quaternion.Euler(xRot, 0f, 0f);
         if (ClampVerticalRotation) cameraTargetRot = ClampRotationAroundXAxis(cameraTargetRot);
-        if (camera) camera!.LocalRotation = Quaternion.Slerp(camera.LocalRotation, cameraTargetRot, Mathf.Clamp01(SmoothTime * deltaTime));
+        if (camera) camera!.LocalRotation = Quaternion.Normalize(Quaternion.Slerp(camera.LocalRotation, Quaternion.Normalize(cameraTargetRot), Mathf.Clamp01(SmoothTime * deltaTime)));
     }
 
     public Quaternion ClampRotationAroundXAxis(Quaternion q)

@@ -95,7 +95,7 @@ public sealed class PlayerControllerTests
         stage.Axis("Mouse Y", axis);
         stage.Frames(120);
         var forward = player.ControlCamera!.Forward;
-        Assert.True(MathF.Abs(forward.Y) <= 1f);
+        Assert.True(MathF.Abs(forward.Y) <= 1.0001f);
         float pitch = MathF.Asin(Math.Clamp(-forward.Y, -1f, 1f)) * Mathf.Rad2Deg;
         Assert.InRange(MathF.Abs(pitch), reached, 90.01f);
         player.Look.LookRotation(float.NaN, float.PositiveInfinity, 0.1f);

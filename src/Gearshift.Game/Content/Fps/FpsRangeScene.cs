@@ -51,7 +51,13 @@ public static class FpsRangeScene
         Loose(new Vector3(5.4f, 1.2f, 4.2f));
         Drum(new Vector3(-5.5f, 0.45f, 3.5f));
         Drum(new Vector3(-6.1f, 0.45f, 4.4f));
-        return FpsRig.Build(new Vector3(0f, 1f, -2f));
+        // The screen shows the shared health from the start; the mode object refills it on arrival too.
+        Gearshift.Game.Core.GameManager.Instance.TotalHealth = Gearshift.Game.Fps.FPSMode.StartHealth;
+        var rig = FpsRig.Build(new Vector3(0f, 1f, -2.5f));
+        var spawn = new GameObject("SpawnPoint");
+        spawn.Transform.Position = new Vector3(0f, 1f, -2.5f);
+        new GameObject("FPSMode").AddComponent<Gearshift.Game.Fps.FPSMode>(m => { m.player = rig.Player.GameObject; m.playerSpawnPoints.Add(spawn); });
+        return rig;
     }
 
     private static GameObject Solid(string name, Material material, Vector3 position, Vector3 size, PrimitiveType type = PrimitiveType.Cube)
@@ -60,6 +66,7 @@ public static class FpsRangeScene
         go.Transform.Position = position;
         go.Transform.LocalScale = size;
         go.GetComponent<MeshRenderer>()!.SharedMaterial = material;
+        if (!go.GetComponent<Collider>()) go.AddComponent<BoxCollider>();
         return go;
     }
 

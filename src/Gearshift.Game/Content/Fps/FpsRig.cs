@@ -15,7 +15,7 @@ public static class FpsRig
     public const string Name = "FPS_Components";
     public const int PlayerLayer = 8;
     public const string RifleName = "Rapid rifle", PlasmaName = "Plasma caster", BlasterName = "Burst blaster";
-    public static readonly Vector3 HandsRest = new(0.16f, -0.17f, 0.30f);
+    public static readonly Vector3 HandsRest = new(0.15f, -0.20f, 0.46f);
 
     /// <summary>Shots and the ground probe see everything but the player's own layer.</summary>
     public static int WorldMask => Physics.DefaultRaycastLayers & ~(1 << PlayerLayer);
@@ -45,11 +45,13 @@ public static class FpsRig
         camGo.Tag = "MainCamera";
         camGo.Layer = PlayerLayer;
         camGo.Transform.LocalPosition = new Vector3(0f, 0.7f, 0f);
-        var cam = camGo.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.NearClipPlane = 0.02f; c.ClearFlags = CameraClearFlags.SolidColor; c.BackgroundColor = new Color(0.36f, 0.52f, 0.72f); });
+        var cam = camGo.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.NearClipPlane = 0.1f; c.ClearFlags = CameraClearFlags.SolidColor; c.BackgroundColor = new Color(0.36f, 0.52f, 0.72f); });
         camGo.AddComponent<AudioListener>();
         var bob = camGo.CreateChild("HandsBob");
         var handsNode = bob.CreateChild("Hands");
         handsNode.Transform.LocalPosition = HandsRest;
+        // Toed in a little so the barrel points at the middle of the view.
+        handsNode.Transform.LocalRotation = Quaternion.Euler(-1.5f, -3f, 0f);
 
         var player = root.AddComponent<PlayerController>(p =>
         {
@@ -88,6 +90,8 @@ public static class FpsRig
             h.weaponSelector = hud.Wheel;
             h.player = player;
         });
+        // The hands show weapon 0 at the start; the wheel starts on its button so the first scroll moves on.
+        hud.Wheel.SetSelected(0);
         hud.Wheel.audioSource = steps;
         hud.Wheel.audioClip = AudioClip.Tone("WheelTick", 880f, 0.06f, 0.25f);
         new GameObject("WheelKey").AddComponent<WheelKey>().wheel = hud.Wheel;
