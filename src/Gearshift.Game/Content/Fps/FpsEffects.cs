@@ -46,9 +46,9 @@ internal static class FpsEffects
     public static ParticleGroupEmitter MuzzleFlash(GameObject muzzle, Color color)
     {
         var fx = muzzle.CreateChild("MuzzleFlash");
-        var core = Burst(fx, "Core", Color.Lerp(color, Color.White, 0.6f), 1, 0.1f, 0.06f, 0.22f, 0f);
-        var glow = Burst(fx, "Glow", color with { A = 0.6f }, 2, 0.4f, 0.08f, 0.4f, 10f);
-        var sparks = Burst(fx, "Sparks", color, 8, 9f, 0.09f, 0.035f, 18f);
+        var core = Burst(fx, "Core", Color.Lerp(color, Color.White, 0.6f), 2, 0.2f, 0.09f, 0.3f, 0f);
+        var glow = Burst(fx, "Glow", color with { A = 0.7f }, 3, 0.6f, 0.12f, 0.55f, 12f);
+        var sparks = Burst(fx, "Sparks", color, 10, 10f, 0.12f, 0.04f, 18f);
         return fx.AddComponent<ParticleGroupEmitter>(e => e.particleSystems.AddRange([core, glow, sparks]));
     }
 
@@ -109,7 +109,7 @@ internal static class FpsEffects
         NoCollider(streak);
         var trail = t.AddComponent<TrailRenderer>(tr =>
         {
-            tr.Time = 0.12f;
+            tr.Time = 0.2f;
             tr.StartWidth = trailWidth;
             tr.EndWidth = 0f;
             tr.MinVertexDistance = 0.2f;

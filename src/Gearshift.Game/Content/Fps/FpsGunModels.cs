@@ -82,17 +82,18 @@ internal static class FpsGunModels
         var metal = FpsPalette.Lit(new Color(0.30f, 0.30f, 0.33f), 0.8f);
         var vent = FpsPalette.Glow(new Color(1f, 0.72f, 0.15f));
         var m = new FpsModel()
-            .Box(body, new Vector3(0f, 0.045f, 0.08f), new Vector3(0.14f, 0.1f, 0.3f))
-            .Box(body, new Vector3(0f, 0.105f, 0.02f), new Vector3(0.09f, 0.03f, 0.18f))
-            .Box(vent, new Vector3(0.071f, 0.05f, 0.08f), new Vector3(0.004f, 0.05f, 0.02f))
-            .Box(vent, new Vector3(0.071f, 0.05f, 0.12f), new Vector3(0.004f, 0.05f, 0.02f))
-            .Box(vent, new Vector3(-0.071f, 0.05f, 0.08f), new Vector3(0.004f, 0.05f, 0.02f))
-            .Box(vent, new Vector3(-0.071f, 0.05f, 0.12f), new Vector3(0.004f, 0.05f, 0.02f))
-            .Box(metal, new Vector3(0.09f, 0.045f, 0.0f), new Vector3(0.04f, 0.004f, 0.1f))
-            .Box(metal, new Vector3(-0.09f, 0.045f, 0.0f), new Vector3(0.04f, 0.004f, 0.1f))
+            .Box(body, new Vector3(0f, 0.045f, 0.09f), new Vector3(0.11f, 0.08f, 0.26f))
+            .Box(metal, new Vector3(0f, 0.092f, 0.05f), new Vector3(0.03f, 0.016f, 0.2f))
+            .Box(body, new Vector3(0f, 0.0f, -0.07f), new Vector3(0.08f, 0.06f, 0.08f), new Vector3(-20f, 0f, 0f))
+            .Box(vent, new Vector3(0.056f, 0.05f, 0.08f), new Vector3(0.004f, 0.04f, 0.02f))
+            .Box(vent, new Vector3(0.056f, 0.05f, 0.12f), new Vector3(0.004f, 0.04f, 0.02f))
+            .Box(vent, new Vector3(-0.056f, 0.05f, 0.08f), new Vector3(0.004f, 0.04f, 0.02f))
+            .Box(vent, new Vector3(-0.056f, 0.05f, 0.12f), new Vector3(0.004f, 0.04f, 0.02f))
+            .Box(metal, new Vector3(0.07f, 0.045f, 0.02f), new Vector3(0.03f, 0.004f, 0.1f))
+            .Box(metal, new Vector3(-0.07f, 0.045f, 0.02f), new Vector3(0.03f, 0.004f, 0.1f))
             .Box(metal, new Vector3(0f, -0.05f, -0.04f), new Vector3(0.045f, 0.1f, 0.05f), new Vector3(-18f, 0f, 0f))
             .Box(body, new Vector3(0f, -0.03f, 0.17f), new Vector3(0.06f, 0.04f, 0.1f));
-        Vector3[] muzzles = [new(-0.035f, 0.03f, 0.40f), new(0.035f, 0.03f, 0.40f), new(0f, 0.085f, 0.40f)];
+        Vector3[] muzzles = [new(-0.03f, 0.03f, 0.40f), new(0.03f, 0.03f, 0.40f), new(0f, 0.075f, 0.40f)];
         foreach (var mz in muzzles)
         {
             m.Tube(metal, mz with { Z = 0.31f }, 0.018f, 0.18f);

@@ -151,7 +151,7 @@ public static class FpsRig
                 w.spreadAcceleration = 0.12f;
                 w.spreadDecceleration = 1.5f;
                 w.spreadCurve = AnimationCurve.Linear(0f, 0.2f, 1f, 2.5f);
-                w.recoilCurve = AnimationCurve.Linear(0f, 0.35f, 1f, 0.9f);
+                w.recoilCurve = AnimationCurve.Linear(0f, 0.12f, 1f, 0.35f);
             });
     }
 
@@ -171,7 +171,7 @@ public static class FpsRig
                 w.chargeDisableDelay = 0.1f;
                 w.spreadAcceleration = 0.4f;
                 w.spreadCurve = AnimationCurve.Linear(0f, 0f, 1f, 0.6f);
-                w.recoilCurve = AnimationCurve.Linear(0f, 2.2f, 1f, 3f);
+                w.recoilCurve = AnimationCurve.Linear(0f, 1.2f, 1f, 1.8f);
             });
         var muzzleGo = weapon.projectileSpawnPoint!.GameObject;
         weapon.chargeEffectEmitter = FpsEffects.MuzzleFlash(muzzleGo, new Color(0.2f, 0.6f, 1f));
@@ -193,7 +193,7 @@ public static class FpsRig
                 w.spreadAcceleration = 0.3f;
                 w.spreadRayFactor = 0.4f;
                 w.spreadCurve = AnimationCurve.Linear(0f, 0.4f, 1f, 2f);
-                w.recoilCurve = AnimationCurve.Linear(0f, 0.7f, 1f, 1.4f);
+                w.recoilCurve = AnimationCurve.Linear(0f, 0.25f, 1f, 0.5f);
             });
         var go = weapon.GameObject;
         foreach (var at in muzzles)
