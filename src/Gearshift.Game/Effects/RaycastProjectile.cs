@@ -46,6 +46,8 @@ public sealed class RaycastProjectile : Script, ISmoothPhysics
     // One list reused for every report: a hit allocates nothing.
     private readonly List<DamageData> damage = new(1);
     private bool missingExplosionReported;
+    private int movedVersion = -1;
+    private Vector3 noseDirection;
 
     protected override void OnEnable()
     {
@@ -74,8 +76,25 @@ public sealed class RaycastProjectile : Script, ISmoothPhysics
     {
         if (isHitted) return;
         float step = speed * deltaTime;
-        var origin = raycastOrigin ? raycastOrigin! : Transform;
-        Vector3 rayOrigin = origin.Position, rayDirection = origin.Forward;
+        var own = Transform;
+        var origin = raycastOrigin ? raycastOrigin! : own;
+        // A free-flying round that casts from itself (the usual case) reads and writes its local values
+        // straight, without rebuilding its world matrix several times per sub-step.
+        bool free = ReferenceEquals(origin, own) && own.Parent is null;
+        Vector3 rayOrigin, rayDirection, forward;
+        if (free)
+        {
+            rayOrigin = own.LocalPosition;
+            // Untouched since our own last move (no ricochet, no steering): the nose still points the same way.
+            if (own.Version != movedVersion) noseDirection = Vector3.Transform(Vector3.UnitZ, own.LocalRotation);
+            rayDirection = forward = noseDirection;
+        }
+        else
+        {
+            rayOrigin = origin.Position;
+            rayDirection = origin.Forward;
+            forward = own.Forward;
+        }
 
         distance += step;
         if (distance >= maximumDistance)
@@ -83,9 +102,13 @@ public sealed class RaycastProjectile : Script, ISmoothPhysics
             OnHit();
             return;
         }
-        Vector3 forward = Transform.Forward;
-        Transform.Position += forward * step;
-        if (!Physics.Raycast(rayOrigin, rayDirection, out var hit, step, layerMask, QueryTriggerInteraction.Ignore)) return;
+        if (free)
+        {
+            own.LocalPosition = rayOrigin + forward * step;
+            movedVersion = own.Version;
+        }
+        else own.Position += forward * step;
+        if (!World.Physics.Raycast(rayOrigin, rayDirection, out var hit, step, layerMask, QueryTriggerInteraction.Ignore)) return;
 
         Transform.Position = hit.Point + hit.Normal * thresholdByNormal;
         var struck = hit.Collider.GameObject;
