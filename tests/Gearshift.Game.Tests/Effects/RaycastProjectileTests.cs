@@ -53,6 +53,18 @@ public sealed class RaycastProjectileTests
         Assert.True(shot.Transform.Position.Z < 9.5f);
     }
 
+    [Fact]
+    public void A_stalled_frame_of_seconds_moves_no_round_through_a_thin_wall()
+    {
+        using var stage = new FpsStage();
+        Box("Wall", new Vector3(0f, 2f, 20f), new Vector3(6f, 4f, 0.1f));
+        var shot = Shot(new Vector3(0f, 2f, 0f), Vector3.UnitZ, p => { p.speed = 400f; p.bounceChance = 0f; });
+        stage.Frames(1, dt: 4f);
+        stage.Frames(1, dt: 4f);
+        Assert.True(shot.isHitted);
+        Assert.True(shot.Transform.Position.Z < 20f);
+    }
+
     [Theory]
     [InlineData(3, 3, 3, 3)]
     [InlineData(1, 5, 1, 4)]
