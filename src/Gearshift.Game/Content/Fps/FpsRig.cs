@@ -72,6 +72,7 @@ public static class FpsRig
         });
 
         var guns = new List<Weapon> { Rifle(handsNode, cam, root), Plasma(handsNode, cam, root), Blaster(handsNode, cam, root) };
+        handsNode.AddComponent<HandsSway>(s => { s.guns = guns; s.rest = HandsRest; s.restRotation = handsNode.Transform.LocalRotation; });
         (string, Sprite, Color)[] wheelEntries =
         [
             (RifleName, GunIcons.Rifle(), new Color(0.95f, 0.5f, 0.12f, 0.9f)),
