@@ -57,6 +57,9 @@ internal sealed class DesktopInput
     private const float StickDeadZone = 0.15f;
 
     private bool cursorHidden, cursorLocked;
+    // The first frames report the jump from nowhere to the pointer, and locking or freeing it moves it to the
+    // middle of the window: neither is the player's motion.
+    private int ignoreDeltaFrames = 2;
 
     public void Poll(InputState input, int screenHeight)
     {
@@ -69,6 +72,7 @@ internal sealed class DesktopInput
         input.SetKey(KeyCode.Mouse1, IsMouseButtonDown(MouseButton.Right));
         input.SetKey(KeyCode.Mouse2, IsMouseButtonDown(MouseButton.Middle));
         Vector2 delta = GetMouseDelta();
+        if (ignoreDeltaFrames > 0) { ignoreDeltaFrames--; delta = Vector2.Zero; }
         float mx = delta.X * MouseAxisScale, my = -delta.Y * MouseAxisScale;
         float wheel = GetMouseWheelMove();
 
@@ -113,6 +117,7 @@ internal sealed class DesktopInput
         {
             if (lockIt) DisableCursor(); else EnableCursor();
             cursorLocked = lockIt;
+            ignoreDeltaFrames = 2;
             cursorHidden = lockIt;
         }
         if (!cursorLocked)

@@ -1,6 +1,7 @@
 using Gearshift.Desktop;
 using Gearshift.Engine;
 using Gearshift.Game.Content;
+using Gearshift.Game.Content.Fps;
 using Gearshift.Game.Content.Gallery;
 using Gearshift.Game.Content.Stunt;
 using Gearshift.Game.Core;
@@ -13,7 +14,7 @@ public static class Program
     public const int ExitOk = 0, ExitNoWindow = 1, ExitUsage = 2, ExitScriptTargets = 3, ExitNotWritten = 4;
 
     /// <summary>Scenes that show engine features rather than the game; the listing marks them.</summary>
-    private static readonly string[] DeveloperScenes = [GalleryScene.Name, GalleryScene.StressName, StuntYardScene.Name];
+    private static readonly string[] DeveloperScenes = [GalleryScene.Name, GalleryScene.StressName, StuntYardScene.Name, FpsRangeScene.Name];
 
     public static int Main(string[] args)
     {
@@ -61,6 +62,7 @@ public static class Program
         GameScenes.RegisterAll(world.Scenes);
         GalleryScene.Register(world.Scenes);
         StuntYardScene.Register(world.Scenes);
+        FpsRangeScene.Register(world.Scenes);
 
         if (options.ListScenes)
         {

@@ -183,6 +183,36 @@ public sealed class DesktopHostTests : IDisposable
         finally { host.Close(); }
     }
 
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(0.5f, true)]
+    public void A_line_lays_its_texture_along_its_length_shifted_by_the_material_offset(float offset, bool topWhite)
+    {
+        ViewAlongZ(EColor.Black);
+        var tex = Gearshift.Engine.Texture2D.Gradient(2, 1, EColor.White, EColor.Black);
+        tex.FilterMode = Gearshift.Engine.FilterMode.Point;
+        tex.WrapMode = TextureWrapMode.Repeat;
+        tex.Apply();
+        var material = new Gearshift.Engine.Material("Unlit/Transparent") { MainTexture = tex };
+        material.MainTextureOffset = new Vector2(offset, 0f);
+        var line = new GameObject("Beam").AddComponent<LineRenderer>();
+        line.StartWidth = line.EndWidth = 1f;
+        line.SharedMaterial = material;
+        line.SetPositions([new Vector3(0f, -3f, 8f), new Vector3(0f, 3f, 8f)]);
+        var host = OpenHost(world);
+        try
+        {
+            Frames(world, host, 3);
+            string png = Shot(host, $"beam{offset}.png");
+            float reach = 3f / 8f / MathF.Tan(MathF.PI / 6f) * 0.5f;
+            var top = Pixel(png, 0.5f, 0.5f - reach * 0.5f);
+            var bottom = Pixel(png, 0.5f, 0.5f + reach * 0.5f);
+            Assert.Equal(topWhite, top.R > 200);
+            Assert.Equal(!topWhite, bottom.R > 200);
+        }
+        finally { host.Close(); }
+    }
+
     [Fact]
     public void Nothing_allocates_per_frame_while_drawing()
     {

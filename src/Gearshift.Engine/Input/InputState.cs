@@ -178,7 +178,10 @@ public sealed class InputState
         else
         {
             a.Raw = 0f;
-            a.Smoothed = Mathf.MoveTowards(a.Smoothed, 0f, (a.Binding?.Gravity ?? 3f) * dt);
+            // Axes fed only by a source (mouse motion, the wheel, a stick) read what the source says:
+            // easing them back would turn one wheel notch into a run of scrolls and let the view drift.
+            bool sourceOnly = a.Binding is { Positive.Length: 0, Negative.Length: 0 };
+            a.Smoothed = sourceOnly ? 0f : Mathf.MoveTowards(a.Smoothed, 0f, (a.Binding?.Gravity ?? 3f) * dt);
         }
     }
 

@@ -98,6 +98,15 @@ public sealed class TrailRenderer : Renderer
 
     public void Clear() { start = 0; count = 0; }
 
+    /// <summary>Adds a point now, wherever the object is: trails stepped by hand (sub-stepped projectiles) lay their own points.</summary>
+    public void AddPosition(Vector3 position)
+    {
+        if (!JitterMath.IsFinite(position)) return;
+        if (count == points.Length) Grow();
+        points[(start + count) % points.Length] = new Point { Position = position, Born = IsAttached ? World.Clock.GameTime : 0f };
+        count++;
+    }
+
     public float WidthAt(float t) => Mathf.LerpUnclamped(StartWidth, EndWidth, t) * WidthMultiplier;
     public Color ColorAt(float t) => Color.Lerp(StartColor, EndColor, t);
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 namespace Gearshift.Engine;
 
 /// <summary>How a material mixes with what is behind it.</summary>
@@ -47,6 +48,9 @@ public sealed class Material : EngineObject
     internal Color emission = Color.Black;
     internal Texture2D? mainTexture;
     internal float glossiness = 0.5f;
+    internal Vector2 mainTextureScale = Vector2.One;
+    internal Vector2 mainTextureOffset;
+    private readonly Dictionary<string, (Vector2 Scale, Vector2 Offset)> textureTransforms = new(StringComparer.Ordinal);
 
     public Shader Shader { get; set; }
     public RenderMode RenderMode { get; set; }
@@ -81,6 +85,7 @@ public sealed class Material : EngineObject
         foreach (var (k, v) in source.floats) floats[k] = v;
         foreach (var (k, v) in source.textures) textures[k] = v;
         foreach (var k in source.keywords) keywords.Add(k);
+        foreach (var (k, v) in source.textureTransforms) textureTransforms[k] = v;
         Resolve();
     }
 
@@ -102,6 +107,15 @@ public sealed class Material : EngineObject
     public void SetTexture(string name, Texture2D? value) { textures[name] = value; Resolve(); }
     public Texture2D? GetTexture(string name) => textures.TryGetValue(name, out var t) ? t : null;
 
+    /// <summary>Tiling of a texture: how many times it repeats across the surface (a band's length for lines and trails).</summary>
+    public void SetTextureScale(string name, Vector2 scale) { textureTransforms[name] = (scale, GetTextureOffset(name)); Resolve(); }
+    public Vector2 GetTextureScale(string name) => textureTransforms.TryGetValue(name, out var t) ? t.Scale : Vector2.One;
+    /// <summary>Shift of a texture across the surface; animating it scrolls the texture along a beam.</summary>
+    public void SetTextureOffset(string name, Vector2 offset) { textureTransforms[name] = (GetTextureScale(name), offset); Resolve(); }
+    public Vector2 GetTextureOffset(string name) => textureTransforms.TryGetValue(name, out var t) ? t.Offset : Vector2.Zero;
+    public Vector2 MainTextureScale { get => GetTextureScale("_MainTex"); set => SetTextureScale("_MainTex", value); }
+    public Vector2 MainTextureOffset { get => GetTextureOffset("_MainTex"); set => SetTextureOffset("_MainTex", value); }
+
     public bool HasProperty(string name) => colors.ContainsKey(name) || floats.ContainsKey(name) || textures.ContainsKey(name);
     public bool HasColor(string name) => colors.ContainsKey(name);
 
@@ -122,6 +136,7 @@ public sealed class Material : EngineObject
         baseColor = colors.TryGetValue("_Color", out var c) ? c : colors.TryGetValue("_TintColor", out var t) ? t : Color.White;
         emission = colors.TryGetValue("_EmissionColor", out var e) ? e : Color.Black;
         mainTexture = textures.TryGetValue("_MainTex", out var m) ? m : null;
+        (mainTextureScale, mainTextureOffset) = textureTransforms.TryGetValue("_MainTex", out var tt) ? tt : (Vector2.One, Vector2.Zero);
         glossiness = floats.TryGetValue("_Glossiness", out var g) ? g : floats.TryGetValue("_Smoothness", out var s) ? s : 0.5f;
     }
 }

@@ -29,17 +29,42 @@ public struct MinMaxGradient
     public static implicit operator MinMaxGradient(Color c) => new(c);
 }
 
+/// <summary>How a burst's size is given: one number, a random pick between two, or a curve over the cycle.</summary>
+public enum BurstCountMode { Constant, TwoConstants, Curve }
+
 /// <summary>A burst of particles at a time of the cycle, repeated <see cref="Cycles"/> times.</summary>
 public struct Burst
 {
     public float Time;
+    /// <summary>The size of a constant burst.</summary>
     public int Count;
     public int Cycles;
     public float RepeatInterval;
+    public BurstCountMode CountMode;
+    /// <summary>Bounds of a burst whose size is drawn between two constants.</summary>
+    public float CountMin, CountMax;
+    /// <summary>Size over the cycle (0 to 1) of a burst given by a curve.</summary>
+    public AnimationCurve? CountCurve;
+
     public Burst(float time, int count, int cycles = 1, float repeatInterval = 0.01f)
     {
         Time = time; Count = count; Cycles = Math.Max(1, cycles); RepeatInterval = repeatInterval;
+        CountMode = BurstCountMode.Constant; CountMin = CountMax = count; CountCurve = null;
     }
+
+    public static Burst Between(float time, float min, float max, int cycles = 1, float repeatInterval = 0.01f)
+        => new(time, (int)max, cycles, repeatInterval) { CountMode = BurstCountMode.TwoConstants, CountMin = min, CountMax = max };
+
+    public static Burst OverCurve(float time, AnimationCurve curve, int cycles = 1, float repeatInterval = 0.01f)
+        => new(time, 0, cycles, repeatInterval) { CountMode = BurstCountMode.Curve, CountCurve = curve };
+
+    /// <summary>The size of this burst at <paramref name="cycleFraction"/> of the cycle, with a uniform <paramref name="random01"/>.</summary>
+    public readonly int Evaluate(float cycleFraction, float random01) => CountMode switch
+    {
+        BurstCountMode.TwoConstants => (int)Mathf.LerpUnclamped(CountMin, CountMax, random01),
+        BurstCountMode.Curve => CountCurve is null ? 0 : (int)CountCurve.Evaluate(cycleFraction),
+        _ => Count,
+    };
 }
 
 /// <summary>
@@ -82,6 +107,8 @@ public sealed class ParticleSystem : Component, IRegistered
     {
         public bool Enabled = true;
         public MinMaxCurve RateOverTime = 10f;
+        /// <summary>Particles per unit the system's object travels (trails of smoke behind a shot).</summary>
+        public MinMaxCurve RateOverDistance = 0f;
         internal List<Burst> bursts = new();
         public int BurstCount => bursts.Count;
         public void SetBursts(params Burst[] list) { bursts.Clear(); bursts.AddRange(list); }
@@ -121,7 +148,9 @@ public sealed class ParticleSystem : Component, IRegistered
     internal int particleCount;
     private Random random = new(1);
     private bool playing, emitting, paused, awoken;
-    private float cycleTime, delayLeft, emitCarry;
+    private float cycleTime, delayLeft, emitCarry, distanceCarry;
+    private Vector3 travelOrigin;
+    private bool hasTravelOrigin;
     private int cycleIndex;
     private readonly List<int> burstsDone = new();
 
@@ -154,6 +183,8 @@ public sealed class ParticleSystem : Component, IRegistered
         cycleTime = 0f;
         cycleIndex = 0;
         emitCarry = 0f;
+        distanceCarry = 0f;
+        hasTravelOrigin = false;
         burstsDone.Clear();
         delayLeft = Main.StartDelay.Evaluate(Next());
     }
@@ -319,7 +350,9 @@ public sealed class ParticleSystem : Component, IRegistered
 
     private void EmitForInterval(float from, float to)
     {
+        float travelled = Travelled();
         if (!Emission.Enabled) return;
+        EmitOverDistance(travelled);
         float rate = MathF.Max(0f, Emission.RateOverTime.Evaluate(Next()));
         emitCarry += rate * (to - from);
         int whole = (int)emitCarry;
@@ -338,10 +371,29 @@ public sealed class ParticleSystem : Component, IRegistered
                 if (at >= from && at < to && !burstsDone.Contains(key))
                 {
                     burstsDone.Add(key);
-                    Emit(burst.Count);
+                    Emit(burst.Evaluate(at / MathF.Max(0.01f, Main.Duration), Next()));
                 }
             }
         }
+    }
+
+    private float Travelled()
+    {
+        Vector3 here = Transform.Position;
+        float moved = hasTravelOrigin ? Vector3.Distance(travelOrigin, here) : 0f;
+        travelOrigin = here;
+        hasTravelOrigin = true;
+        return moved;
+    }
+
+    private void EmitOverDistance(float travelled)
+    {
+        float rate = MathF.Max(0f, Emission.RateOverDistance.Evaluate(Next()));
+        if (rate <= 0f) return;
+        distanceCarry += rate * travelled;
+        int whole = (int)distanceCarry;
+        distanceCarry -= whole;
+        for (int i = 0; i < whole; i++) Spawn();
     }
 
     /// <summary>Particle <paramref name="i"/>'s world position, size and colour as drawn now.</summary>

@@ -67,4 +67,22 @@ public class InputTests
         t.Frames(1);
         Assert.Equal((across, upDown, 0.5f), (Input.GetAxis("Mouse X"), Input.GetAxis("Mouse Y"), Input.GetAxis("Horizontal")));
     }
+
+    [Theory]
+    [InlineData("Mouse ScrollWheel", "MouseWheel")]
+    [InlineData("Mouse X", "MouseX")]
+    public void Axes_fed_only_by_a_source_read_zero_as_soon_as_the_source_is_quiet(string axis, string source)
+    {
+        using var t = new TestWorld();
+        t.World.Input.SetAnalog(source, 1f);
+        t.Frames(1);
+        Assert.True(Input.GetAxis(axis) > 0f);
+        t.Frames(1);
+        Assert.Equal(0f, Input.GetAxis(axis));
+        t.World.Input.SetVirtualAxis(axis, 1f);
+        t.Frames(1);
+        t.World.Input.SetVirtualAxis(axis, null);
+        t.Frames(1);
+        Assert.Equal(0f, Input.GetAxis(axis));
+    }
 }

@@ -15,7 +15,7 @@ public sealed partial class DrawList
             if ((mask & (1 << l.GameObject.Layer)) == 0 || l.PositionCount < 2) continue;
             var m = l.SharedMaterial ?? rendering.DefaultLineMaterial;
             int first = v.bandCount;
-            AddLine(v, l, m.baseColor);
+            AddLine(v, l, m);
             AddBand(v, l, m, RenderPass.Lines, first);
         }
         float now = world.Clock.GameTime;
@@ -62,15 +62,19 @@ public sealed partial class DrawList
         item.VertexCount = count;
     }
 
-    private void AddLine(CameraView v, LineRenderer l, Color tint)
+    private void AddLine(CameraView v, LineRenderer l, Material m)
     {
+        Color tint = m.baseColor;
+        // A dotted or dashed line tiles its texture along its length and may scroll it.
+        Vector2 scale = m.mainTextureScale, offset = m.mainTextureOffset;
         int n = l.PositionCount;
         int segments = l.Loop ? n : n - 1;
         for (int i = 0; i < segments; i++)
         {
             int j = (i + 1) % n;
             float ta = i / (float)segments, tb = (i + 1) / (float)segments;
-            Segment(v, l.WorldPosition(i), l.WorldPosition(j), l.WidthAt(ta), l.WidthAt(tb), l.ColorAt(ta) * tint, l.ColorAt(tb) * tint, ta, tb);
+            Segment(v, l.WorldPosition(i), l.WorldPosition(j), l.WidthAt(ta), l.WidthAt(tb), l.ColorAt(ta) * tint, l.ColorAt(tb) * tint,
+                ta * scale.X + offset.X, tb * scale.X + offset.X, offset.Y, scale.Y + offset.Y);
         }
     }
 
@@ -109,13 +113,13 @@ public sealed partial class DrawList
     }
 
     /// <summary>A band segment from a to b whose flat side faces the camera.</summary>
-    private void Segment(CameraView v, Vector3 a, Vector3 b, float wa, float wb, Color ca, Color cb, float ua, float ub)
+    private void Segment(CameraView v, Vector3 a, Vector3 b, float wa, float wb, Color ca, Color cb, float ua, float ub, float v0 = 0f, float v1 = 1f)
     {
         Vector3 side = Vector3.Cross(b - a, eye - (a + b) * 0.5f);
         float len = side.Length();
         if (!(len >= 1e-8f) || !float.IsFinite(len)) return;
         side /= len;
-        v.AddQuad(new BandVertex(a - side * (wa * 0.5f), ua, 0f, ca), new BandVertex(a + side * (wa * 0.5f), ua, 1f, ca),
-                  new BandVertex(b + side * (wb * 0.5f), ub, 1f, cb), new BandVertex(b - side * (wb * 0.5f), ub, 0f, cb));
+        v.AddQuad(new BandVertex(a - side * (wa * 0.5f), ua, v0, ca), new BandVertex(a + side * (wa * 0.5f), ua, v1, ca),
+                  new BandVertex(b + side * (wb * 0.5f), ub, v1, cb), new BandVertex(b - side * (wb * 0.5f), ub, v0, cb));
     }
 }

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Gearshift.Engine;
+using Gearshift.Game.Content.Menus;
+using Gearshift.Game.Fps;
+
+namespace Gearshift.Game.Content.Fps;
+
+/// <summary>The first-person screen: crosshairs, health, the weapon's name, the key hints and the weapon wheel.</summary>
+internal sealed class FpsHud
+{
+    public required GameObject CrossDot;
+    public required SimpleDynamicCrosshair Reticle;
+    public required Image HealthFill;
+    public required Text HealthNumber;
+    public required WeaponSelector Wheel;
+    public required GameObject HudGroup;
+
+    private static readonly Color Ink = new(0.95f, 0.97f, 1f, 0.95f);
+    private static readonly Color Panel = new(0.05f, 0.07f, 0.12f, 0.72f);
+
+    public static FpsHud Build(PlayerController player, (string name, Sprite icon, Color tint)[] guns)
+    {
+        var canvas = UIBuilder.Canvas("FpsHud", MenuKit.Reference, sortingOrder: 5);
+        var root = canvas.Transform;
+        var hud = UIBuilder.Stretched(root, "Hud").GameObject;
+
+        var dot = UIBuilder.Image(hud.Transform, "CrossDot", MenuKit.Center, Vector2.Zero, new Vector2(6f, 6f), MenuArt.Disk(), Ink).GameObject;
+        var reticleRect = UIBuilder.Rect(hud.Transform, "Reticle", MenuKit.Center, Vector2.Zero, new Vector2(36f, 36f));
+        (Vector2 anchor, Vector2 size)[] ticks =
+        [
+            (new(0.5f, 1f), new(3f, 12f)), (new(0.5f, 0f), new(3f, 12f)), (new(0f, 0.5f), new(12f, 3f)), (new(1f, 0.5f), new(12f, 3f)),
+        ];
+        foreach (var (anchor, size) in ticks) UIBuilder.Image(reticleRect.Transform, "Tick", anchor, Vector2.Zero, size, null, Ink);
+        var reticle = reticleRect.GameObject.AddComponent<SimpleDynamicCrosshair>(c => { c.restingSize = 36f; c.maxSize = 70f; c.speed = 10f; c.player = player.GameObject; });
+
+        var card = MenuArt.RoundedCard(12);
+        var healthCard = UIBuilder.Image(hud.Transform, "HealthCard", MenuKit.BottomLeft, new Vector2(170f, 52f), new Vector2(300f, 64f), card, Panel);
+        healthCard.Type = ImageType.Sliced;
+        UIBuilder.Label(healthCard.Transform, "HealthLabel", "HEALTH", 16, TextAnchor.MiddleLeft, new Color(0.7f, 0.78f, 0.9f), new Vector2(90f, 24f), new Vector2(-88f, 14f));
+        var track = UIBuilder.Image(healthCard.Transform, "HealthTrack", MenuKit.Center, new Vector2(-22f, -10f), new Vector2(220f, 14f), card, new Color(0.2f, 0.05f, 0.07f, 0.9f));
+        track.Type = ImageType.Sliced;
+        var fill = UIBuilder.Image(track.Transform, "HealthFill", MenuKit.Center, Vector2.Zero, new Vector2(220f, 14f), null, new Color(0.35f, 0.95f, 0.45f));
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        var number = UIBuilder.Label(healthCard.Transform, "HealthNumber", "100", 30, TextAnchor.MiddleRight, Ink, new Vector2(70f, 40f), new Vector2(110f, 0f));
+
+        UIBuilder.Label(hud.Transform, "Hints", "WASD move · Shift run · C crouch · Space jump · RMB aim · Tab weapons", 16, TextAnchor.MiddleLeft,
+            new Color(0.85f, 0.9f, 1f, 0.8f), new Vector2(760f, 28f), new Vector2(-250f, 340f));
+
+        var wheel = BuildWheel(root, player, guns, hud);
+        return new FpsHud { CrossDot = dot, Reticle = reticle, HealthFill = fill, HealthNumber = number, Wheel = wheel, HudGroup = hud };
+    }
+
+    private static WeaponSelector BuildWheel(Transform root, PlayerController player, (string name, Sprite icon, Color tint)[] guns, GameObject hud)
+    {
+        var wheelRect = UIBuilder.Rect(root, "WeaponWheel", MenuKit.Center, Vector2.Zero, new Vector2(600f, 600f));
+        var wheelGo = wheelRect.GameObject;
+        UIBuilder.Image(wheelRect.Transform, "Backdrop", MenuKit.Center, Vector2.Zero, new Vector2(600f, 600f), MenuArt.Disk(), new Color(0.03f, 0.05f, 0.10f, 0.78f));
+        UIBuilder.Image(wheelRect.Transform, "Rim", MenuKit.Center, Vector2.Zero, new Vector2(600f, 600f), MenuArt.Ring(0.02f), new Color(0.4f, 0.7f, 1f, 0.5f));
+        UIBuilder.Image(wheelRect.Transform, "Hub", MenuKit.Center, Vector2.Zero, new Vector2(230f, 230f), MenuArt.Disk(), new Color(0.10f, 0.13f, 0.22f, 0.95f));
+        var preview = UIBuilder.Image(wheelRect.Transform, "Preview", MenuKit.Center, new Vector2(0f, 18f), new Vector2(160f, 80f));
+        var description = UIBuilder.Label(wheelRect.Transform, "Description", "", 22, TextAnchor.MiddleCenter, Ink, new Vector2(220f, 30f), new Vector2(0f, -46f));
+
+        var selector = wheelGo.AddComponent<WeaponSelector>(s =>
+        {
+            s.weaponPreview = preview;
+            s.descriptionLabel = description;
+            s.playerController = player;
+            s.disablingObjects.Add(hud);
+        });
+        for (int i = 0; i < guns.Length; i++)
+        {
+            float angle = MathF.PI / 2f + i * MathF.Tau / guns.Length;
+            var pos = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 195f;
+            var slot = UIBuilder.Button(wheelRect.Transform, $"Weapon{i}", "", MenuKit.Center, pos, new Vector2(170f, 170f), guns[i].tint);
+            slot.GetComponent<Image>()!.Sprite = MenuArt.Disk();
+            slot.GameObject.AddComponent<CanvasGroup>();
+            UIBuilder.Image(slot.Transform, "Icon", MenuKit.Center, new Vector2(0f, 12f), new Vector2(128f, 64f), guns[i].icon);
+            UIBuilder.Label(slot.Transform, "Name", guns[i].name, 17, TextAnchor.MiddleCenter, Ink, new Vector2(160f, 24f), new Vector2(0f, -40f));
+            var data = slot.GameObject.AddComponent<WeaponData>(d => { d.weaponName = guns[i].name; d.preview.Add(guns[i].icon); });
+            int index = i;
+            slot.OnClick.AddListener(() => selector.ButtonClicked(index));
+            data.OnPointerEnterEvent += () => selector.OnWeaponPointerEnter(index);
+            data.OnPointerExitEvent += () => selector.OnWeaponPointerExit(index);
+            selector.buttons.Add(slot);
+        }
+
+        var animator = wheelGo.AddComponent<Animator>();
+        animator.AddState("Open", new AnimationClip("Open").SetScaleKeys("", (0f, new Vector3(0.7f)), (0.14f, Vector3.One)));
+        animator.AddState("Close", new AnimationClip("Close").SetScaleKeys("", (0f, Vector3.One), (0.1f, new Vector3(0.0001f))));
+        selector.animator = animator;
+        return selector;
+    }
+}

@@ -1,0 +1,218 @@
+using System.Collections;
+using System.Numerics;
+using Gearshift.Engine;
+using Gearshift.Game.Shared;
+
+namespace Gearshift.Game.Fps;
+
+// The shot sequences: an optional charge and a volley of projectiles, or steady beams.
+public partial class Weapon
+{
+    public const float AimRayLength = 1000f, SkyLockDistance = 100000f, SkyTargetDistance = 10000f;
+
+    private float RandomRange(float a, float b) => a + (b - a) * (float)World.Random.NextDouble();
+
+    /// <summary>A recoil kick: sideways either way, always lifting the aim.</summary>
+    private Vector2 Kick(float recoilValue)
+    {
+        var k = new Vector2(RandomRange(-1f, 1f), RandomRange(0f, 1f));
+        return k.LengthSquared() > 0f ? Vector2.Normalize(k) * recoilValue : Vector2.Zero;
+    }
+
+    private Quaternion SpreadRotation(Transform cam, float spreadValue)
+    {
+        var r = Quaternion.AngleAxis(RandomRange(-spreadValue, spreadValue), cam.Right);
+        var u = Quaternion.AngleAxis(RandomRange(-spreadValue, spreadValue), cam.Up);
+        return r * u;
+    }
+
+    private bool CastAim(Vector3 origin, Vector3 direction, out RaycastHit hit)
+        => Physics.Raycast(origin, direction, out hit, AimRayLength, ShotMask, QueryTriggerInteraction.Ignore);
+
+    private IEnumerator GunShot()
+    {
+        if (chargeEffectEmitter)
+        {
+            chargeEffectEmitter!.EnableEmission(true);
+            chargeEffectEmitter.Emit(1);
+            float elapsedTime = 0f;
+            while (elapsedTime <= chargeTime)
+            {
+                elapsedTime += Time.DeltaTime;
+                if (handsAnimator) handsAnimator!.SetFloat("ChargeTime", chargeTime > 0f ? elapsedTime / chargeTime : 1f);
+                yield return null;
+            }
+            if (handsAnimator) handsAnimator!.SetFloat("ChargeTime", 0f);
+            StartCoroutine(DisableChargeEffect());
+            if (chargeEndEffectEmitter) chargeEndEffectEmitter!.Emit(1);
+        }
+        if (handsAnimator) handsAnimator!.Play("Shot", 0, 0f);
+        if (projectileSpawnPoints.Count > 0) StartCoroutine(SpawnBullets(projectileSpawnPoints.Count, true));
+        else StartCoroutine(SpawnBullets(bulletsCountPerShot, false));
+        currentSpread = MathF.Min(currentSpread + spreadAcceleration, 1f);
+    }
+
+    private IEnumerator DisableChargeEffect()
+    {
+        yield return new WaitForSeconds(chargeDisableDelay);
+        if (!chargeEffectEmitter) yield break;
+        chargeEffectEmitter!.EnableEmission(false);
+        chargeEffectEmitter.ClearParticles();
+    }
+
+    private IEnumerator SpawnBullets(int count, bool useProjectilesSpawnPointsArray)
+    {
+        if (!playerCamera || !projectileSpawnPoint) yield break;
+        var cam = playerCamera!.Transform;
+        float spreadValue = spreadCurve.Evaluate(currentSpread);
+        float recoilValue = recoilCurve.Evaluate(currentSpread);
+        Vector3 forward = cam.Forward;
+        if (Mathf.Approximately(bulletsInterval, 0f))
+        {
+            RaiseFire(Kick(recoilValue));
+            PlayFX();
+        }
+        else if (playFXOnce)
+        {
+            PlayFX();
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            if (!playerCamera || !projectileSpawnPoint) yield break;
+            var q = SpreadRotation(cam, spreadValue);
+            float deviation = spreadValue * spreadRayFactor;
+            var turn = Quaternion.AngleAxis(RandomRange(-deviation, deviation), cam.Right) * Quaternion.AngleAxis(RandomRange(-deviation, deviation), cam.Up);
+            forward = Vector3.Normalize(Vector3.Transform(forward, turn));
+
+            Vector3 origin = cam.Position;
+            bool struck = CastAim(origin, forward, out var hit);
+            Quaternion rotation;
+            if (struck)
+            {
+                rotation = q * Quaternion.LookRotation(Vector3.Normalize(hit.Point - projectileSpawnPoint!.Position), Vector3.UnitY);
+                LockOnHit(hit, lockHittableTarget, mayLockExisting: true);
+            }
+            else
+            {
+                Vector3 far = origin + forward * SkyLockDistance;
+                if (lockedTarget is null) lockedTarget = new LockData { WorldPoint = far };
+                else if (!lockHittableTarget) lockedTarget.WorldPoint = far;
+                rotation = q * Quaternion.LookRotation(forward, Vector3.UnitY);
+            }
+
+            Vector3 position;
+            if (useProjectilesSpawnPointsArray && i < projectileSpawnPoints.Count && projectileSpawnPoints[i])
+            {
+                projectileSpawnPoint!.Rotation = rotation;
+                position = projectileSpawnPoints[i].Position;
+                rotation = projectileSpawnPoints[i].Rotation;
+            }
+            else
+            {
+                position = projectileSpawnPoint!.Position;
+            }
+
+            var shot = PlaceProjectile(position, rotation);
+            if (shot)
+            {
+                if (parentProjectile) shot!.Transform.SetParent(projectileSpawnPoint, true);
+                if (shot!.GetComponent<ICollisionIgnore>() is { } ignore)
+                    foreach (var c in playerColliders) if (c) ignore.IgnoreCollision(c);
+                if (targetLockerEnabled && shot.GetComponent<ITargetContainer>() is { } container)
+                {
+                    container.target = lockedTarget?.transform;
+                    container.lockTarget = lockedTarget;
+                    container.targetPosition = struck ? hit.Point : origin + forward * SkyTargetDistance;
+                }
+            }
+
+            if (bulletsInterval > 0f)
+            {
+                RaiseFire(Kick(recoilValue));
+                if (!playFXOnce) PlayFX();
+                yield return new WaitForSeconds(bulletsInterval);
+            }
+        }
+    }
+
+    private GameObject? PlaceProjectile(Vector3 position, Quaternion rotation)
+    {
+        if (useProjectilesPool)
+        {
+            var pooled = Spawn();
+            if (!pooled)
+            {
+                ReportMissingPrefab();
+                return null;
+            }
+            pooled!.Transform.SetPositionAndRotation(position, rotation);
+            return pooled;
+        }
+        if (!projectilePrefab)
+        {
+            ReportMissingPrefab();
+            return null;
+        }
+        return Instantiate(projectilePrefab!, position, rotation);
+    }
+
+    /// <summary>
+    /// Keeps the lock record of the shot: a new record locks onto a damageable object when the weapon
+    /// locks at all; an existing one follows the hit point only while it hits the locked object (or locks nothing).
+    /// </summary>
+    private void LockOnHit(RaycastHit hit, bool lockHittable, bool mayLockExisting)
+    {
+        var h = hit.Collider.GameObject.GetComponent<IHittable>();
+        if (lockedTarget is not null)
+        {
+            if (mayLockExisting && h is not null && lockedTarget.hittable is null && lockHittable) lockedTarget.Set(hit.Collider.Transform, h);
+            if (ReferenceEquals(h, lockedTarget.hittable) || !lockHittable) lockedTarget.WorldPoint = hit.Point;
+            return;
+        }
+        lockedTarget = new LockData();
+        if (h is not null && lockHittable) lockedTarget.Set(hit.Collider.Transform, h);
+        lockedTarget.WorldPoint = hit.Point;
+    }
+
+    private IEnumerator ConstantShot()
+    {
+        isConstantFireProcessing = true;
+        if (handsAnimator) handsAnimator!.SetBool("Fire", true);
+        yield return new WaitForSeconds(constantFireDelay);
+        if (!playerCamera || !projectileSpawnPoint)
+        {
+            isConstantFireProcessing = false;
+            yield break;
+        }
+        var cam = playerCamera!.Transform;
+        float spreadValue = spreadCurve.Evaluate(currentSpread);
+        float recoilValue = recoilCurve.Evaluate(currentSpread);
+        var kick = Kick(recoilValue);
+        for (int i = 0; i < constantFireCustomActiveState.Count; i++)
+        {
+            Vector3 origin = cam.Position, forward = cam.Forward;
+            bool struck = CastAim(origin, forward, out var hit);
+            var q = SpreadRotation(cam, spreadValue);
+            Quaternion rotation;
+            if (struck)
+            {
+                rotation = q * Quaternion.LookRotation(Vector3.Normalize(hit.Point - projectileSpawnPoint!.Position), Vector3.UnitY);
+                LockOnHit(hit, lockHittableTarget, mayLockExisting: false);
+            }
+            else
+            {
+                lockedTarget ??= new LockData();
+                lockedTarget.WorldPoint = origin + forward * SkyLockDistance;
+                rotation = q * Quaternion.LookRotation(forward, Vector3.UnitY);
+            }
+            if (i >= constantFire.Count || !constantFire[i]) continue;
+            constantFire[i].Transform.Rotation = rotation;
+            if (constantFireCustomActiveState[i] is { } custom) custom.SetCustomActive(true);
+            else constantFire[i].SetActive(true);
+        }
+        RaiseFire(kick);
+        isConstantFireProcessing = false;
+        currentSpread = MathF.Min(currentSpread + spreadAcceleration, 1f);
+    }
+}
