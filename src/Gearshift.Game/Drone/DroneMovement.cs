@@ -26,12 +26,12 @@ public class DroneMovement : DroneMovementScript
     protected override void Update()
     {
         customInput();
-        if (Input.GetKey(KeyCode.F))
+        if (Controls.GetKey(KeyCode.F))
         {
             gun1?.Fire();
             gun2?.Fire();
         }
-        else if (Input.GetKey(KeyCode.R))
+        else if (Controls.GetKey(KeyCode.R))
         {
             rocket1?.Fire();
             rocekt2?.Fire();
@@ -48,17 +48,17 @@ public class DroneMovement : DroneMovementScript
     /// </summary>
     public void customInput()
     {
-        float mouseX = Input.GetAxis("Mouse X");
+        float mouseX = Controls.GetAxis("Mouse X");
         customFeed_rotateRight = mouseX > 0f ? 1f : 0f;
         customFeed_rotateLeft = mouseX < 0f ? 1f : 0f;
 
-        if (Input.GetKey(KeyCode.W)) customFeed_forward = 1f;
-        else if (Input.GetKey(KeyCode.A)) customFeed_leftward = 1f;
-        else if (Input.GetKey(KeyCode.S)) customFeed_backward = 1f;
-        else if (Input.GetKey(KeyCode.D)) customFeed_rightward = 1f;
+        if (Controls.GetKey(KeyCode.W)) customFeed_forward = 1f;
+        else if (Controls.GetKey(KeyCode.A)) customFeed_leftward = 1f;
+        else if (Controls.GetKey(KeyCode.S)) customFeed_backward = 1f;
+        else if (Controls.GetKey(KeyCode.D)) customFeed_rightward = 1f;
         else customFeed_forward = customFeed_leftward = customFeed_backward = customFeed_rightward = 0f;
 
-        customFeed_upward = Input.GetKey(KeyCode.I) ? 1f : 0f;
-        customFeed_downward = !Input.GetKey(KeyCode.I) && Input.GetKey(KeyCode.K) ? 1f : 0f;
+        customFeed_upward = Controls.GetKey(KeyCode.I) ? 1f : 0f;
+        customFeed_downward = !Controls.GetKey(KeyCode.I) && Controls.GetKey(KeyCode.K) ? 1f : 0f;
     }
 }

@@ -90,7 +90,7 @@ public partial class DroneMovementScript
     // builds up and fades over a few steps.
     public void Input_Mobile_Sensitvity_Calculation()
     {
-        float k = 10f * Time.DeltaTime;
+        float k = 10f * World.Clock.DeltaTime;
         Vertical_W += ((W ? 1f : 0f) - Vertical_W) * k;
         Vertical_S += ((S ? -1f : 0f) - Vertical_S) * k;
         Horizontal_A += ((A ? -1f : 0f) - Horizontal_A) * k;
@@ -108,17 +108,17 @@ public partial class DroneMovementScript
 
     public void Joystick_Input_Sensitivity_Calculation()
     {
-        if (!analogUpDownMovement) RampUpDown(10f * Time.DeltaTime);
+        if (!analogUpDownMovement) RampUpDown(10f * World.Clock.DeltaTime);
         Left_Analog_Y_Movement();
         Left_Analog_X_Movement();
         Right_Analog_Y_Movement();
         Right_Analog_X_Movement();
     }
 
-    public void Left_Analog_Y_Movement() => StickStrength(left_analog_y_movement, Input.GetAxis(left_analog_y), 1f, 1f);
-    public void Left_Analog_X_Movement() => StickStrength(left_analog_x_movement, Input.GetAxis(left_analog_x), 1f, 1f);
-    public void Right_Analog_Y_Movement() => StickStrength(right_analog_y_movement, Input.GetAxis(right_analog_y), -1f, -1f);
-    public void Right_Analog_X_Movement() => StickStrength(right_analog_x_movement, Input.GetAxis(right_analog_x), -1f, 1f);
+    public void Left_Analog_Y_Movement() => StickStrength(left_analog_y_movement, Controls.GetAxis(left_analog_y), 1f, 1f);
+    public void Left_Analog_X_Movement() => StickStrength(left_analog_x_movement, Controls.GetAxis(left_analog_x), 1f, 1f);
+    public void Right_Analog_Y_Movement() => StickStrength(right_analog_y_movement, Controls.GetAxis(right_analog_y), -1f, -1f);
+    public void Right_Analog_X_Movement() => StickStrength(right_analog_x_movement, Controls.GetAxis(right_analog_x), -1f, 1f);
 
     // forwardSign and upSign: how this axis's value maps onto forward and climb (the right stick
     // flies forward when pushed to negative values, and its vertical axis climbs the same way).
@@ -139,16 +139,16 @@ public partial class DroneMovementScript
         if (customFeed || !IsControlledByCamera || mobile_turned_on) return;
         if (!joystick_turned_on)
         {
-            W = Input.GetKey(forward); S = Input.GetKey(backward);
-            A = Input.GetKey(leftward); D = Input.GetKey(rightward);
-            I = Input.GetKey(upward); J = Input.GetKey(rotateLeftward);
-            K = Input.GetKey(downward); L = Input.GetKey(rotateRightward);
+            W = Controls.GetKey(forward); S = Controls.GetKey(backward);
+            A = Controls.GetKey(leftward); D = Controls.GetKey(rightward);
+            I = Controls.GetKey(upward); J = Controls.GetKey(rotateLeftward);
+            K = Controls.GetKey(downward); L = Controls.GetKey(rotateRightward);
             return;
         }
         if (!analogUpDownMovement)
         {
-            K = Input.GetKey(downButton);
-            I = Input.GetKey(upButton);
+            K = Controls.GetKey(downButton);
+            I = Controls.GetKey(upButton);
         }
         Left_Analog_Y_Translation();
         Left_Analog_X_Translation();
@@ -156,10 +156,10 @@ public partial class DroneMovementScript
         Right_Analog_X_Translation();
     }
 
-    public void Left_Analog_Y_Translation() => StickFlags(left_analog_y_movement, Input.GetAxisRaw(left_analog_y), 1f, 1f);
-    public void Left_Analog_X_Translation() => StickFlags(left_analog_x_movement, Input.GetAxisRaw(left_analog_x), 1f, 1f);
-    public void Right_Analog_Y_Translation() => StickFlags(right_analog_y_movement, Input.GetAxisRaw(right_analog_y), -1f, -1f);
-    public void Right_Analog_X_Translation() => StickFlags(right_analog_x_movement, Input.GetAxisRaw(right_analog_x), -1f, 1f);
+    public void Left_Analog_Y_Translation() => StickFlags(left_analog_y_movement, Controls.GetAxisRaw(left_analog_y), 1f, 1f);
+    public void Left_Analog_X_Translation() => StickFlags(left_analog_x_movement, Controls.GetAxisRaw(left_analog_x), 1f, 1f);
+    public void Right_Analog_Y_Translation() => StickFlags(right_analog_y_movement, Controls.GetAxisRaw(right_analog_y), -1f, -1f);
+    public void Right_Analog_X_Translation() => StickFlags(right_analog_x_movement, Controls.GetAxisRaw(right_analog_x), -1f, 1f);
 
     private void StickFlags(JoystickDrivingAxis mapping, float raw, float forwardSign, float upSign)
     {
@@ -176,11 +176,11 @@ public partial class DroneMovementScript
     public void TouchCalculations()
     {
         float width = Screen.Width, height = Screen.Height;
-        int count = Input.TouchCount;
+        int count = Controls.TouchCount;
         for (int i = 0; i < 2; i++)
         {
             if (i >= count || width <= 0f || height <= 0f) { myTouchPosition[i] = Vector2.Zero; continue; }
-            var p = Input.GetTouch(i).Position;
+            var p = Controls.GetTouch(i).Position;
             myTouchPosition[i] = new Vector2(p.X / width * 100f, (height - p.Y) / height * 100f);
         }
     }

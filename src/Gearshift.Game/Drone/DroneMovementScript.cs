@@ -70,6 +70,9 @@ public partial class DroneMovementScript : Script
         FindDroneSoundComponent();
     }
 
+    // The world's input and clock are reached directly: a drone reads some twenty keys a frame.
+    protected InputState Controls => World.Input;
+
     /// <summary>The body to fly, or null (reported once) when the drone was built without one.</summary>
     protected Rigidbody? FlyingBody()
     {
@@ -93,7 +96,7 @@ public partial class DroneMovementScript : Script
     {
         var body = FlyingBody();
         if (body is null) return;
-        float dt = Time.DeltaTime;
+        float dt = World.Clock.DeltaTime;
         if (W || S) LimitSpeed(body, maxForwardSpeed, dt);
         else if (A || D) LimitSpeed(body, maxSidewaySpeed, dt);
         else body.Velocity = Vector3.SmoothDamp(body.Velocity, Vector3.Zero, ref velocityToSmoothDampToZero, slowDownTime, dt);
@@ -112,7 +115,7 @@ public partial class DroneMovementScript : Script
     {
         var body = FlyingBody();
         if (body is null) return;
-        float m = body.Mass, dt = Time.DeltaTime;
+        float m = body.Mass, dt = World.Clock.DeltaTime;
         bool moving = W || S || A || D;
         if (moving)
         {
@@ -157,7 +160,7 @@ public partial class DroneMovementScript : Script
     {
         var body = FlyingBody();
         if (body is null) return;
-        float dt = Time.DeltaTime;
+        float dt = World.Clock.DeltaTime;
         if (A)
         {
             body.AddRelativeForce(new Vector3(1f, 0f, 0f) * Horizontal_A * sideMovementAmount);
@@ -176,7 +179,7 @@ public partial class DroneMovementScript : Script
     {
         var body = FlyingBody();
         if (body is null) return;
-        float dt = Time.DeltaTime;
+        float dt = World.Clock.DeltaTime;
         if (W)
         {
             body.AddRelativeForce(new Vector3(0f, 0f, 1f) * Vertical_W * movementForwardSpeed);
@@ -208,7 +211,7 @@ public partial class DroneMovementScript : Script
             if (J) wantedYRotation -= rotationAmount;
             if (L) wantedYRotation += rotationAmount;
         }
-        currentYRotation = Mathf.SmoothDamp(currentYRotation, wantedYRotation, ref rotationYVelocity, 0.25f, Time.DeltaTime);
+        currentYRotation = Mathf.SmoothDamp(currentYRotation, wantedYRotation, ref rotationYVelocity, 0.25f, World.Clock.DeltaTime);
     }
 
     public void BasicDroneHoverAndRotation()
@@ -216,7 +219,9 @@ public partial class DroneMovementScript : Script
         var body = FlyingBody();
         if (body is null) return;
         body.AddRelativeForce(new Vector3(0f, 1f, 0f) * upForce);
-        body.Rotation = Quaternion.Euler(0f, currentYRotation, 0f);
+        // Placing the body costs a transform sync, so a heading it already has is not set again.
+        var heading = Quaternion.Euler(0f, currentYRotation, 0f);
+        if (body.Rotation != heading) body.Rotation = heading;
         body.AngularVelocity = Vector3.Zero;
         if (droneObject is not null && droneObject)
             droneObject.LocalRotation = Quaternion.Euler(tiltAmountForward, 0f, tiltAmountSideways);
@@ -226,8 +231,8 @@ public partial class DroneMovementScript : Script
     public void RotationUpdateLoop_TrickRotation()
     {
         if (!IsControlledByCamera || idle) return;
-        if (Input.GetKeyDown(barrelRollLeft) || Input.GetKeyDown(joystick_barrelRollLeft)) wantedYRotation -= 100f;
-        if (Input.GetKeyDown(barrelRollRight) || Input.GetKeyDown(joystick_barrelRollRight)) wantedYRotation += 100f;
+        if (Controls.GetKeyDown(barrelRollLeft) || Controls.GetKeyDown(joystick_barrelRollLeft)) wantedYRotation -= 100f;
+        if (Controls.GetKeyDown(barrelRollRight) || Controls.GetKeyDown(joystick_barrelRollRight)) wantedYRotation += 100f;
     }
 
     // A keyboard key plays its trick even while hovering; a controller button needs the drone moving.
@@ -240,7 +245,7 @@ public partial class DroneMovementScript : Script
         if (Triggered(swingRight, joystick_swingRight)) StartCoroutine(nameof(Right_Passage));
     }
 
-    private bool Triggered(KeyCode key, KeyCode button) => Input.GetKeyDown(key) || (Input.GetKeyDown(button) && !idle);
+    private bool Triggered(KeyCode key, KeyCode button) => Controls.GetKeyDown(key) || (Controls.GetKeyDown(button) && !idle);
 
     public IEnumerator Twirl_left_Method() => Trick("twirl_left");
     public IEnumerator Twirl_right_Method() => Trick("twirl_right");
