@@ -104,5 +104,6 @@ public static class Program
     private static void RegisterExtras(SceneSystem scenes)
     {
         Gearshift.Game.Content.Gallery.GalleryScene.Register(scenes);
+        Gearshift.Game.Content.Forms.FormsGalleryScene.Register(scenes);
     }
 }
