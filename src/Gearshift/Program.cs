@@ -106,5 +106,6 @@ public static class Program
         Gearshift.Game.Content.Gallery.GalleryScene.Register(scenes);
         Gearshift.Game.Content.Forms.FormsGalleryScene.Register(scenes);
         Gearshift.Game.Content.Forms.FormsMorphScene.Register(scenes);
+        Gearshift.Game.Content.Forms.DroneFlightScene.Register(scenes);
     }
 }

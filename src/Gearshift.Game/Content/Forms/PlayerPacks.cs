@@ -110,12 +110,17 @@ public static class PlayerPacks
         return container;
     }
 
-    private static GameObject Flyer(GameObject pack, string name, FormKind kind, int character, float maxSpeed, GameObject bullet)
+    internal static GameObject Flyer(GameObject pack, string name, FormKind kind, int character, float maxSpeed, GameObject bullet)
     {
         var (container, body) = Form(pack, name, kind, character);
         body.AddComponent<SphereCollider>(c => { c.Radius = 1f; c.Center = new Vector3(0f, 1f, 0f); });
         body.AddComponent<Rigidbody>(r => { r.Mass = 20f; r.Drag = 0.5f; });
         var model = body.Transform.GetChild(0);
+        // The flight hum, whose pitch the drone raises with its speed.
+        var hum = body.CreateChild("drone_sound").AddComponent<AudioSource>();
+        hum.Clip = AudioClip.Tone("DroneHum", kind == FormKind.Helicopter ? 70f : 140f, 1f, 0.15f, Waveform.Saw);
+        hum.Loop = true;
+        hum.PlayOnAwake = true;
         body.AddComponent<DroneMovement>(d =>
         {
             d.customFeed = true;
@@ -125,6 +130,7 @@ public static class PlayerPacks
             d.gun2 = Launcher(body, "GunR", new Vector3(0.8f, 0.6f, 1.2f), bullet, 8f);
             d.rocket1 = Launcher(body, "RocketL", new Vector3(-0.6f, 0.4f, 1f), bullet, 2f);
             d.rocekt2 = Launcher(body, "RocketR", new Vector3(0.6f, 0.4f, 1f), bullet, 2f);
+            DroneButtonArt.Dress(d);
         });
         return container;
     }
@@ -172,7 +178,7 @@ public static class PlayerPacks
         return go.AddComponent<WeaponLauncher>(l => { l.Projectile = shot; l.FireRate = rate; l.InfiniteAmmo = true; });
     }
 
-    private static GameObject Bullet()
+    internal static GameObject Bullet()
     {
         var shot = GameObject.CreateTemplate("FormBullet");
         shot.AddComponent<MeshFilter>().SharedMesh = ProceduralMesh.Sphere(0.12f, 10, 6);
