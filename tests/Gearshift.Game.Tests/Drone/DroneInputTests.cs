@@ -70,6 +70,24 @@ public sealed class DroneInputTests : IDisposable
     }
 
     [Fact]
+    public void The_touch_buttons_are_drawn_in_the_gui_pass_at_their_screen_percentages()
+    {
+        var drone = FlownDrone(d => d.mobile_turned_on = true);
+        drone.forward_button_texture = Sprite.Solid("W", Color.White);
+        drone.rotation_right_button_texture = Sprite.Solid("L", Color.White);
+        game.World.RunGuiPass();
+        var drawn = game.World.UI.GuiCommands.Where(c => c.Kind == GuiCommandKind.Texture).ToList();
+        Assert.Equal(2, drawn.Count);
+        float w = Screen.Width / 100f, h = Screen.Height / 100f;
+        Assert.Equal(new Rect(10f * w, 55f * h, 14f * w, 20f * h), drawn[0].Rect);
+        Assert.Equal(new Rect(86f * w, 67.5f * h, 14f * w, 20f * h), drawn[1].Rect);
+
+        drone.mobile_turned_on = false;
+        game.World.RunGuiPass();
+        Assert.DoesNotContain(game.World.UI.GuiCommands, c => c.Kind == GuiCommandKind.Texture);
+    }
+
+    [Fact]
     public void The_custom_feed_keeps_forward_set_until_none_of_the_movement_keys_is_held()
     {
         var drone = FlownDrone(d => d.customFeed = true);
