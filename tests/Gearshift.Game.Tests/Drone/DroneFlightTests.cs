@@ -106,6 +106,25 @@ public sealed class DroneFlightTests : IDisposable
     }
 
     [Fact]
+    public void Under_the_flight_recorder_input_is_still_read_but_no_lift_heading_or_tilt_is_applied()
+    {
+        var drone = Drone(new Vector3(0f, 20f, 0f));
+        drone.customFeed = true;
+        drone.FlightRecorderOverride = true;
+        game.Frames(1);
+        for (int i = 0; i < 30; i++)
+        {
+            drone.customFeed_forward = 1f;
+            drone.customFeed_rotateRight = 1f;
+            game.Frames(1);
+        }
+        Assert.True(drone.W && drone.Vertical_W == 1f && drone.L);
+        Assert.True(drone.ourDrone!.Velocity.Y < -3f, "with no lift it falls");
+        Assert.Equal(0f, drone.wantedYRotation);
+        Assert.Equal(Quaternion.Identity, drone.droneObject!.LocalRotation);
+    }
+
+    [Fact]
     public void A_drone_without_a_rigid_body_says_so_once_and_stays_put()
     {
         var go = new GameObject("Drone");

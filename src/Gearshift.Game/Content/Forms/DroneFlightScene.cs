@@ -5,8 +5,9 @@ using Gearshift.Game.Drone;
 namespace Gearshift.Game.Content.Forms;
 
 /// <summary>
-/// A developer scene: character 3's drone over an open floor with the drone camera, flown from
-/// the keyboard (W A S D, I K, the mouse) or from its own touch buttons, which are shown.
+/// A developer scene: character 3's drone over an open floor with the drone camera (V switches to
+/// first person, the wheel zooms). It flies on the keyboard feed (W A S D, I K, the mouse to turn,
+/// U and O for barrel rolls); its touch pads are drawn as a phone shows them, but the feed wins.
 /// </summary>
 public static class DroneFlightScene
 {
@@ -41,7 +42,7 @@ public static class DroneFlightScene
         cam.BackgroundColor = new Color(0.55f, 0.7f, 0.85f);
         cam.ClearFlags = CameraClearFlags.SolidColor;
         camGo.AddComponent<AudioListener>();
-        var droneCamera = camGo.AddComponent<DroneCamera>(c => { c.DroneTag = ""; c.Distance = 5f; c.Height = 1.8f; });
+        var droneCamera = camGo.AddComponent<DroneCamera>(c => { c.DroneTag = ""; c.Distance = 5f; c.Height = 1.8f; c.FirstPersonOffset = new Vector3(0f, 0.3f, 0.8f); });
         var pack = new GameObject("PlayerPack3");
         var container = PlayerPacks.Flyer(pack, "Drone", FormKind.Drone, 3, maxSpeed: 10f, PlayerPacks.Bullet());
         container.SetActive(true);
@@ -49,7 +50,6 @@ public static class DroneFlightScene
         body.Position = new Vector3(0f, 3f, 0f);
         var drone = body.GetComponent<DroneMovement>()!;
         drone.mobile_turned_on = true;
-        drone.customFeed = false;
 
         droneCamera.AddDrone(body.GameObject, takeControl: true);
     }
