@@ -46,6 +46,29 @@ public sealed class PlayerPacksTests : IDisposable
         Assert.DoesNotContain(game.World.Log.Lines, l => l.Level == LogLevel.Error);
     }
 
+    [Theory]
+    [InlineData("Car_Componenets")]
+    [InlineData("FormulaCar")]
+    [InlineData("Ufo_Components")]
+    [InlineData("Drone")]
+    public void The_driven_and_flying_forms_move_forward_on_W_and_stay_upright(string form)
+    {
+        new GameObject("Ground").AddComponent<BoxCollider>(c => c.Size = new Vector3(400f, 1f, 400f)).Transform.Position = new Vector3(0f, -0.5f, 0f);
+        var handler = new GameObject("Forms").AddComponent<Transformation_Handler>(PlayerPacks.BuildInto);
+        var container = (GameObject)typeof(Transformation_Handler).GetField(form)!.GetValue(handler)!;
+        container.Transform.Parent!.GameObject.SetActive(true);
+        container.SetActive(true);
+        var body = container.Transform.GetChild(0);
+        // Clear of the robot the level start puts at the origin.
+        body.Position = new Vector3(20f, 1.5f, 0f);
+        game.Frames(60);
+        float startZ = body.Position.Z;
+        game.World.Input.SetKey(KeyCode.W, true);
+        game.Frames(150);
+        Assert.True(body.Position.Z - startZ > 3f, $"{form} only reached {body.Position}");
+        Assert.True(Vector3.Dot(body.Up, Vector3.UnitY) > 0.9f, $"{form} tipped over: up is {body.Up}");
+    }
+
     private static int ActiveForms(Transformation_Handler h) =>
         new[] { h.Robot_Components, h.Gorrila_Components, h.Car_Componenets, h.Ufo_Components, h.Robot2, h.Helicopter, h.Lion, h.Robot3, h.Drone, h.FormulaCar }
             .Count(c => c!.ActiveInHierarchy);
