@@ -13,7 +13,8 @@ namespace Gearshift.Bench.Drone;
 /// 100 drones flying forward, one 50 Hz step per operation: the game's frame running the drone
 /// component on each (input translation, speed limit, lift, heading, tilt, sound, tricks) against a
 /// plain loop that applies the same speed limit, lift and forward force to the same Jitter2 bodies
-/// and steps the world.
+/// and steps the world. A third row applies the plain loop's forces from a bare script through
+/// the rigid-body components, separating the engine's share from the drone's own.
 /// </summary>
 [MemoryDiagnoser]
 public class DroneFlightBenchmark
@@ -25,6 +26,26 @@ public class DroneFlightBenchmark
     private World direct = null!;
     private RigidBody[] bodies = null!;
     private GameWorld game = null!;
+    private GameWorld plain = null!;
+
+    /// <summary>The baseline's forces applied from a bare script, to show what the engine's component path costs on its own.</summary>
+    private sealed class PlainForces : Script
+    {
+        public Rigidbody Body = null!;
+        protected override void Awake() => Body = GetComponent<Rigidbody>()!;
+        protected override void FixedUpdate()
+        {
+            var v = Body.Velocity;
+            float speed = v.Length();
+            float limit = speed + (10f - speed) * 0.1f;
+            if (speed > limit) v *= limit / speed;
+            v.Y += -v.Y * 0.1f;
+            Body.Velocity = v;
+            Body.AddRelativeForce(new Vector3(0f, 0f, 500f));
+            Body.AddRelativeForce(new Vector3(0f, Mass * 9.81001f, 0f));
+            Body.AngularVelocity = Vector3.Zero;
+        }
+    }
     private string dataPath = null!;
 
     [GlobalSetup]
@@ -64,6 +85,20 @@ public class DroneFlightBenchmark
         // The drones' own keyboard feed holds them at full forward.
         game.Input.SetKey(KeyCode.W, true);
 
+        plain = new GameWorld(dataPath + "-plain");
+        plain.MakeCurrent();
+        plain.Clock.FixedDeltaTime = Step;
+        plain.Physics.AllowSleeping = false;
+        for (int i = 0; i < Count; i++)
+        {
+            var go = new GameObject("Drone" + i);
+            go.Transform.Position = Position(i);
+            go.AddComponent<SphereCollider>(c => c.Radius = 0.5f);
+            go.AddComponent<Rigidbody>(r => r.Mass = Mass);
+            new GameObject("Model").Transform.SetParent(go.Transform, false);
+            go.AddComponent<PlainForces>();
+        }
+        game.MakeCurrent();
         for (int k = 0; k < 100; k++)
         {
             PlainLoop();
@@ -78,7 +113,9 @@ public class DroneFlightBenchmark
     {
         direct.Dispose();
         game.Dispose();
-        try { Directory.Delete(dataPath, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        plain.Dispose();
+        foreach (var path in new[] { dataPath, dataPath + "-plain" })
+            try { if (Directory.Exists(path)) Directory.Delete(path, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
     [Benchmark(Baseline = true, Description = "Plain loop of drone forces on Jitter2 bodies")]
@@ -106,5 +143,8 @@ public class DroneFlightBenchmark
     }
 
     [Benchmark(Description = "Game frame with DroneMovement components")]
-    public void DroneComponents() => game.Frame(Step);
+    public void DroneComponents() { game.MakeCurrent(); game.Frame(Step); }
+
+    [Benchmark(Description = "The same forces from a bare script on the components")]
+    public void PlainScript() { plain.MakeCurrent(); plain.Frame(Step); }
 }

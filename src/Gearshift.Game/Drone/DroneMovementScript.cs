@@ -58,6 +58,10 @@ public partial class DroneMovementScript : Script
 
     private bool missingBodyReported;
     private bool missingCameraReported;
+    // The last heading and tilt turned into rotations: steady flight reuses them instead of
+    // recomputing the same trigonometry and touching the model's transform every step.
+    private float builtYaw = float.NaN, builtPitch = float.NaN, builtRoll = float.NaN;
+    private Quaternion builtHeading;
 
     protected override void Awake() => OnCreated();
 
@@ -70,8 +74,9 @@ public partial class DroneMovementScript : Script
         FindDroneSoundComponent();
     }
 
-    // The world's input and clock are reached directly: a drone reads some twenty keys a frame.
-    protected InputState Controls => World.Input;
+    // The world's input is kept at hand: a drone reads some twenty keys a frame.
+    private InputState? controls;
+    protected InputState Controls => controls ??= World.Input;
 
     /// <summary>The body to fly, or null (reported once) when the drone was built without one.</summary>
     protected Rigidbody? FlyingBody()
@@ -219,12 +224,20 @@ public partial class DroneMovementScript : Script
         var body = FlyingBody();
         if (body is null) return;
         body.AddRelativeForce(new Vector3(0f, 1f, 0f) * upForce);
+        if (currentYRotation != builtYaw)
+        {
+            builtYaw = currentYRotation;
+            builtHeading = Quaternion.Euler(0f, currentYRotation, 0f);
+        }
         // Placing the body costs a transform sync, so a heading it already has is not set again.
-        var heading = Quaternion.Euler(0f, currentYRotation, 0f);
-        if (body.Rotation != heading) body.Rotation = heading;
+        if (body.Rotation != builtHeading) body.Rotation = builtHeading;
         body.AngularVelocity = Vector3.Zero;
-        if (droneObject is not null && droneObject)
+        if (droneObject is not null && droneObject && (tiltAmountForward != builtPitch || tiltAmountSideways != builtRoll))
+        {
+            builtPitch = tiltAmountForward;
+            builtRoll = tiltAmountSideways;
             droneObject.LocalRotation = Quaternion.Euler(tiltAmountForward, 0f, tiltAmountSideways);
+        }
     }
 
     /// <summary>A barrel-roll key swings the heading by 100 degrees, only while the drone is moving.</summary>
