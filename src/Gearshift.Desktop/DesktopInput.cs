@@ -46,12 +46,14 @@ internal sealed class DesktopInput
         (KeyCode.KeypadMinus, KeyboardKey.KpSubtract), (KeyCode.KeypadEnter, KeyboardKey.KpEnter),
     ];
 
-    // Pad buttons in the order of the engine's JoystickButton0..11 (south, east, west, north, bumpers, …).
+    // Pad buttons in the order of the engine's JoystickButton0..15 (south, east, west, north, bumpers, …;
+    // 13 and 14 are the lower triggers pulled as buttons, which the drone descends and climbs on).
     private static readonly GamepadButton[] PadButtons =
     [
         GamepadButton.RightFaceDown, GamepadButton.RightFaceRight, GamepadButton.RightFaceLeft, GamepadButton.RightFaceUp,
         GamepadButton.LeftTrigger1, GamepadButton.RightTrigger1, GamepadButton.MiddleLeft, GamepadButton.MiddleRight,
         GamepadButton.LeftThumb, GamepadButton.RightThumb, GamepadButton.LeftFaceUp, GamepadButton.LeftFaceDown,
+        GamepadButton.LeftFaceLeft, GamepadButton.LeftTrigger2, GamepadButton.RightTrigger2, GamepadButton.LeftFaceRight,
     ];
 
     private const float StickDeadZone = 0.15f;

@@ -1,9 +1,6 @@
 using Gearshift.Desktop;
 using Gearshift.Engine;
 using Gearshift.Game.Content;
-using Gearshift.Game.Content.Fps;
-using Gearshift.Game.Content.Gallery;
-using Gearshift.Game.Content.Stunt;
 using Gearshift.Game.Core;
 
 namespace Gearshift.App;
@@ -12,9 +9,6 @@ namespace Gearshift.App;
 public static class Program
 {
     public const int ExitOk = 0, ExitNoWindow = 1, ExitUsage = 2, ExitScriptTargets = 3, ExitNotWritten = 4;
-
-    /// <summary>Scenes that show engine features rather than the game; the listing marks them.</summary>
-    private static readonly string[] DeveloperScenes = [GalleryScene.Name, GalleryScene.StressName, StuntYardScene.Name, FpsRangeScene.Name];
 
     public static int Main(string[] args)
     {
@@ -60,14 +54,12 @@ public static class Program
 
         using var world = new GameWorld(options.DataDir, options.Seed);
         GameScenes.RegisterAll(world.Scenes);
-        GalleryScene.Register(world.Scenes);
-        StuntYardScene.Register(world.Scenes);
-        FpsRangeScene.Register(world.Scenes);
+        DeveloperScenes.RegisterAll(world.Scenes);
 
         if (options.ListScenes)
         {
             foreach (var name in world.Scenes.RegisteredScenes)
-                Console.WriteLine(DeveloperScenes.Contains(name) ? $"{name,-16}(developer scene)" : name);
+                Console.WriteLine(DeveloperScenes.Names.Contains(name) ? $"{name,-16}(developer scene)" : name);
             return ExitOk;
         }
 

@@ -47,7 +47,7 @@ public sealed partial class SoakTests : IDisposable
     private static void Register(SceneSystem scenes)
     {
         GameScenes.RegisterAll(scenes);
-        GalleryScene.Register(scenes);
+        DeveloperScenes.RegisterAll(scenes);
     }
 
     [GeneratedRegex(@"^\w*Exception in \w+")]

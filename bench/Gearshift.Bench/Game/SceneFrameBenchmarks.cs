@@ -30,7 +30,7 @@ public class SceneFrameBenchmarks
         var w = new GameWorld(Path.Combine(Path.GetTempPath(), "gearshift-bench-" + name), 1);
         w.Log.Sink = null;
         GameScenes.RegisterAll(w.Scenes);
-        Gearshift.Game.Content.Gallery.GalleryScene.Register(w.Scenes);
+        Gearshift.Game.Content.DeveloperScenes.RegisterAll(w.Scenes);
         return w;
     }
 

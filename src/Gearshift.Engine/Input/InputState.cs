@@ -19,7 +19,7 @@ public struct Touch
 /// </summary>
 public sealed class InputState
 {
-    private const int KeyCount = (int)KeyCode.JoystickButton11 + 1;
+    private const int KeyCount = (int)KeyCode.JoystickButton15 + 1;
     private readonly bool[] rawKeys = new bool[KeyCount];
     private readonly bool[] keys = new bool[KeyCount];
     private readonly bool[] prevKeys = new bool[KeyCount];

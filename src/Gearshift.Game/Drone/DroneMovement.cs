@@ -1,0 +1,64 @@
+using Gearshift.Engine;
+
+namespace Gearshift.Game.Drone;
+
+/// <summary>
+/// The flying drone: runs the flight steps each physics step and, each frame, the keyboard feed,
+/// the guns (F) and rockets (R), the tricks, the animator, the flight sound and the per-frame
+/// keyboard or controller reading.
+/// </summary>
+public class DroneMovement : DroneMovementScript
+{
+    protected override void FixedUpdate()
+    {
+        if (FlyingBody() is null) return;
+        GetVelocity();
+        ClampingSpeedValues();
+        SettingControllerToInputSettings();
+        if (FlightRecorderOverride) return;
+        MovementUpDown();
+        MovementLeftRight();
+        Rotation();
+        MovementForward();
+        BasicDroneHoverAndRotation();
+    }
+
+    protected override void Update()
+    {
+        customInput();
+        if (Controls.GetKey(KeyCode.F))
+        {
+            gun1?.Fire();
+            gun2?.Fire();
+        }
+        else if (Controls.GetKey(KeyCode.R))
+        {
+            rocket1?.Fire();
+            rocekt2?.Fire();
+        }
+        RotationUpdateLoop_TrickRotation();
+        Animations();
+        DroneSound();
+        CameraCorrectPickAndTranslatingInputToWSAD();
+    }
+
+    /// <summary>
+    /// The custom feed from fixed keys: "Mouse X" turns by its sign alone; of W, A, S, D only the
+    /// first held one is written, and a value once set stays until none of the four is held.
+    /// </summary>
+    public void customInput()
+    {
+        float mouseX = Controls.GetAxis("Mouse X");
+        customFeed_rotateRight = mouseX > 0f ? 1f : 0f;
+        customFeed_rotateLeft = mouseX < 0f ? 1f : 0f;
+
+        if (Controls.GetKey(KeyCode.W)) customFeed_forward = 1f;
+        else if (Controls.GetKey(KeyCode.A)) customFeed_leftward = 1f;
+        else if (Controls.GetKey(KeyCode.S)) customFeed_backward = 1f;
+        else if (Controls.GetKey(KeyCode.D)) customFeed_rightward = 1f;
+        else customFeed_forward = customFeed_leftward = customFeed_backward = customFeed_rightward = 0f;
+
+        customFeed_upward = Controls.GetKey(KeyCode.I) ? 1f : 0f;
+        customFeed_downward = !Controls.GetKey(KeyCode.I) && Controls.GetKey(KeyCode.K) ? 1f : 0f;
+    }
+}
