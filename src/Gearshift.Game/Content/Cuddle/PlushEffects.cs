@@ -62,17 +62,17 @@ internal sealed class PlushEffects
         var fx = t.AddComponent<BlastEffect>();
         fx.Fireball = cloud.Transform;
         fx.Flash = light;
-        fx.Size = 3.2f;
-        fx.Duration = 0.8f;
+        fx.Size = 4.5f;
+        fx.Duration = 1f;
         fx.Lifetime = 4f;
 
         var stuffing = t.AddComponent<ParticleSystem>();
-        Spray(stuffing, new Color(1f, 1f, 0.97f), new Color(0.95f, 0.9f, 0.85f), 40, new MinMaxCurve(0.25f, 0.55f), new MinMaxCurve(2f, 6f), 0.25f, new MinMaxCurve(1.4f, 2.4f));
+        Spray(stuffing, new Color(1f, 1f, 0.97f), new Color(0.95f, 0.9f, 0.85f), 60, new MinMaxCurve(0.45f, 0.9f), new MinMaxCurve(3f, 8f), 0.35f, new MinMaxCurve(1.6f, 2.6f));
         for (int i = 0; i < ConfettiColours.Length; i++)
         {
             var bit = EnemyParts.Pivot(t, "Confetti" + i, Vector3.Zero).AddComponent<ParticleSystem>();
             var c = ConfettiColours[i];
-            Spray(bit, c, Color.Lerp(c, Color.White, 0.35f), 22, new MinMaxCurve(0.08f, 0.16f), new MinMaxCurve(5f, 11f), 0.7f, new MinMaxCurve(1.2f, 2.2f));
+            Spray(bit, c, Color.Lerp(c, Color.White, 0.35f), 30, new MinMaxCurve(0.18f, 0.32f), new MinMaxCurve(6f, 12f), 0.6f, new MinMaxCurve(1.4f, 2.4f));
         }
 
         var pop = t.AddComponent<AudioSource>();

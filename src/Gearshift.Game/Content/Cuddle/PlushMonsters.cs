@@ -25,6 +25,8 @@ internal sealed class PlushMonsters
     private readonly EnemyParts parts;
     private readonly CombatEffects combat;
     private readonly PlushEffects effects;
+    /// <summary>A popped monster falls apart in soft lumps, not blocks.</summary>
+    private readonly Mesh lump = ProceduralMesh.Sphere(0.5f, 14, 10);
 
     public PlushMonsters(RenderingSystem rendering, CombatEffects combat)
     {
@@ -169,7 +171,8 @@ internal sealed class PlushMonsters
         h.Death_effect = [effects.StuffingBurst, effects.StuffingBurst];
         t.AddComponent<MapItem>().Color = MapIcon;
         var f = t.AddComponent<Fracturable>();
-        f.Pieces = 4;
+        f.Pieces = 3;
+        f.PieceMesh = lump;
         f.Impulse = 7f;
         f.UpwardBias = 6f;
         f.Lifetime = 3f;
