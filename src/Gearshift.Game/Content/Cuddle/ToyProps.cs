@@ -239,8 +239,14 @@ internal sealed class ToyProps(LevelBuilder b, float half)
         b.Pillar("CandyCane", foot, 0.4f, 6f, white);
         for (int k = 0; k < 8; k++)
             Deco(PrimitiveType.Torus, "Stripe", foot + new Vector3(0f, 0.5f + k * 0.72f, 0f), new Vector3(0.95f), stripe, new Vector3(15f, yaw, 0f));
-        var hook = Deco(PrimitiveType.Torus, "Hook", foot + new Vector3(0f, 6f, 0f), new Vector3(2.2f, 2.2f, 3.4f), white, new Vector3(0f, yaw, 90f));
-        hook.Transform.LocalPosition += Vector3.Transform(new Vector3(0.8f, 0f, 0f), Quaternion.Euler(0f, yaw, 0f));
+        // The crook: a ball joint, a short run over the top and a tip hanging down.
+        var turn = Quaternion.Euler(0f, yaw, 0f);
+        Vector3 Out(float x, float y) => foot + Vector3.Transform(new Vector3(x, y, 0f), turn);
+        Ball("Crook", Out(0f, 6f), 0.8f, white, solid: false);
+        Deco(PrimitiveType.Cylinder, "Crook", Out(0.55f, 6.45f), new Vector3(0.8f, 0.55f, 0.8f), white, new Vector3(0f, yaw, -50f));
+        Ball("Crook", Out(1.1f, 6.85f), 0.8f, white, solid: false);
+        Deco(PrimitiveType.Cylinder, "Crook", Out(1.7f, 6.6f), new Vector3(0.8f, 0.55f, 0.8f), stripe, new Vector3(0f, yaw, -115f));
+        Ball("Crook", Out(2.15f, 6.2f), 0.8f, white, solid: false);
     }
 
     private void Cupcake(Vector3 foot, int i)
