@@ -23,7 +23,7 @@ internal static class PlushArenas
     private static readonly Look[] Looks =
     [
         new("TOY ROOM", new(0.98f, 0.86f, 0.78f), new(0.55f, 0.5f, 0.5f), 0.004f, new(0.82f, 0.66f, 0.48f), new(0.76f, 0.6f, 0.43f), new(0.62f, 0.82f, 0.95f), 1f, (p, r) => p.ToyRoom(r)),
-        new("PLAYGROUND", new(0.62f, 0.85f, 1f), new(0.5f, 0.55f, 0.55f), 0.004f, new(0.55f, 0.82f, 0.45f), new(0.5f, 0.76f, 0.4f), new(0.95f, 0.75f, 0.35f), 1.05f, (p, r) => p.Playground(r)),
+        new("PLAYGROUND", new(0.62f, 0.85f, 1f), new(0.5f, 0.55f, 0.55f), 0.004f, new(0.5f, 0.72f, 0.45f), new(0.46f, 0.67f, 0.41f), new(0.95f, 0.75f, 0.35f), 1.05f, (p, r) => p.Playground(r)),
         new("CANDY LAND", new(1f, 0.78f, 0.9f), new(0.58f, 0.48f, 0.56f), 0.005f, new(0.86f, 0.6f, 0.74f), new(0.8f, 0.52f, 0.68f), new(0.55f, 0.85f, 0.7f), 0.9f, (p, r) => p.CandyLand(r)),
         new("BALL PIT", new(0.7f, 0.9f, 0.98f), new(0.5f, 0.52f, 0.58f), 0.004f, new(0.4f, 0.6f, 0.9f), new(0.36f, 0.55f, 0.85f), new(0.98f, 0.55f, 0.35f), 1f, (p, r) => p.BallPit(r)),
         new("GIANT BEDROOM", new(0.45f, 0.42f, 0.7f), new(0.42f, 0.38f, 0.5f), 0.006f, new(0.65f, 0.5f, 0.38f), new(0.6f, 0.46f, 0.35f), new(0.75f, 0.7f, 0.9f), 0.75f, (p, r) => p.Bedroom(r)),

@@ -49,7 +49,7 @@ internal sealed class PlushMonsters
         var body = EnemyParts.Pivot(t, "Body", Vector3.Zero);
         parts.Part(body, PrimitiveType.Sphere, "Tummy", new Vector3(0f, 1.05f, 0f), new Vector3(1.8f, 1.7f, 1.6f), fur);
         parts.Part(body, PrimitiveType.Sphere, "Patch", new Vector3(0f, 0.98f, 0.52f), new Vector3(1.05f, 1f, 0.6f), belly);
-        parts.Part(body, PrimitiveType.Torus, "Stitch", new Vector3(0f, 1f, 0.8f), new Vector3(0.6f), parts.Lit(new Color(0.9f, 0.3f, 0.45f), 0.3f), new Vector3(90f, 0f, 0f));
+        parts.Part(body, PrimitiveType.Torus, "Stitch", new Vector3(0f, 1f, 0.8f), new Vector3(0.5f, 0.25f, 0.5f), parts.Lit(new Color(0.9f, 0.3f, 0.45f), 0.3f), new Vector3(90f, 0f, 0f));
         var head = EnemyParts.Pivot(body, "Head", new Vector3(0f, 2.05f, 0.05f));
         parts.Part(head, PrimitiveType.Sphere, "Skull", Vector3.Zero, new Vector3(1.25f, 1.1f, 1.1f), fur);
         parts.Part(head, PrimitiveType.Sphere, "Snout", new Vector3(0f, -0.15f, 0.5f), new Vector3(0.55f, 0.4f, 0.35f), belly);
@@ -71,7 +71,7 @@ internal sealed class PlushMonsters
             parts.Part(foot, PrimitiveType.Sphere, "Sole", new Vector3(0f, 0f, 0.3f), new Vector3(0.42f, 0.32f, 0.2f), belly);
         }
         var muzzle = EnemyParts.Pivot(head, "Muzzle", new Vector3(0f, -0.3f, 0.75f));
-        Fight(t, muzzle, health: 90f, points: 40, barHeight: 3.1f, speed: 4.2f, rate: 2.2f, "TeddyGrowl", 160f);
+        Fight(t, muzzle, health: 90f, points: 40, barHeight: 3.35f, speed: 4.2f, rate: 2.2f, "TeddyGrowl", 160f);
         t.AddComponent<Animator>().Controller = Hops("PlushTeddy", 0.9f, 0.55f, ("Body/Head/EarL", 12f), ("Body/Head/EarR", -12f));
         return t;
     }
