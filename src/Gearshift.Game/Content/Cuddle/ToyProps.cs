@@ -317,6 +317,7 @@ internal sealed class ToyProps(LevelBuilder b, float half)
     private void Bed(Vector3 foot)
     {
         var wood = b.Lit(new Color(0.6f, 0.4f, 0.28f), 0.35f);
+        taken.Add((foot, 13f));
         b.Block("BedFrame", foot, new Vector3(16f, 2.5f, 22f), wood);
         b.Block("Mattress", foot + new Vector3(0f, 2.5f, 0f), new Vector3(15f, 2f, 21f), b.Lit(new Color(0.96f, 0.95f, 1f), 0.15f));
         b.Shape(PrimitiveType.Cube, "Blanket", foot + new Vector3(0f, 4.6f, -3f), new Vector3(15.4f, 0.4f, 14f), b.Lit(new Color(0.55f, 0.62f, 0.95f), 0.2f));
@@ -328,6 +329,7 @@ internal sealed class ToyProps(LevelBuilder b, float half)
     private void Wardrobe(Vector3 foot)
     {
         var paint = b.Lit(new Color(0.95f, 0.8f, 0.6f), 0.35f);
+        taken.Add((foot, 7f));
         var box = b.Block("Wardrobe", foot, new Vector3(12f, 20f, 6f), paint, 45f);
         Child(box, PrimitiveType.Cube, "DoorLine", new Vector3(0f, 0f, -0.5f), new Vector3(0.01f, 0.9f, 0.02f), b.Lit(new Color(0.5f, 0.35f, 0.25f)));
         foreach (float side in new[] { -1f, 1f })
