@@ -39,6 +39,8 @@ public sealed class CombatSceneTests : IDisposable
         game.Frames(90);
         Assert.Equal(counter, game.World.Scenes.Find("Canvas/PointsPanel/Count")!.GetComponent<Text>()!.Value);
         Assert.Equal(plush, game.World.Scenes.FindAllWithTag("TrafficCar").Length == 0);
+        // The plush mode plays its own rig, laid out like every form: the container's first child is the body waves gather round.
+        if (plush) Assert.Same(game.World.Scenes.Find("Players/Cuddle_Components")!.Transform.GetChild(0).GameObject, Spawner.Player);
 
         for (int round = 0; round < 12; round++)
         {
