@@ -13,6 +13,8 @@ public sealed class Fracturable : Script
     public float UpwardBias = 2f;
     public float Lifetime = 4f;
     public float TotalMass = 10f;
+    /// <summary>A shape for the pieces other than a block (see <see cref="FractureSettings.PieceMesh"/>).</summary>
+    public Mesh? PieceMesh;
 
     public FractureSettings ToSettings(FractureSettings? template = null) => new()
     {
@@ -23,6 +25,7 @@ public sealed class Fracturable : Script
         TotalMass = TotalMass,
         PieceScale = template?.PieceScale ?? 0.9f,
         DestroyOriginal = template?.DestroyOriginal ?? true,
+        PieceMesh = PieceMesh ?? template?.PieceMesh,
     };
 
     /// <summary>Breaks this object with its own settings.</summary>

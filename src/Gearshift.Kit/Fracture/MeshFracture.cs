@@ -20,6 +20,8 @@ public sealed class FractureSettings
     public float PieceScale = 0.9f;
     /// <summary>Destroy the original after switching it off; otherwise it is only switched off.</summary>
     public bool DestroyOriginal = true;
+    /// <summary>The shape of every piece, one unit across, stretched to the piece's size; a plain block when none.</summary>
+    public Mesh? PieceMesh;
 
     public static FractureSettings Default => new();
 }
@@ -75,7 +77,8 @@ public static class MeshFracture
         // A flat object (a plane, a sign) still gets pieces with some thickness so they can fall and collide.
         var cell = Vector3.Max(size / n, new Vector3(0.05f));
         var pieceSize = cell * Math.Clamp(settings.PieceScale, 0.1f, 1f);
-        var mesh = ProceduralMesh.Box(pieceSize);
+        var mesh = settings.PieceMesh ?? ProceduralMesh.Box(pieceSize);
+        var pieceScale = settings.PieceMesh is null ? Vector3.One : pieceSize;
         float mass = MathF.Max(settings.TotalMass, 0.01f) / (n * n * n);
         var rotation = target.Transform.Rotation;
         var min = bounds.Center - cell * (n * 0.5f);
@@ -90,9 +93,10 @@ public static class MeshFracture
             var centre = min + cell * new Vector3(x + 0.5f, y + 0.5f, z + 0.5f);
             var piece = new GameObject($"{target.Name} fragment");
             piece.Transform.SetPositionAndRotation(centre, rotation);
+            piece.Transform.LocalScale = pieceScale;
             piece.AddComponent<MeshFilter>().SharedMesh = mesh;
             piece.AddComponent<MeshRenderer>().SharedMaterial = material;
-            piece.AddComponent<BoxCollider>().Size = pieceSize;
+            piece.AddComponent<BoxCollider>().Size = pieceSize / pieceScale;
             var body = piece.AddComponent<Rigidbody>();
             body.Mass = mass;
             var outward = centre - bounds.Center;

@@ -7,7 +7,7 @@ using Gearshift.Kit.Analytics;
 
 namespace Gearshift.Game.Tests.Combat;
 
-/// <summary>The gameplay scene per mode: destruction arenas won by wrecking, career squads, closed modes.</summary>
+/// <summary>The gameplay scene per mode: destruction and plush arenas won by wrecking, career squads, closed modes.</summary>
 public sealed class CombatSceneTests : IDisposable
 {
     private readonly GameFixture game = new();
@@ -30,13 +30,17 @@ public sealed class CombatSceneTests : IDisposable
 
     private List<string> Errors => game.World.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
 
-    [Fact]
-    public void A_destruction_arena_wrecked_by_script_again_and_again_is_won_once()
+    [Theory]
+    [InlineData(false, "0/300", "Level_Points", "destruction_mode_level1_completed")]
+    [InlineData(true, "0/240", "Level_Teddy", "teddy_mode_level1_completed")]
+    public void An_arena_wrecked_by_script_again_and_again_is_won_once(bool plush, string counter, string progress, string completed)
     {
-        Load(1, gm => gm.IsScoreMode = true);
+        Load(1, gm => (gm.IsScoreMode, gm.CuddleMode) = (true, plush));
         game.Frames(90);
-        Assert.Equal("0/300", game.World.Scenes.Find("Canvas/PointsPanel/Count")!.GetComponent<Text>()!.Value);
-        Assert.NotEmpty(game.World.Scenes.FindAllWithTag("TrafficCar"));
+        Assert.Equal(counter, game.World.Scenes.Find("Canvas/PointsPanel/Count")!.GetComponent<Text>()!.Value);
+        Assert.Equal(plush, game.World.Scenes.FindAllWithTag("TrafficCar").Length == 0);
+        // The plush mode plays its own rig, laid out like every form: the container's first child is the body waves gather round.
+        if (plush) Assert.Same(game.World.Scenes.Find("Players/Cuddle_Components")!.Transform.GetChild(0).GameObject, Spawner.Player);
 
         for (int round = 0; round < 12; round++)
         {
@@ -45,13 +49,13 @@ public sealed class CombatSceneTests : IDisposable
             game.Frames(30);
         }
 
-        Assert.True(Spawner.Points_scored >= 300);
+        Assert.True(Spawner.Points_scored >= int.Parse(counter[2..]));
         Assert.Contains(game.Warnings, w => w.StartsWith("The level is already won", StringComparison.Ordinal));
         Assert.Equal(200, SaveData.Instance!.Coins);
-        Assert.Equal(2, SaveData.Instance.Level_Points);
-        Assert.Contains("\"Level_Points\": 2", game.SaveText);
+        Assert.Equal(2, plush ? SaveData.Instance.Level_Teddy : SaveData.Instance.Level_Points);
+        Assert.Contains($"\"{progress}\": 2", game.SaveText);
         var sdk = AnalyticsSdk.Of(game.World)!;
-        Assert.Single([.. sdk.Pending, .. sdk.Events], e => e.Value == "destruction_mode_level1_completed");
+        Assert.Single([.. sdk.Pending, .. sdk.Events], e => e.Value == completed);
         Assert.Empty(Errors);
     }
 
@@ -68,14 +72,12 @@ public sealed class CombatSceneTests : IDisposable
     }
 
     [Theory]
-    [InlineData("plush-monster")]
     [InlineData("first-person")]
     [InlineData("stunt")]
     public void Modes_not_open_yet_say_so_and_offer_the_main_menu(string name)
     {
         Load(1, gm =>
         {
-            gm.IsScoreMode = gm.CuddleMode = name == "plush-monster";
             gm.FpsMode = name == "first-person";
             gm.StuntMode = name == "stunt";
         });

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gearshift.Engine;
 using Gearshift.Game.Core;
+using Gearshift.Game.Combat;
 
 namespace Gearshift.Game.Tests.Combat;
 
@@ -57,6 +58,28 @@ public sealed class WaveSpawnerTests : IDisposable
         game.Frames(5);
         Assert.Equal(3, arena.Alive().Length);
         Assert.Equal(2, arena.Successes);
+    }
+
+    [Theory]
+    [InlineData(true, "Plush")]
+    [InlineData(false, "Walker")]
+    public void The_plush_monster_mode_draws_only_its_own_templates_and_the_others_never_do(bool plush, string kind)
+    {
+        GameManager.Instance.IsScoreMode = plush;
+        GameManager.Instance.CuddleMode = plush;
+        var arena = new CombatArena(game);
+        var plushTemplate = GameObject.CreateTemplate("Plush");
+        plushTemplate.Tag = CombatArena.EnemyTag;
+        plushTemplate.AddComponent<BoxCollider>();
+        plushTemplate.AddComponent<EnemyHealthManager>();
+        arena.Spawner.Enemy_Cuddle = [plushTemplate];
+        arena.Wake();
+        game.Frames(70);
+        for (int i = 0; i < 10; i++) arena.Spawner.Spawn_Enemy_Wave();
+
+        var spawned = game.World.Scenes.FindAllWithTag(CombatArena.EnemyTag);
+        Assert.Equal(22, spawned.Length);
+        Assert.All(spawned, e => Assert.Equal(kind + "(Clone)", e.Name));
     }
 
     [Fact]

@@ -77,14 +77,22 @@ public sealed class MeshFractureTests : IDisposable
     }
 
     [Fact]
-    public void An_object_with_its_own_settings_breaks_by_them()
+    public void An_object_with_its_own_settings_breaks_by_them_in_its_own_piece_shape()
     {
         var crate = Crate(new Vector3(0f, 3f, 0f), new Material());
         var own = crate.AddComponent<Fracturable>();
         own.Pieces = 3;
         own.Lifetime = 0.5f;
+        own.PieceMesh = ProceduralMesh.Sphere();
         var pieces = own.Break();
         Assert.Equal(27, pieces.Count);
+        // A 2 m crate in thirds, each piece 0.9 of its cell: lumps 0.6 m across, solid just as far.
+        Assert.All(pieces, p =>
+        {
+            Assert.Same(own.PieceMesh, p.GetComponent<MeshFilter>()!.SharedMesh);
+            Assert.True(Vector3.Distance(new Vector3(0.6f), p.Transform.LocalScale) < 1e-4f, $"scale {p.Transform.LocalScale}");
+            Assert.True(Vector3.Distance(new Vector3(0.6f), p.GetComponent<BoxCollider>()!.Size * p.Transform.LocalScale) < 1e-4f, "collider");
+        });
         kit.Frames(40);
         Assert.All(pieces, p => Assert.False(p));
     }

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Gearshift.Engine;
+using Gearshift.Game.Content.Cuddle;
 using Gearshift.Game.Content.Destruction;
 using Gearshift.Game.Content.Enemies;
+using Gearshift.Game.Combat;
 using Gearshift.Game.Core;
 using Gearshift.Game.Services.Analytics;
 using Gearshift.Kit.Analytics;
@@ -11,8 +13,8 @@ namespace Gearshift.Game.Content.GamePlay;
 
 /// <summary>
 /// The gameplay scene of the mode the menus chose: the career's six missions (enemy squads from
-/// mission 3 on) or the destruction mode's six arenas, side by side, with three robots, the HUD and
-/// panels, the sounds, and the controller that keeps the level the menus chose. Modes that are not
+/// mission 3 on), the destruction mode's six arenas or the plush-monster mode's six, side by side,
+/// with three robots (the plush mode's own candy robot there), the HUD and panels, the sounds, and the controller that keeps the level the menus chose. Modes that are not
 /// open yet get a notice instead. Everything is wired before the controller wakes, because it sets
 /// the level up the moment it comes to life.
 /// </summary>
@@ -28,12 +30,12 @@ public static class GamePlayScene
         var rendering = world.Rendering;
         int level = GameManager.Instance.CurrentLevel;
         var mode = GameManager.Instance.Mode;
-        if (mode is not (GameModes.Career or GameModes.Destruction))
+        if (mode is not (GameModes.Career or GameModes.Destruction or GameModes.Teddy))
         {
             ClosedModeScreen.Build(mode);
             return;
         }
-        bool destruction = mode == GameModes.Destruction;
+        bool destruction = mode == GameModes.Destruction, plush = mode == GameModes.Teddy;
 
         var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
         var cam = camGo.AddComponent<Camera>();
@@ -53,28 +55,37 @@ public static class GamePlayScene
 
         var rigGo = new GameObject("Players");
         var rig = rigGo.AddComponent<RobotRig>();
-        var robots = new GameObject[GamePlayRobots.Looks.Length];
-        for (int i = 0; i < robots.Length; i++) robots[i] = GamePlayRobots.Build(i, rig);
+        var robots = new GameObject[plush ? 1 : GamePlayRobots.Looks.Length];
+        if (plush) robots[0] = CuddleComponents.Build(rendering, rig);
+        else for (int i = 0; i < robots.Length; i++) robots[i] = GamePlayRobots.Build(i, rig);
+        var bodies = plush ? [CuddleComponents.BodyOf(robots[0])] : robots;
 
-        var enemies = destruction || CombatSetup.CareerHasEnemies(level) ? new EnemyTemplates(rendering) : null;
-        var levels = destruction ? DestructionArenas.Build(rendering, new TrafficCars(rendering, enemies!)) : GamePlayLevels.Build(rendering);
+        var enemies = destruction || plush || CombatSetup.CareerHasEnemies(level) ? new EnemyTemplates(rendering) : null;
+        var levels = plush ? PlushArenas.Build(rendering)
+            : destruction ? DestructionArenas.Build(rendering, new TrafficCars(rendering, enemies!))
+            : GamePlayLevels.Build(rendering);
         var current = level >= 1 && level <= levels.Length ? levels[level - 1] : null;
-        if (!destruction && enemies is not null && current is not null)
+        if (mode == GameModes.Career && enemies is not null && current is not null)
         {
             current.Goal($"Destroy {CombatSetup.CareerKillTargets[level - 1]} enemy robots!\nThe beacons light up once the squad is down.", first: true);
             // The squad takes time to beat: a mission against the clock gets a minute more for it.
             if (current.Data.isTimeBased) current.Data.Minutes += 1;
         }
-        var ui = GamePlayUi.Build(controllerGo, level, current?.Title ?? "", current?.Data.isTimeBased ?? false, GamePlayRobots.Looks);
+        var ui = GamePlayUi.Build(controllerGo, level, current?.Title ?? "", current?.Data.isTimeBased ?? false, plush ? [CuddleComponents.Look] : GamePlayRobots.Looks);
         var hud = GameObject.Find("Canvas")!.Transform;
-        if (!destruction && level == 1 && current is not null) Gearshift.Game.Menus.Tutorial.CareerTutorial.Add(current.Data, hud);
-        if (enemies is not null) CombatSetup.Arm(controllerGo, hud, enemies, robots, ui.Controls, destruction);
+        if (mode == GameModes.Career && level == 1 && current is not null) Gearshift.Game.Menus.Tutorial.CareerTutorial.Add(current.Data, hud);
+        if (enemies is not null) CombatSetup.Arm(controllerGo, hud, enemies, bodies, ui.Controls, destruction || plush);
+        if (plush) PlushArenas.Arm(controllerGo.GetComponent<Enemy_Wave_Spawner>()!, new PlushMonsters(rendering, enemies!.Effects));
 
         controller.PreviousScene = Scenes.MainMenu;
         controller.NextScene = Scenes.GamePlay;
-        controller.Players = new Player_Attributes[robots.Length];
-        for (int i = 0; i < robots.Length; i++)
-            controller.Players[i] = new Player_Attributes { PlayerObject = robots[i], PlayerControls = ui.Controls[i] };
+        if (plush) controller.Players = CuddleComponents.Players(robots[0], RobotRoster.All.Length);
+        else
+        {
+            controller.Players = new Player_Attributes[robots.Length];
+            for (int i = 0; i < robots.Length; i++)
+                controller.Players[i] = new Player_Attributes { PlayerObject = robots[i], PlayerControls = ui.Controls[i] };
+        }
         controller.Game_Elements = ui.Dialogues;
         controller.SFX_Elements = sfx;
         controller.PlayableLevels = levels.Length;
@@ -100,7 +111,7 @@ public static class GamePlayScene
             rig.Rotation = spawn.Rotation;
             rig.HasPlace = true;
         }
-        else Debug.LogError($"GamePlay: there is no {(destruction ? "destruction" : "career")} level {level}; the scene has {levels.Length}.");
+        else Debug.LogError($"GamePlay: there is no {ClosedModeScreen.ModeName(mode)} level {level}; the scene has {levels.Length}.");
 
         // Started straight into a mission (no splash screen before it), the run has no analytics
         // object yet; without one the level's reports would wait unwritten for the whole run.
