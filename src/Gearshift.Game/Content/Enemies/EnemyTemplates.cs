@@ -27,7 +27,26 @@ internal sealed class EnemyTemplates
 
     private readonly EnemyParts parts;
 
-    public EnemyTemplates(RenderingSystem rendering)
+    /// <summary>
+    /// The templates of the level being built. Templates live outside the scenes, so the scene's
+    /// unloading would not take them: they are destroyed when the level that built them unloads,
+    /// else every level played would leave a set behind.
+    /// </summary>
+    public static EnemyTemplates ForLevel(GameWorld world)
+    {
+        var templates = new EnemyTemplates(world.Rendering);
+        void Unloaded(Scene _)
+        {
+            world.Scenes.SceneUnloaded -= Unloaded;
+            foreach (var t in templates.All()) EngineObject.DestroyImmediate(t);
+        }
+        world.Scenes.SceneUnloaded += Unloaded;
+        return templates;
+    }
+
+    private IEnumerable<GameObject> All() => [Walker, Buggy, Drone, .. Effects.All()];
+
+    private EnemyTemplates(RenderingSystem rendering)
     {
         parts = new EnemyParts(rendering);
         Effects = new CombatEffects(parts);

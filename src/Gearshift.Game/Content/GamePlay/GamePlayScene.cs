@@ -56,7 +56,7 @@ public static class GamePlayScene
         var robots = new GameObject[GamePlayRobots.Looks.Length];
         for (int i = 0; i < robots.Length; i++) robots[i] = GamePlayRobots.Build(i, rig);
 
-        var enemies = destruction || CombatSetup.CareerHasEnemies(level) ? new EnemyTemplates(rendering) : null;
+        var enemies = destruction || CombatSetup.CareerHasEnemies(level) ? EnemyTemplates.ForLevel(world) : null;
         var levels = destruction ? DestructionArenas.Build(rendering, new TrafficCars(rendering, enemies!)) : GamePlayLevels.Build(rendering);
         var current = level >= 1 && level <= levels.Length ? levels[level - 1] : null;
         if (!destruction && enemies is not null && current is not null)
