@@ -6,7 +6,7 @@ namespace Gearshift.Tests;
 /// The live object count with the size of every subtree a few levels deep, so a count that grew can
 /// name where it grew (say "MainMenu/Canvas/NotEnoughCoins +240").
 /// </summary>
-internal sealed class Census
+internal sealed class ObjectCensus
 {
     private const int Depth = 4;
 
@@ -15,7 +15,7 @@ internal sealed class Census
 
     private readonly Dictionary<string, int> subtrees = new();
 
-    public Census(GameWorld world)
+    public ObjectCensus(GameWorld world)
     {
         Objects = world.ObjectCount;
         foreach (var root in world.Scenes.Roots()) Count(root, root.Name, 1);
@@ -33,9 +33,9 @@ internal sealed class Census
     /// <summary>
     /// The subtrees that grew most since <paramref name="earlier"/>, deepest first: a subtree whose
     /// growth is all in one of its children is named by that child. Objects outside every scene (made
-    /// and never placed, or left behind by a destroyed parent) show as "(outside the scenes)".
+    /// and never placed, or left behind by a destroyed parent) show as "(outside the scenes)": templates, or objects under none of the scenes' roots.
     /// </summary>
-    public string GrowthSince(Census earlier)
+    public string GrowthSince(ObjectCensus earlier)
     {
         var grown = subtrees.Select(s => (Path: s.Key, By: s.Value - earlier.subtrees.GetValueOrDefault(s.Key))).Where(s => s.By > 0).ToList();
         var named = grown.Where(s => !grown.Any(c => c.By == s.By && c.Path.Length > s.Path.Length && c.Path.StartsWith(s.Path + "/", StringComparison.Ordinal)));

@@ -65,8 +65,8 @@ public sealed partial class SoakTests : IDisposable
         world.Log.Sink = line => { if (line.Level == LogLevel.Error && ScriptException().IsMatch(line.Text)) exceptions.Add(line.Text); };
         Register(world.Scenes);
         world.Scenes.LoadImmediately(scene);
-        var firstHalfPeak = new Dictionary<string, Census>();
-        var secondHalfPeak = new Dictionary<string, Census>();
+        var firstHalfPeak = new Dictionary<string, ObjectCensus>();
+        var secondHalfPeak = new Dictionary<string, ObjectCensus>();
 
         int frames = (int)(SoakSeconds / Frame), settledAt = 0;
         Scene? settling = null;
@@ -84,7 +84,7 @@ public sealed partial class SoakTests : IDisposable
             var peaks = f < frames / 2 ? firstHalfPeak : secondHalfPeak;
             // Career levels differ in size: each is compared with its own earlier visits.
             string active = world.Scenes.ActiveScene.Name + (EngineObject.FindObjectOfType<FallCatcher>() is { } level ? "/" + level.GameObject.Name : "");
-            if (!peaks.TryGetValue(active, out var peak) || world.ObjectCount > peak.Objects) peaks[active] = new Census(world);
+            if (!peaks.TryGetValue(active, out var peak) || world.ObjectCount > peak.Objects) peaks[active] = new ObjectCensus(world);
         }
 
         Assert.True(exceptions.Count == 0, string.Join("\n", exceptions.Take(5)));
