@@ -32,8 +32,8 @@ internal sealed class ObjectCensus
 
     /// <summary>
     /// The subtrees that grew most since <paramref name="earlier"/>, deepest first: a subtree whose
-    /// growth is all in one of its children is named by that child. Objects outside every scene (made
-    /// and never placed, or left behind by a destroyed parent) show as "(outside the scenes)": templates, or objects under none of the scenes' roots.
+    /// growth is all in one of its children is named by that child. Objects in no scene (templates,
+    /// which no scene's unloading takes away) show as "(outside the scenes)".
     /// </summary>
     public string GrowthSince(ObjectCensus earlier)
     {
