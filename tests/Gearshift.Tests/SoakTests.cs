@@ -65,8 +65,8 @@ public sealed partial class SoakTests : IDisposable
         world.Log.Sink = line => { if (line.Level == LogLevel.Error && ScriptException().IsMatch(line.Text)) exceptions.Add(line.Text); };
         Register(world.Scenes);
         world.Scenes.LoadImmediately(scene);
-        var firstHalfPeak = new Dictionary<string, int>();
-        var secondHalfPeak = new Dictionary<string, int>();
+        var firstHalfPeak = new Dictionary<string, ObjectCensus>();
+        var secondHalfPeak = new Dictionary<string, ObjectCensus>();
 
         int frames = (int)(SoakSeconds / Frame), settledAt = 0;
         Scene? settling = null;
@@ -84,20 +84,15 @@ public sealed partial class SoakTests : IDisposable
             var peaks = f < frames / 2 ? firstHalfPeak : secondHalfPeak;
             // Career levels differ in size: each is compared with its own earlier visits.
             string active = world.Scenes.ActiveScene.Name + (EngineObject.FindObjectOfType<FallCatcher>() is { } level ? "/" + level.GameObject.Name : "");
-            peaks[active] = Math.Max(peaks.GetValueOrDefault(active), world.ObjectCount);
+            if (!peaks.TryGetValue(active, out var peak) || world.ObjectCount > peak.Objects) peaks[active] = new ObjectCensus(world);
         }
 
         Assert.True(exceptions.Count == 0, string.Join("\n", exceptions.Take(5)));
-        foreach (var (name, late) in secondHalfPeak)
-            if (firstHalfPeak.TryGetValue(name, out int early))
-                Assert.True(late <= early * 5 / 4 + 50, $"{name}: {early} objects at most in the first five minutes, {late} in the last five; most common now: {MostCommon(world)}");
-    }
-
-    private static string MostCommon(GameWorld world)
-    {
-        var names = new List<string>();
-        world.Scenes.ForEachObject(go => names.Add(go.Name), includeInactive: true);
-        return string.Join(", ", names.CountBy(n => n).OrderByDescending(g => g.Value).Take(6).Select(g => $"{g.Key} x{g.Value}"));
+        var grown = secondHalfPeak
+            .Where(s => firstHalfPeak.TryGetValue(s.Key, out var early) && s.Value.Objects > early.Objects * 5 / 4 + 50)
+            .Select(s => $"{s.Key}: {firstHalfPeak[s.Key].Objects} objects at most in the first five minutes, {s.Value.Objects} in the last five; grown: {s.Value.GrowthSince(firstHalfPeak[s.Key])}")
+            .ToList();
+        Assert.True(grown.Count == 0, string.Join("\n", grown));
     }
 
     private void RandomInput(GameWorld world, Random random)

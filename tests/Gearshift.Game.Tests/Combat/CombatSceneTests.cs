@@ -71,6 +71,25 @@ public sealed class CombatSceneTests : IDisposable
         Assert.Empty(Errors);
     }
 
+    /// <summary>Enemy templates live outside the scenes: each level that builds them must take them away again.</summary>
+    [Theory]
+    [InlineData(1, true, false)]
+    [InlineData(3, false, false)]
+    [InlineData(1, true, true)]
+    public void Fights_played_again_and_again_leave_no_objects_behind(int level, bool destruction, bool plush)
+    {
+        var countsInTheMenu = new List<int>();
+        for (int visit = 0; visit < 3; visit++)
+        {
+            Load(level, gm => (gm.IsScoreMode, gm.CuddleMode) = (destruction, plush));
+            game.Frames(30);
+            game.World.Scenes.LoadImmediately(nameof(Scenes.MainMenu));
+            game.Frames(2);
+            countsInTheMenu.Add(game.World.ObjectCount);
+        }
+        Assert.All(countsInTheMenu, n => Assert.Equal(countsInTheMenu[0], n));
+    }
+
     [Theory]
     [InlineData("first-person")]
     [InlineData("stunt")]

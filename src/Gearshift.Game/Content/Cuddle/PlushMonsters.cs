@@ -22,13 +22,21 @@ internal sealed class PlushMonsters
     public GameObject Octo { get; }
     public GameObject[] All => [Teddy, Bunny, Octo];
 
+    /// <summary>The plush templates for one level, gone with it (as the enemy templates are).</summary>
+    public static PlushMonsters ForLevel(GameWorld world, CombatEffects combat)
+    {
+        var monsters = new PlushMonsters(world.Rendering, combat);
+        EnemyTemplates.EndWithLevel(world, [.. monsters.All, monsters.effects.FluffShot, monsters.effects.StuffingBurst]);
+        return monsters;
+    }
+
     private readonly EnemyParts parts;
     private readonly CombatEffects combat;
     private readonly PlushEffects effects;
     /// <summary>A popped monster falls apart in soft lumps, not blocks.</summary>
     private readonly Mesh lump = ProceduralMesh.Sphere(0.5f, 14, 10);
 
-    public PlushMonsters(RenderingSystem rendering, CombatEffects combat)
+    private PlushMonsters(RenderingSystem rendering, CombatEffects combat)
     {
         parts = new EnemyParts(rendering);
         this.combat = combat;

@@ -36,6 +36,8 @@ internal sealed class CombatEffects
         Cash = Loot("Cash", medkit: false);
     }
 
+    public IEnumerable<GameObject> All() => [Explosion, SmallBlast, CarExplosion, EnemyShot, RobotShot, Medkit, Cash];
+
     private GameObject Blast(string name, float size, Color color, int sparks)
     {
         var t = GameObject.CreateTemplate(name);

@@ -27,7 +27,35 @@ internal sealed class EnemyTemplates
 
     private readonly EnemyParts parts;
 
-    public EnemyTemplates(RenderingSystem rendering)
+    /// <summary>
+    /// The templates of the level being built. Templates live outside the scenes, so the scene's
+    /// unloading would not take them: they are destroyed when the level that built them unloads,
+    /// else every level played would leave a set behind.
+    /// </summary>
+    public static EnemyTemplates ForLevel(GameWorld world)
+    {
+        var templates = new EnemyTemplates(world.Rendering);
+        EndWithLevel(world, templates.All());
+        return templates;
+    }
+
+    /// <summary>
+    /// Templates belong to no scene, so unloading the level would leave them behind: these go with
+    /// the level that built them.
+    /// </summary>
+    public static void EndWithLevel(GameWorld world, IEnumerable<GameObject> templates)
+    {
+        void Unloaded(Scene _)
+        {
+            world.Scenes.SceneUnloaded -= Unloaded;
+            foreach (var t in templates) EngineObject.DestroyImmediate(t);
+        }
+        world.Scenes.SceneUnloaded += Unloaded;
+    }
+
+    private IEnumerable<GameObject> All() => [Walker, Buggy, Drone, .. Effects.All()];
+
+    private EnemyTemplates(RenderingSystem rendering)
     {
         parts = new EnemyParts(rendering);
         Effects = new CombatEffects(parts);

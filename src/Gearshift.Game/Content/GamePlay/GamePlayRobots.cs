@@ -7,7 +7,8 @@ namespace Gearshift.Game.Content.GamePlay;
 
 /// <summary>
 /// The robots of player selection walking in a level: each the same model and colours as on the
-/// selection stage, on a capsule controller, its body bobbing and rocking with its stride.
+/// selection stage, on a capsule controller, its legs striding and arms swinging from their hip and
+/// shoulder pivots, its body bobbing and rocking with its stride.
 /// </summary>
 internal static class GamePlayRobots
 {
@@ -39,6 +40,10 @@ internal static class GamePlayRobots
 
         var cycle = go.AddComponent<RobotWalkCycle>();
         cycle.Body = model.Transform;
+        cycle.LegL = model.Transform.Find("LegL");
+        cycle.LegR = model.Transform.Find("LegR");
+        cycle.ArmL = model.Transform.Find("ArmL");
+        cycle.ArmR = model.Transform.Find("ArmR");
         cycle.Walker = walker;
         return go;
     }

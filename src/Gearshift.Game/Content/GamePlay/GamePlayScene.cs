@@ -60,7 +60,7 @@ public static class GamePlayScene
         else for (int i = 0; i < robots.Length; i++) robots[i] = GamePlayRobots.Build(i, rig);
         var bodies = plush ? [CuddleComponents.BodyOf(robots[0])] : robots;
 
-        var enemies = destruction || plush || CombatSetup.CareerHasEnemies(level) ? new EnemyTemplates(rendering) : null;
+        var enemies = destruction || plush || CombatSetup.CareerHasEnemies(level) ? EnemyTemplates.ForLevel(world) : null;
         var levels = plush ? PlushArenas.Build(rendering)
             : destruction ? DestructionArenas.Build(rendering, new TrafficCars(rendering, enemies!))
             : GamePlayLevels.Build(rendering);
@@ -75,7 +75,7 @@ public static class GamePlayScene
         var hud = GameObject.Find("Canvas")!.Transform;
         if (mode == GameModes.Career && level == 1 && current is not null) Gearshift.Game.Menus.Tutorial.CareerTutorial.Add(current.Data, hud);
         if (enemies is not null) CombatSetup.Arm(controllerGo, hud, enemies, bodies, ui.Controls, destruction || plush);
-        if (plush) PlushArenas.Arm(controllerGo.GetComponent<Enemy_Wave_Spawner>()!, new PlushMonsters(rendering, enemies!.Effects));
+        if (plush) PlushArenas.Arm(controllerGo.GetComponent<Enemy_Wave_Spawner>()!, PlushMonsters.ForLevel(world, enemies!.Effects));
 
         controller.PreviousScene = Scenes.MainMenu;
         controller.NextScene = Scenes.GamePlay;
