@@ -32,6 +32,11 @@ internal static class GamePlayUi
 
     public sealed record RobotLook(string Name, Color Main, Color Trim);
 
+    /// <summary>The last level's closing line names the mode that was played through.</summary>
+    private static string FinalThanks(GameModes mode) => mode == GameModes.Career
+        ? "Every career mission is done. Well driven!"
+        : $"Every {ClosedModeScreen.ModeName(mode)} level is done. Well played!";
+
     public static Built Build(GameObject controller, int level, string levelTitle, bool timed, RobotLook[] robots)
     {
         var card = GamePlayArt.Card();
@@ -109,11 +114,11 @@ internal static class GamePlayUi
         ButtonRow(complete.Card, controller, card, ("RetryLevel", "RETRY", Calm), ("NextLevel", "NEXT LEVEL", Go), ("MainMenu", "MAIN MENU", Stop));
         ui.LevelComplete = complete.Root;
 
-        var final = Dialog(d, "FinalComplete", "ALL MISSIONS COMPLETE!", Accent, card, 430f);
+        var final = Dialog(d, "FinalComplete", GameManager.Instance.Mode == GameModes.Career ? "ALL MISSIONS COMPLETE!" : "ALL LEVELS COMPLETE!", Accent, card, 430f);
         UIBuilder.Image(final.Card, "Star", Top, new Vector2(0f, -130f), new Vector2(96f, 96f), GamePlayArt.Star()).RaycastTarget = false;
         var finalTotal = UIBuilder.Label(final.Card, "TotalReward", "", 30, TextAnchor.MiddleCenter, Accent, new Vector2(480f, 44f), Vector2.Zero);
         finalTotal.GameObject.AddComponent<RewardMirror>().Source = total;
-        UIBuilder.Label(final.Card, "Thanks", "Every career mission is done. Well driven!", 20, TextAnchor.MiddleCenter, new Color(0.8f, 0.85f, 0.95f), new Vector2(480f, 30f), new Vector2(0f, -40f));
+        UIBuilder.Label(final.Card, "Thanks", FinalThanks(GameManager.Instance.Mode), 20, TextAnchor.MiddleCenter, new Color(0.8f, 0.85f, 0.95f), new Vector2(480f, 30f), new Vector2(0f, -40f));
         ButtonRow(final.Card, controller, card, ("RetryLevel", "RETRY", Calm), ("MainMenu", "MAIN MENU", Stop));
         ui.FinalComplete = final.Root;
 
