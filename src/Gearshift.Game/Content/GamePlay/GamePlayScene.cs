@@ -11,7 +11,7 @@ namespace Gearshift.Game.Content.GamePlay;
 
 /// <summary>
 /// The gameplay scene of the mode the menus chose: the career's six missions (enemy squads from
-/// mission 3 on) or the destruction mode's six arenas, side by side, with three robots, the HUD and
+/// mission 3 on) or the destruction mode's six arenas, side by side (the stunt mode's courses are built by their own scene), with three robots, the HUD and
 /// panels, the sounds, and the controller that keeps the level the menus chose. Modes that are not
 /// open yet get a notice instead. Everything is wired before the controller wakes, because it sets
 /// the level up the moment it comes to life.
@@ -28,6 +28,11 @@ public static class GamePlayScene
         var rendering = world.Rendering;
         int level = GameManager.Instance.CurrentLevel;
         var mode = GameManager.Instance.Mode;
+        if (mode == GameModes.Stunt)
+        {
+            Stunt.StuntModeScene.Build(level);
+            return;
+        }
         if (mode is not (GameModes.Career or GameModes.Destruction))
         {
             ClosedModeScreen.Build(mode);
@@ -106,7 +111,7 @@ public static class GamePlayScene
         follow.SnapToTarget();
     }
 
-    private static SFX_Objects BuildSounds()
+    internal static SFX_Objects BuildSounds()
     {
         var parent = new GameObject(KDM_GameController.SfxControllerName);
         var music = new GameObject("BGMusic");
