@@ -69,6 +69,7 @@ public static class GamePlayScene
         var ui = GamePlayUi.Build(controllerGo, level, current?.Title ?? "", current?.Data.isTimeBased ?? false, GamePlayRobots.Looks);
         var hud = GameObject.Find("Canvas")!.Transform;
         if (!destruction && level == 1 && current is not null) Gearshift.Game.Menus.Tutorial.CareerTutorial.Add(current.Data, hud);
+        if (!destruction && current?.Root.GetComponentInChildren<Gearshift.Game.Race.TrackManager>(true) is { } track) Race.CareerGateCourses.ShowOnHud(track, hud);
         if (enemies is not null) CombatSetup.Arm(controllerGo, hud, enemies, robots, ui.Controls, destruction);
 
         controller.PreviousScene = Scenes.MainMenu;
