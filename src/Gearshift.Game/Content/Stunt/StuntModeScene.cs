@@ -48,7 +48,7 @@ internal static class StuntModeScene
         GameObject.Find("Canvas")!.SetActive(false);
         StuntPanel.Build(controllerGo, ui.Dialogues, bus);
 
-        camGo.AddComponent<ThirdPersonCamera>(c => { c.Target = bus.Transform; c.Distance = 15f; c.Height = 6f; c.LookHeight = 1.5f; c.MaxDistance = 22f; c.MinPitch = -5f; });
+        camGo.AddComponent<ThirdPersonCamera>(c => { c.Target = bus.Transform; c.Distance = 10f; c.Height = 4f; c.LookHeight = 1.5f; c.MaxDistance = 22f; c.FollowSharpness = 10f; c.MinPitch = -5f; });
 
         controller.PreviousScene = Scenes.MainMenu;
         controller.NextScene = Scenes.GamePlay;
