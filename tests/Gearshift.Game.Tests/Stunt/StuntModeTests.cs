@@ -63,6 +63,7 @@ public sealed class StuntModeTests : IDisposable
         Drive(controller, boost: true);
 
         Assert.True(controller.Game_Elements.LevelComplete!.ActiveSelf);
+        Assert.Equal("COURSE COMPLETE!", controller.Game_Elements.LevelComplete.Transform.Find("Card/Title")!.GetComponent<Text>()!.Value);
         Assert.Null(GameManager.Instance.GameStatus);
         Assert.Equal(coins + KDM_GameController.CoinsPerLevel, SaveData.Instance.Coins);
         Assert.Equal(2, SaveData.Instance.Level_Stunt);

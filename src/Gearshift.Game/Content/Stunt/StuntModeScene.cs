@@ -46,6 +46,7 @@ internal static class StuntModeScene
         var look = new GamePlayUi.RobotLook("Bus", new Color(0.86f, 0.12f, 0.1f), new Color(1f, 0.78f, 0.12f));
         var ui = GamePlayUi.Build(controllerGo, level, $"STUNT COURSE {level}", timed: false, [look]);
         GameObject.Find("Canvas")!.SetActive(false);
+        Retitle(ui.Dialogues);
         StuntPanel.Build(controllerGo, ui.Dialogues, bus);
 
         camGo.AddComponent<ThirdPersonCamera>(c => { c.Target = bus.Transform; c.Distance = 10f; c.Height = 4f; c.LookHeight = 1.5f; c.MaxDistance = 22f; c.FollowSharpness = 10f; c.MinPitch = -5f; });
@@ -68,6 +69,20 @@ internal static class StuntModeScene
 
         controllerGo.SetActive(true);
         camGo.GetComponent<ThirdPersonCamera>()!.SnapToTarget();
+    }
+
+    /// <summary>The career's result panels, worded for courses.</summary>
+    private static void Retitle(Game_Dialogues panels)
+    {
+        void Say(GameObject? panel, string path, string text)
+        {
+            if (panel?.Transform.Find(path)?.GetComponent<Text>() is { } label) label.Value = text;
+        }
+        Say(panels.LevelComplete, "Card/Title", "COURSE COMPLETE!");
+        Say(panels.LevelComplete, "Card/Unlocked", "The next stunt course is open.");
+        Say(panels.FinalComplete, "Card/Title", "ALL COURSES COMPLETE!");
+        Say(panels.FinalComplete, "Card/Thanks", "Every stunt course is done. Well jumped!");
+        Say(panels.LevelFailed, "Card/Title", "CRASHED!");
     }
 
     private static Level_Data Course(int number)
