@@ -32,7 +32,7 @@ public sealed class ControlsCard : Script
     (
         "CONTROLS  ·  STUNT",
         "W / S   throttle and brake\nA / D   steer\nLeft Shift   boost (while the gauge lasts)\nR   fix: set the bus straight\nSpace   handbrake\nL (paused)   look around; U lifts the view\nF1   this card      F3   frame rate",
-        "Left button   BOOST, FIX and pause buttons\nRight button + move   turn the look camera\nWheel   camera nearer or further",
+        "Left button   on-screen buttons\nRight button + move   look around\nWheel   camera nearer or further",
         "Left stick   throttle and steer\nRight stick   look around\nBack (View)   leave the course"
     );
 
