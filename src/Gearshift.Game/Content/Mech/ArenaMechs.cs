@@ -15,7 +15,7 @@ internal static class ArenaMechs
 {
     public const int FirstArena = 5, IntroArena = 6;
     public const string IntroName = "MechIntro", IntroCameraName = "IntroCamera";
-    private static readonly Vector3 StrideStart = new(-24f, 0f, -24f), IntroStart = new(-22f, 0f, 26f);
+    private static readonly Vector3 StrideStart = new(-24f, 0f, -24f), IntroStart = new(-27f, 0f, 18f);
 
     public static void Add(LevelBuilder arena, int number)
     {
@@ -35,8 +35,10 @@ internal static class ArenaMechs
         var camGo = new GameObject(IntroCameraName) { Tag = "MainCamera" };
         camGo.SetActive(false);
         camGo.Transform.SetParent(root, false);
-        camGo.Transform.LocalPosition = IntroStart + new Vector3(10f, 7f, -22f);
-        camGo.Transform.LookAt(intro.Transform.Position + new Vector3(12f, MechModel.HipHeight, 0f));
+        // Down the inner road the mech walks along (roads are kept clear of buildings), ahead of it, a little
+        // aside and above its hips, so the camera stays above the ground when the knocked-down mech drops.
+        camGo.Transform.LocalPosition = IntroStart + new Vector3(22f, 7.5f, -2.5f);
+        camGo.Transform.LookAt(intro.Transform.Position + new Vector3(0f, MechModel.HipHeight, 0f));
         camGo.AddComponent<Camera>(c => { c.FieldOfView = 55f; c.FarClipPlane = 400f; c.ClearFlags = CameraClearFlags.SolidColor; });
         camGo.AddComponent<AudioListener>();
         camGo.AddComponent<CameraFollow>();

@@ -4,12 +4,15 @@ using Gearshift.Game.Core;
 namespace Gearshift.Game.Content.Mech;
 
 /// <summary>
-/// The opening shot of an arena: the level's camera and clock wait while an intro camera glides
+/// The opening shot of an arena: the level's camera, HUD and clock wait while an intro camera glides
 /// after the intro mech through its five steps and the hit that knocks it down. Any key ends it
 /// early; then the intro mech and camera go, and the arena's own mech starts striding.
 /// </summary>
 public sealed class MechIntro : Script
 {
+    /// <summary>The level's HUD, minimap and enemy arrows, out of the picture while the intro plays.</summary>
+    public static readonly string[] HudNames = ["Canvas", "Minimap", "EnemyArrows"];
+
     /// <summary>Five walk steps, the knockdown and a moment to see it lie.</summary>
     public float Duration = 7.5f;
     /// <summary>Keys held from before the intro do not skip it; a press after this long does.</summary>
@@ -20,6 +23,7 @@ public sealed class MechIntro : Script
     public GameObject? ArenaMech;
 
     private GameObject? levelCamera;
+    private readonly List<GameObject> hidden = new();
     private IGameController? controller;
     private float elapsed;
     private bool over;
@@ -31,6 +35,12 @@ public sealed class MechIntro : Script
         levelCamera = GameObject.FindWithTag("MainCamera") is { } cam && cam != IntroCamera ? cam : null;
         levelCamera?.SetActive(false);
         IntroCamera?.SetActive(true);
+        foreach (var name in HudNames)
+            if (GameObject.Find(name) is { } part)
+            {
+                part.SetActive(false);
+                hidden.Add(part);
+            }
         if (levelCamera?.GetComponent<Camera>() is { } sky && IntroCamera?.GetComponent<Camera>() is { } view) view.BackgroundColor = sky.BackgroundColor;
         controller = GameObject.FindWithTag(GameManager.ControllerTag)?.GetComponent<IGameController>();
         if (controller is not null) controller.TimerPaused = true;
@@ -49,6 +59,7 @@ public sealed class MechIntro : Script
         if (IntroMech) Destroy(IntroMech);
         if (IntroCamera) Destroy(IntroCamera);
         levelCamera?.SetActive(true);
+        foreach (var part in hidden) if (part) part.SetActive(true);
         if (controller is not null) controller.TimerPaused = false;
         ArenaMech?.SetActive(true);
     }
