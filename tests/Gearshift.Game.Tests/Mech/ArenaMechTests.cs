@@ -64,6 +64,7 @@ public sealed class ArenaMechTests : IDisposable
         Assert.NotNull(camera.GetComponent<CameraFollow>());
         Assert.False(Find("Main Camera") is { ActiveSelf: true });
         Assert.True(controller.TimerPaused);
+        Assert.Null(Find("Canvas"));
         var cameraStart = camera.Transform.Position;
 
         game.Frames(60 * 5);
@@ -74,6 +75,7 @@ public sealed class ArenaMechTests : IDisposable
         game.Frames(60 * 3);
         Assert.True(intro.IsDestroyed);
         Assert.True(Find("Main Camera")!.ActiveSelf);
+        Assert.True(Find("Canvas")!.ActiveSelf);
         Assert.False(controller.TimerPaused);
         Assert.True(Find("Level6/mech")!.ActiveSelf);
         Assert.DoesNotContain(game.World.Log.Lines, l => l.Level == LogLevel.Error);
