@@ -55,6 +55,33 @@ public sealed class ScriptedRunTests : IDisposable
             menuEvents);
     }
 
+    [Theory]
+    [InlineData("at 3 button Boost down", 2, "LevelComplete")]
+    [InlineData("# no boost: the bus rolls off the ramp into the water", 1, "LevelFailed")]
+    public void A_stunt_course_driven_by_script_input_alone_ends_in_its_result(string boost, int levelStunt, string panel)
+    {
+        string script = Path.Combine(folder, "stunt.txt");
+        File.WriteAllText(script, $"""
+            at 0.5  click LevelSelection/Canvas/ModePanel/StuntMode
+            at 1    click LevelSelection/Canvas/LevelsPanel/1
+            at 3    axis Vertical 1
+            {boost}
+            at 40   quit
+            """);
+        string data = Path.Combine(folder, "data");
+        string dump = Path.Combine(folder, "dump.json");
+
+        int exit = Program.Run(CommandLine.Parse(["--headless", "--data-dir", data, "--scene", "LevelSelection", "--script", script, "--dump", dump]));
+
+        Assert.Equal(Program.ExitOk, exit);
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        var root = doc.RootElement;
+        Assert.Equal("GamePlay", root.GetProperty("scene").GetString());
+        Assert.Equal(levelStunt, root.GetProperty("saveData").GetProperty("Level_Stunt").GetInt32());
+        var shown = root.GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("path").GetString() == "Dialogs/" + panel);
+        Assert.True(shown.GetProperty("active").GetBoolean());
+    }
+
     [Fact]
     public void A_volume_changed_on_the_settings_screen_is_stored_and_heard_at_the_next_start()
     {

@@ -16,6 +16,7 @@ public sealed class FailCheck : Script
 
     public Animator? anim;
     private Rigidbody? player_car_rb;
+    /// <summary>Speed added along the bus's forward axis per sixtieth of a second of boost.</summary>
     public float forward_nitro_push = 0.4f;
     private bool nitro_pressed;
     public GameObject? boost_object;
@@ -45,7 +46,9 @@ public sealed class FailCheck : Script
 
     public void NitroPower()
     {
-        if (player_car_rb is not null) player_car_rb.Velocity += Transform.Forward * forward_nitro_push;
+        // Scaled to the frame so a slow machine boosts as hard as a fast one; at 60 frames a second
+        // it is the push once per frame.
+        if (player_car_rb is not null) player_car_rb.Velocity += Transform.Forward * (forward_nitro_push * Time.DeltaTime * 60f);
         MoveViewTowards(BoostView, 2f * Time.DeltaTime);
     }
 

@@ -92,7 +92,6 @@ public sealed class CombatSceneTests : IDisposable
 
     [Theory]
     [InlineData("first-person")]
-    [InlineData("stunt")]
     public void Modes_not_open_yet_say_so_and_offer_the_main_menu(string name)
     {
         Load(1, gm =>

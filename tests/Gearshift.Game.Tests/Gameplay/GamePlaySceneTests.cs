@@ -62,7 +62,7 @@ public sealed class GamePlaySceneTests : IDisposable
         var active = controller.Players.Single(p => p.PlayerObject!.ActiveSelf);
         Assert.Equal(1f, active.PlayerControls!.Alpha);
         Assert.All(controller.Players.Where(p => p != active), p => Assert.Equal((0f, false), (p.PlayerControls!.Alpha, p.PlayerControls.BlocksRaycasts)));
-        Assert.InRange(controller.Levels[level - 1].Objectives.Length, 1, 4);
+        Assert.InRange(controller.Levels[level - 1].Objectives.Length, 1, 5);
         Assert.All(controller.Levels[level - 1].Objectives, o => Assert.NotEqual("", o.Instruction));
         Assert.DoesNotContain(game.World.Log.Lines, l => l.Level == LogLevel.Error);
     }

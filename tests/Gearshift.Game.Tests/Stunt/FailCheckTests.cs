@@ -60,6 +60,19 @@ public sealed class FailCheckTests : IDisposable
         Assert.Equal(boosts, camera.FieldOfView > FailCheck.NormalView);
     }
 
+    [Theory]
+    [InlineData(60)]
+    [InlineData(20)]
+    public void ASecondOfBoostPushesAsHardAtAnyFrameRate(int framesPerSecond)
+    {
+        gauge.FillAmount = 1f;
+        nitro.toggle_nitro(true);
+        game.World.MakeCurrent();
+        for (int i = 0; i < framesPerSecond; i++) game.World.Frame(1f / framesPerSecond);
+
+        Assert.Equal(0.2f * 60f, Vector3.Dot(body.Velocity, body.Transform.Forward), 0.3f);
+    }
+
     [Fact]
     public void TheCoolDownNarrowsTheViewWhileHeldAndEndsPastThreeTenths()
     {

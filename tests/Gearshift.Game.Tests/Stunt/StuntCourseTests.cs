@@ -42,6 +42,9 @@ public sealed class StuntCourseTests : IDisposable
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
     public void BoostedTheBusClearsTheGapsAndFinishes(int course)
     {
         var (outcome, bus) = Drive(course, boost: true);

@@ -71,6 +71,7 @@ internal static class DestructionArenas
          .Lamp(new Vector3(inner + 3f, 0f, 0f), look.LampColour, 2f, 16f, 5f)
          .Lamp(new Vector3(0f, 0f, inner + 3f), look.LampColour, 2f, 16f, 5f)
          .Lamp(new Vector3(0f, 0f, -inner - 3f), look.LampColour, 2f, 16f, 5f);
+        Mech.ArenaMechs.Add(b, index + 1);
         return b.Goal($"Wreck robots and traffic!\nScore {PointsTargets[index]} points to clear the arena.").Brackets();
     }
 

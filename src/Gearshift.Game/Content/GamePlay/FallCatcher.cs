@@ -17,25 +17,25 @@ public sealed class FallCatcher : Script
     /// <summary>The controller's game-over reason for a fall, or -1 where a fall puts the robot back.</summary>
     public int FallReason = -1;
 
-    private Transform? robots;
+    private List<Transform>? robots;
     private Vector3[] safeSpots = [];
 
     protected override void Start()
     {
-        robots = FindObjectOfType<RobotRig>()?.Transform;
+        robots = FindObjectOfType<RobotRig>()?.Robots;
         if (robots is null) return;
-        safeSpots = new Vector3[robots.ChildCount];
-        for (int i = 0; i < safeSpots.Length; i++) safeSpots[i] = robots.GetChild(i).Position;
+        safeSpots = new Vector3[robots.Count];
+        for (int i = 0; i < safeSpots.Length; i++) safeSpots[i] = robots[i].Position;
     }
 
     protected override void Update()
     {
         if (robots is null) return;
         float floor = Transform.Position.Y;
-        for (int i = 0; i < robots.ChildCount && i < safeSpots.Length; i++)
+        for (int i = 0; i < robots.Count && i < safeSpots.Length; i++)
         {
-            var robot = robots.GetChild(i);
-            if (!robot.GameObject.ActiveInHierarchy) continue;
+            var robot = robots[i];
+            if (robot.IsDestroyed || !robot.GameObject.ActiveInHierarchy) continue;
             Vector3 at = robot.Position;
             if (at.Y >= floor - 0.5f && robot.GameObject.GetComponent<CharacterController>() is { IsGrounded: true })
                 safeSpots[i] = at;

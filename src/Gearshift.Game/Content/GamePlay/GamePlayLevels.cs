@@ -6,7 +6,8 @@ namespace Gearshift.Game.Content.GamePlay;
 /// <summary>
 /// The six career missions, laid out side by side along +X. Each has its own floor, obstacles,
 /// lights and mood; levels 2, 5 and 6 run against the clock, level 3 has live floor plates and a
-/// first-aid box, level 4 a molten pit and level 6 a drop off the deck.
+/// first-aid box, level 4 a molten pit and level 6 a drop off the deck;
+/// levels 5 and 6 end with a lap of a gate course (low gates in the canyon, high ones over the deck).
 /// </summary>
 internal static class GamePlayLevels
 {
@@ -127,7 +128,7 @@ internal static class GamePlayLevels
          .Ground(70f, 70f, new Color(0.75f, 0.5f, 0.32f), new Color(0.7f, 0.46f, 0.3f), 10)
          .Walls(70f, 70f, 5f, new Color(0.62f, 0.36f, 0.24f))
          .Start(new Vector3(-25f, 0.05f, 0f), 90f, 1)
-         .Timed(1, 0);
+         .Timed(2, 30);
         var rock = b.Lit(new Color(0.66f, 0.38f, 0.26f), 0.1f);
         var rng = new Random(5);
         for (int i = 0; i < 14; i++)
@@ -140,6 +141,7 @@ internal static class GamePlayLevels
         return b.Objective(new Vector3(-10f, 0f, 0f), Amber, "Race down the canyon to the first beacon!")
                 .Objective(new Vector3(12f, 0f, 0f), Cyan, "Keep going: the next beacon is straight on.")
                 .Objective(new Vector3(26f, 0f, 24f), Mint, "Last one! Reach the beacon in the far corner.")
+                .GateCourse(Race.CareerGateCourses.Canyon, high: false)
                 .Brackets();
     }
 
@@ -160,6 +162,7 @@ internal static class GamePlayLevels
         return b.Objective(new Vector3(-14f, 0f, -12f), Violet, "Mind the edge!\nReach the violet beacon on the left.")
                 .Objective(new Vector3(14f, 0f, 6f), Cyan, "Zig-zag across the deck to the cyan beacon.")
                 .Objective(new Vector3(0f, 0f, 26f), new Color(1f, 0.35f, 0.7f), "Final beacon at the tip of the deck. Go!")
+                .GateCourse(Race.CareerGateCourses.SkyDeck, high: true)
                 .Brackets();
     }
 }

@@ -16,6 +16,8 @@ public sealed class GamePlayPanels : Script
     public GameObject? GameExit;
     public SettingsScreen? Settings;
     public KDM_GameController? Controller;
+    /// <summary>While it looks around, the pause panel is away and the back key waits.</summary>
+    public PauseLookAround? LookAround;
     /// <summary>While any of these shows, the level is over and the back key asks nothing.</summary>
     public GameObject[] ResultPanels = [];
 
@@ -50,7 +52,7 @@ public sealed class GamePlayPanels : Script
 
     protected override void Update()
     {
-        if (!Input.GetButtonDown("Cancel") || (Settings?.IsOpen ?? false)) return;
+        if (!Input.GetButtonDown("Cancel") || (Settings?.IsOpen ?? false) || (LookAround?.IsLooking ?? false)) return;
         if (HelpScreen is { ActiveSelf: true }) HideHelp();
         else if (GameExit is { ActiveSelf: true }) HideExit();
         else if (PauseMenu is { ActiveSelf: true }) Resume();

@@ -21,7 +21,7 @@ internal static class GamePlayRobots
         var go = new GameObject("Robot_" + TitleCase(entry.Name)) { Tag = FinishPoint.PlayerTag };
         // Asleep until the controller picks it, so it never hands over a place it never stood on.
         go.SetActive(false);
-        go.Transform.SetParent(rig.Transform, false);
+        rig.Robots.Add(go.Transform);
         var cc = go.AddComponent<CharacterController>();
         cc.Height = 1.8f;
         cc.Radius = 0.45f;

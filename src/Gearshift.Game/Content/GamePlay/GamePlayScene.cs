@@ -13,8 +13,9 @@ namespace Gearshift.Game.Content.GamePlay;
 
 /// <summary>
 /// The gameplay scene of the mode the menus chose: the career's six missions (enemy squads from
-/// mission 3 on), the destruction mode's six arenas or the plush-monster mode's six, side by side,
-/// with three robots (the plush mode's own candy robot there), the HUD and panels, the sounds, and the controller that keeps the level the menus chose. Modes that are not
+/// mission 3 on), the destruction mode's six arenas or the plush-monster mode's six, side by side
+/// (the stunt mode's courses are built by their own scene), with three robots (the plush mode's own
+/// candy robot there), the HUD and panels, the sounds, and the controller that keeps the level the menus chose. Modes that are not
 /// open yet get a notice instead. Everything is wired before the controller wakes, because it sets
 /// the level up the moment it comes to life.
 /// </summary>
@@ -30,6 +31,11 @@ public static class GamePlayScene
         var rendering = world.Rendering;
         int level = GameManager.Instance.CurrentLevel;
         var mode = GameManager.Instance.Mode;
+        if (mode == GameModes.Stunt)
+        {
+            Stunt.StuntModeScene.Build(level);
+            return;
+        }
         if (mode is not (GameModes.Career or GameModes.Destruction or GameModes.Teddy))
         {
             ClosedModeScreen.Build(mode);
@@ -74,6 +80,7 @@ public static class GamePlayScene
         var ui = GamePlayUi.Build(controllerGo, level, current?.Title ?? "", current?.Data.isTimeBased ?? false, plush ? [CuddleComponents.Look] : GamePlayRobots.Looks);
         var hud = GameObject.Find("Canvas")!.Transform;
         if (mode == GameModes.Career && level == 1 && current is not null) Gearshift.Game.Menus.Tutorial.CareerTutorial.Add(current.Data, hud);
+        if (mode == GameModes.Career && current?.Root.GetComponentInChildren<Gearshift.Game.Race.TrackManager>(true) is { } track) Race.CareerGateCourses.ShowOnHud(track, hud);
         if (enemies is not null) CombatSetup.Arm(controllerGo, hud, enemies, bodies, ui.Controls, destruction || plush);
         if (plush) PlushArenas.Arm(controllerGo.GetComponent<Enemy_Wave_Spawner>()!, PlushMonsters.ForLevel(world, enemies!.Effects));
 
@@ -121,7 +128,7 @@ public static class GamePlayScene
         follow.SnapToTarget();
     }
 
-    private static SFX_Objects BuildSounds()
+    internal static SFX_Objects BuildSounds()
     {
         var parent = new GameObject(KDM_GameController.SfxControllerName);
         var music = new GameObject("BGMusic");

@@ -184,6 +184,7 @@ internal static class GamePlayUi
         panels.HelpScreen = ui.HelpScreen;
         panels.GameExit = ui.GameExit;
         panels.ResultPanels = [ui.LevelComplete, ui.FinalComplete, ui.LevelFailed];
+        panels.LookAround = dialogs.GameObject.AddComponent<PauseLookAround>(l => l.PauseMenu = ui.PauseMenu);
 
         return new Built { Dialogues = ui, TotalReward = total, HealthBar = bar, Controls = controls };
     }

@@ -213,6 +213,13 @@ internal sealed class LevelBuilder
         return this;
     }
 
+    /// <summary>A gate course whose completed lap is the level's next objective.</summary>
+    public LevelBuilder GateCourse(IReadOnlyList<Race.GatePlacement> gates, bool high)
+    {
+        Race.CareerGateCourses.Add(this, gates, high);
+        return this;
+    }
+
     public LevelBuilder Timed(int minutes, int seconds)
     {
         Data.isTimeBased = true;

@@ -34,6 +34,8 @@ public sealed class RobotHandover : Script
 /// <summary>Where the active robot last stood, handed from one robot to the next.</summary>
 public sealed class RobotRig : Script
 {
+    /// <summary>The robots, each its own topmost object (the race gates look for a topmost "Player").</summary>
+    public List<Transform> Robots = new();
     public bool HasPlace;
     public System.Numerics.Vector3 Position;
     public System.Numerics.Quaternion Rotation = System.Numerics.Quaternion.Identity;

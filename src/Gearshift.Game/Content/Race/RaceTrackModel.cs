@@ -15,12 +15,14 @@ public static class RaceTrackModel
 {
     public static readonly Color Active = new(0.1f, 1f, 0.2f), Next = new(1f, 0.68f, 0.08f), Inactive = new(0.32f, 0.36f, 0.52f);
 
-    public static TrackManager Build(Vector3 origin, IReadOnlyList<GatePlacement> gates)
+    /// <summary>The track at <paramref name="origin"/> (local to <paramref name="parent"/> when given, so it lives and dies with a level).</summary>
+    public static TrackManager Build(Vector3 origin, IReadOnlyList<GatePlacement> gates, Transform? parent = null)
     {
         var root = new GameObject("TrackManager");
         // Switched on once the gates stand, so the manager and the triggers find each other.
         root.SetActive(false);
-        root.Transform.Position = origin;
+        if (parent is not null) root.Transform.SetParent(parent, false);
+        root.Transform.LocalPosition = origin;
         var manager = root.AddComponent<TrackManager>(m =>
         {
             m.activeWaypointColor = Active;

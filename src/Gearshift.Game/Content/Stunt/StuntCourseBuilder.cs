@@ -61,6 +61,31 @@ public sealed class StuntCourseBuilder
         return this;
     }
 
+    /// <summary>A stretch between curved walls.</summary>
+    public StuntCourseBuilder HalfPipe(float length)
+    {
+        StuntPieces.HalfPipe(root, new Vector3(0f, 0f, z), length, height);
+        z += length;
+        return this;
+    }
+
+    /// <summary>Road with blocks sliding in from both edges towards the centre lane, one pair every 14 metres.</summary>
+    public StuntCourseBuilder Sliders(float length, float period = 2.6f)
+    {
+        StuntPieces.Road(root, new Vector3(0f, 0f, z), length, height);
+        int pairs = Math.Max(1, (int)(length / 14f));
+        for (int i = 0; i < pairs; i++)
+        {
+            float at = z + (i + 0.5f) * length / pairs;
+            float phase = i * 0.35f;
+            // At the end of each slide the blocks leave a centre lane 3.4 m wide: room for the bus driven straight.
+            StuntPieces.Slider(root, new Vector3(-StuntPieces.Width * 0.5f, height, at), 2.8f, period, phase);
+            StuntPieces.Slider(root, new Vector3(StuntPieces.Width * 0.5f, height, at), -2.8f, period, phase);
+        }
+        z += length;
+        return this;
+    }
+
     /// <summary>Open air for <paramref name="length"/> metres; the road goes on <paramref name="landingDrop"/> lower.</summary>
     public StuntCourseBuilder Gap(float length, Hazard hazard, float landingDrop = 0f)
     {

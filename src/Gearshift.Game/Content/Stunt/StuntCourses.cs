@@ -5,12 +5,12 @@ namespace Gearshift.Game.Content.Stunt;
 
 /// <summary>
 /// The stunt courses, each harder than the last: longer gaps, higher decks, less road to gather
-/// speed, water, then lava, then the open void below. Each is built under its own root, ready to
+/// speed, water, then lava, then the open void below; the later ones add half-pipes and blocks sliding across the road. Each is built under its own root, ready to
 /// be switched on by the level that plays it; the bus starts at the root's "StartPoint".
 /// </summary>
 public static class StuntCourses
 {
-    public const int Count = 3;
+    public const int Count = 6;
 
     public static GameObject Build(int number, Vector3 origin) => number switch
     {
@@ -27,6 +27,21 @@ public static class StuntCourses
             .RampUp(14f, 5f).Gap(28f, Hazard.Void, landingDrop: 3f).Road(24f).Boost()
             .RampUp(14f, 4f).Gap(26f, Hazard.Lava, landingDrop: 6f).Road(20f)
             .RampDown(30f, 10f).Finish(),
+        4 => new StuntCourseBuilder("StuntCourse4", origin)
+            .Road(40f).Boost().HalfPipe(40f).RampUp(24f, 8f).Road(20f).Boost()
+            .RampUp(14f, 4f).Gap(30f, Hazard.Lava, landingDrop: 4f).Sliders(28f)
+            .RampDown(24f, 8f).Road(30f).Finish(),
+        5 => new StuntCourseBuilder("StuntCourse5", origin)
+            .Road(40f).Boost().RampUp(30f, 10f).Sliders(28f).Boost()
+            .RampUp(14f, 5f).Gap(30f, Hazard.Void, landingDrop: 5f).HalfPipe(30f).Boost()
+            .RampUp(14f, 4f).Gap(28f, Hazard.Lava, landingDrop: 4f).Road(16f)
+            .RampDown(30f, 10f).Finish(),
+        6 => new StuntCourseBuilder("StuntCourse6", origin)
+            .Road(40f).Boost().RampUp(34f, 12f).Boost().Sliders(28f)
+            .RampUp(14f, 5f).Gap(32f, Hazard.Void, landingDrop: 5f).HalfPipe(28f).Sliders(28f).Boost()
+            .RampUp(14f, 5f).Gap(30f, Hazard.Lava, landingDrop: 5f).Road(20f).Boost()
+            .RampUp(14f, 4f).Gap(28f, Hazard.Void, landingDrop: 6f).Road(20f)
+            .RampDown(20f, 5f).Road(30f).Finish(),
         _ => Missing(number, origin),
     };
 

@@ -97,6 +97,59 @@ public static class StuntPieces
         return strip;
     }
 
+    /// <summary>
+    /// Road between two curved walls that rise from its edges in a quarter circle, so a bus that
+    /// drifts off its line rides up the wall and rolls back down instead of leaving the course.
+    /// </summary>
+    public static GameObject HalfPipe(Transform course, Vector3 start, float length, float height = 0f)
+    {
+        var road = Road(course, start, length, height);
+        const float Radius = 5f;
+        const int Steps = 6;
+        float arc = Radius * MathF.PI * 0.5f / Steps;
+        var walls = new GameObject("HalfPipe");
+        walls.Transform.SetParent(road.Transform, false);
+        var shells = new List<(Mesh, Matrix4x4)>();
+        var lips = new List<(Mesh, Matrix4x4)>();
+        foreach (float side in new[] { -1f, 1f })
+            for (int i = 0; i < Steps; i++)
+            {
+                float a = (i + 0.5f) / Steps * MathF.PI * 0.5f;
+                var centre = new Vector3(side * (Width * 0.5f + Radius * MathF.Sin(a)), Radius * (1f - MathF.Cos(a)), 0f);
+                var tilt = Quaternion.Euler(0f, 0f, side * a * Mathf.Rad2Deg);
+                var size = new Vector3(arc + 0.05f, 0.4f, length);
+                shells.Add((ProceduralMesh.Box(size), At(centre, tilt)));
+                var panel = new GameObject("Wall");
+                panel.Transform.SetParent(walls.Transform, false);
+                panel.Transform.LocalPosition = centre;
+                panel.Transform.LocalRotation = tilt;
+                panel.AddComponent<BoxCollider>(b => b.Size = size);
+                if (i == Steps - 1) lips.Add((ProceduralMesh.Box(new Vector3(0.5f, 0.5f, length)), At(centre + new Vector3(side * 0.2f, Radius * 0.1f, 0f), tilt)));
+            }
+        Piece(walls.Transform, "Shell", shells, Lit(new Color(0.2f, 0.55f, 0.85f), 0.6f));
+        Piece(walls.Transform, "Lip", lips, Glowing(Chevron, 1.2f));
+        return road;
+    }
+
+    /// <summary>A striped steel block on the road that slides across its lane and back, leaving the centre line free at the end of each slide.</summary>
+    public static GameObject Slider(Transform course, Vector3 foot, float travel, float period, float phase)
+    {
+        var block = new GameObject("Slider");
+        block.Transform.SetParent(course, false);
+        block.Transform.LocalPosition = foot;
+        var size = new Vector3(3f, 2.4f, 2.4f);
+        Piece(block.Transform, "Block", [(ProceduralMesh.Box(size), At(0f, size.Y * 0.5f, 0f))], Lit(new Color(0.9f, 0.75f, 0.1f), 0.5f));
+        var stripes = new List<(Mesh, Matrix4x4)>();
+        for (int i = 0; i < 3; i++)
+            stripes.Add((ProceduralMesh.Box(new Vector3(0.5f, 2.42f, 2.42f)), At(new Vector3(-1f + i, size.Y * 0.5f, 0f), Quaternion.Identity)));
+        Piece(block.Transform, "Stripes", stripes, Lit(new Color(0.08f, 0.08f, 0.08f), 0.3f));
+        Piece(block.Transform, "Lamp", [(ProceduralMesh.Sphere(0.3f, 10, 6), At(0f, size.Y + 0.2f, 0f))], Glowing(new Color(1f, 0.25f, 0.1f), 2f));
+        block.AddComponent<BoxCollider>(b => { b.Size = size; b.Center = new Vector3(0f, size.Y * 0.5f, 0f); });
+        block.AddComponent<Rigidbody>(r => r.IsKinematic = true);
+        block.AddComponent<SlidingObstacle>(s => { s.travel = new Vector3(travel, 0f, 0f); s.period = period; s.phase = phase; });
+        return block;
+    }
+
     private static void Trestles(Transform deck, float length, float height)
     {
         var posts = new List<(Mesh, Matrix4x4)>();

@@ -13,8 +13,8 @@ namespace Gearshift.Game.Content.Stunt;
 /// <summary>
 /// A developer yard for the stunt and race pieces: the stunt bus at the foot of a short ramp
 /// track with a boost strip and a gap to jump, a loop of three race gates with their line,
-/// the mech striding and firing, and stunt course 1 off to the side. W/S/A/D drive, Shift (or the on-screen button) boosts, R fixes
-/// the bus by hand, 1 to 5 switch the view between the bus, the gates, the mech, the jump and the course.
+/// the mech striding and firing, and stunt courses 1 and 6 off to the side. W/S/A/D drive, Shift (or the on-screen button) boosts, R fixes
+/// the bus by hand, 1 to 6 switch the view between the bus, the gates, the mech, the jump and the two courses.
 /// </summary>
 public static class StuntYardScene
 {
@@ -44,6 +44,7 @@ public static class StuntYardScene
         ]);
         var mech = MechModel.Build(new Vector3(-45f, 0f, -60f), 0f);
         var course = StuntCourses.Build(1, new Vector3(-160f, 0f, -120f));
+        var lastCourse = StuntCourses.Build(StuntCourses.Count, new Vector3(-300f, 0f, -120f));
 
         var camGo = new GameObject("YardCamera") { Tag = "MainCamera" };
         camGo.AddComponent<Camera>(c =>
@@ -55,7 +56,7 @@ public static class StuntYardScene
         });
         camGo.AddComponent<AudioListener>();
         var chase = camGo.AddComponent<ThirdPersonCamera>(c => { c.Target = bus.Transform; c.Distance = 15f; c.Height = 6f; c.LookHeight = 1.5f; c.MaxDistance = 20f; });
-        camGo.AddComponent<StuntYardViews>(v => { v.chase = chase; v.gates = track.Transform; v.mech = mech.Transform; v.bus = bus.Transform; v.course = course.Transform; });
+        camGo.AddComponent<StuntYardViews>(v => { v.chase = chase; v.gates = track.Transform; v.mech = mech.Transform; v.bus = bus.Transform; v.course = course.Transform; v.lastCourse = lastCourse.Transform; });
 
         Controls(bus, track);
     }

@@ -4,7 +4,7 @@ using Gearshift.Kit.ThirdPerson;
 
 namespace Gearshift.Game.Content.Stunt;
 
-/// <summary>The yard's camera: behind the bus (1), over the gate course (2), beside the mech (3), beside the jump (4), over stunt course 1 (5).</summary>
+/// <summary>The yard's camera: behind the bus (1), over the gate course (2), beside the mech (3), beside the jump (4), over stunt course 1 (5), over the last course (6).</summary>
 public sealed class StuntYardViews : Script
 {
     private enum View { Bus, Gates, Mech, Jump, Course }
@@ -14,6 +14,7 @@ public sealed class StuntYardViews : Script
     public Transform? mech;
     public Transform? bus;
     public Transform? course;
+    public Transform? lastCourse;
     /// <summary>Where the jump is watched from, beside the gap.</summary>
     public Vector3 jumpViewpoint = new(-12f, 15f, 40f);
 
@@ -26,6 +27,7 @@ public sealed class StuntYardViews : Script
         if (Input.GetKeyDown(KeyCode.Alpha3)) ShowMech();
         if (Input.GetKeyDown(KeyCode.Alpha4)) ShowJump();
         if (Input.GetKeyDown(KeyCode.Alpha5)) ShowCourse();
+        if (Input.GetKeyDown(KeyCode.Alpha6)) ShowLastCourse();
     }
 
     protected override void LateUpdate()
@@ -56,6 +58,12 @@ public sealed class StuntYardViews : Script
     {
         Switch(View.Course);
         if (course) Look(course!.Position + new Vector3(-70f, 55f, 20f), course.Position + new Vector3(0f, 0f, 110f));
+    }
+
+    public void ShowLastCourse()
+    {
+        Switch(View.Course);
+        if (lastCourse) Look(lastCourse!.Position + new Vector3(-60f, 45f, 150f), lastCourse.Position + new Vector3(0f, 5f, 230f));
     }
 
     private void Switch(View next)

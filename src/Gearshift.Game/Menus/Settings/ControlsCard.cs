@@ -23,9 +23,17 @@ public sealed class ControlsCard : Script
     private static readonly (string Title, string Keyboard, string Mouse, string Gamepad) OnFoot =
     (
         "CONTROLS  ·  CAREER",
-        "W / S   walk forward and back\nA / D   turn\nLeft Shift   run\nSpace   jump\nEscape   pause, or leave the level\nF1   this card      F3   frame rate",
+        "W / S   walk forward and back\nA / D   turn\nLeft Shift   run\nSpace   jump\nEscape   pause, or leave the level\nL (paused)   look around; U lifts the view\nF1   this card      F3   frame rate",
         "Right button + move   look around\nWheel   camera nearer or further\nLeft button   on-screen buttons",
         "Left stick   walk and turn\nRight stick   look around\nA   jump\nLeft stick press   run\nBack (View)   leave the level"
+    );
+
+    private static readonly (string Title, string Keyboard, string Mouse, string Gamepad) Stunt =
+    (
+        "CONTROLS  ·  STUNT",
+        "W / S   throttle and brake\nA / D   steer\nLeft Shift   boost (while the gauge lasts)\nR   fix: set the bus straight\nSpace   handbrake\nL (paused)   look around; U lifts the view\nF1   this card      F3   frame rate",
+        "Left button   on-screen buttons\nRight button + move   look around\nWheel   camera nearer or further",
+        "Left stick   throttle and steer\nRight stick   look around\nBack (View)   leave the course"
     );
 
     protected override void OnEnable() => Refresh();
@@ -34,7 +42,7 @@ public sealed class ControlsCard : Script
     public void Refresh()
     {
         bool inLevel = GameObject.FindWithTag(GameManager.ControllerTag) is not null;
-        var t = inLevel ? OnFoot : Menus;
+        var t = !inLevel ? Menus : GameManager.Instance.Mode == GameModes.Stunt ? Stunt : OnFoot;
         if (Title) Title!.Value = t.Title;
         if (Keyboard) Keyboard!.Value = t.Keyboard;
         if (Mouse) Mouse!.Value = t.Mouse;
