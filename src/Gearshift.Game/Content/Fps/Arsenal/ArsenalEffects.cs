@@ -31,10 +31,10 @@ internal static class ArsenalEffects
     public static GameObject Blast(string name, float size, bool scorch = true)
     {
         var t = GameObject.CreateTemplate(name);
-        var fire = FpsEffects.Burst(t, "Fireball", new Color(1f, 0.55f, 0.15f), 26, 5f * size, 0.55f, 1.1f * size, 80f);
-        var core = FpsEffects.Burst(t, "Core", new Color(1f, 0.92f, 0.6f), 6, 1.5f * size, 0.25f, 1.6f * size, 60f);
-        var smoke = FpsEffects.Burst(t, "Smoke", new Color(0.25f, 0.23f, 0.22f, 0.7f), 16, 1.6f * size, 2.4f, 1.4f * size, 70f, additive: false, gravity: -0.05f);
-        var debris = FpsEffects.Burst(t, "Debris", new Color(1f, 0.7f, 0.3f), 30, 9f * size, 1.3f, 0.09f, 75f, gravity: 1.4f);
+        var fire = FpsEffects.Burst(t, "Fireball", new Color(1f, 0.55f, 0.15f), 60, 6f * size, 0.7f, 1.8f * size, 80f);
+        var core = FpsEffects.Burst(t, "Core", new Color(1f, 0.92f, 0.6f), 12, 2f * size, 0.35f, 2.6f * size, 60f);
+        var smoke = FpsEffects.Burst(t, "Smoke", new Color(0.25f, 0.23f, 0.22f, 0.7f), 28, 2f * size, 2.8f, 1.8f * size, 70f, additive: false, gravity: -0.05f);
+        var debris = FpsEffects.Burst(t, "Debris", new Color(1f, 0.7f, 0.3f), 45, 10f * size, 1.5f, 0.12f, 75f, gravity: 1.4f);
         foreach (var ps in new[] { fire, core, smoke, debris })
         {
             ps.Main.PlayOnAwake = true;
@@ -245,7 +245,7 @@ internal static class ArsenalEffects
             }
             previous = next;
         }
-        var light = bolt.CreateChild("BoltLight").AddComponent<Light>(l => { l.Type = LightType.Point; l.Color = color; l.Intensity = 2.5f; });
+        var light = bolt.CreateChild("BoltLight").AddComponent<Light>(l => { l.Type = LightType.Point; l.Color = color; l.Intensity = 0.35f; });
         light.Transform.LocalPosition = new Vector3(0f, 0f, 0.5f);
         return light.GameObject;
     }

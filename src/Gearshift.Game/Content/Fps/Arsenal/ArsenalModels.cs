@@ -36,15 +36,15 @@ internal static class ArsenalModels
         var dark = Lit(0.12f, 0.12f, 0.13f, 0.4f);
         var red = Lit(0.8f, 0.15f, 0.1f, 0.5f);
         var m = new FpsModel()
-            .Tube(olive, new Vector3(0f, 0.09f, 0.12f), 0.06f, 0.75f)
-            .Tube(dark, new Vector3(0f, 0.09f, 0.5f), 0.066f, 0.04f)
-            .Add(dark, ProceduralMesh.Cone(0.09f, 0.12f, 20), new Vector3(0f, 0.09f, -0.3f), new Vector3(-90f, 0f, 0f))
-            .Add(red, ProceduralMesh.Cone(0.045f, 0.08f, 16), new Vector3(0f, 0.09f, 0.5f), new Vector3(90f, 0f, 0f))
-            .Box(dark, new Vector3(-0.075f, 0.13f, 0.15f), new Vector3(0.04f, 0.05f, 0.09f))
-            .Box(Lit(0.3f, 0.9f, 0.5f, 0.9f), new Vector3(-0.075f, 0.13f, 0.196f), new Vector3(0.03f, 0.035f, 0.004f))
+            .Tube(olive, new Vector3(0f, 0.07f, 0.22f), 0.042f, 0.6f)
+            .Tube(dark, new Vector3(0f, 0.07f, 0.52f), 0.047f, 0.03f)
+            .Tube(dark, new Vector3(0f, 0.07f, -0.07f), 0.047f, 0.03f)
+            .Add(red, ProceduralMesh.Cone(0.032f, 0.06f, 16), new Vector3(0f, 0.07f, 0.53f), new Vector3(90f, 0f, 0f))
+            .Box(dark, new Vector3(-0.06f, 0.1f, 0.2f), new Vector3(0.03f, 0.04f, 0.07f))
+            .Box(Lit(0.3f, 0.9f, 0.5f, 0.9f), new Vector3(-0.06f, 0.1f, 0.236f), new Vector3(0.022f, 0.028f, 0.004f))
             .Box(dark, new Vector3(0f, -0.02f, 0.02f), new Vector3(0.04f, 0.1f, 0.05f), new Vector3(-15f, 0f, 0f))
-            .Box(dark, new Vector3(0f, -0.03f, 0.22f), new Vector3(0.035f, 0.09f, 0.04f));
-        return (FpsGunModels.Hands(m, 0.22f, 0.01f).Build("LauncherModel", parent), new Vector3(0f, 0.09f, 0.6f));
+            .Box(dark, new Vector3(0f, -0.02f, 0.24f), new Vector3(0.035f, 0.08f, 0.04f));
+        return (FpsGunModels.Hands(m, 0.24f, 0.01f).Build("LauncherModel", parent), new Vector3(0f, 0.07f, 0.6f));
     }
 
     /// <summary>A flamethrower: a stubby nozzle with a pilot light, a red fuel tank slung under the body.</summary>
@@ -167,7 +167,8 @@ internal static class ArsenalModels
             .Box(glove, new Vector3(-0.19f, -0.06f, 0.06f), new Vector3(0.07f, 0.06f, 0.08f), new Vector3(-10f, 20f, 0f))
             .Build("ThrowingHand", parent);
         var prop = ArsenalEffects.GrenadeModel(hand.Transform, Lit(0.28f, 0.34f, 0.18f, 0.35f), Lit(0.62f, 0.62f, 0.6f, 0.8f));
-        prop.Transform.LocalPosition = new Vector3(0f, 0.03f, 0.04f);
+        prop.Transform.LocalPosition = new Vector3(0f, 0.0f, 0.05f);
+        prop.Transform.LocalScale = new Vector3(0.6f);
         return (hand, prop);
     }
 }

@@ -47,6 +47,8 @@ public static class FpsArsenal
     {
         var go = new GameObject("GrenadeWeapon") { Layer = FpsRig.PlayerLayer };
         go.Transform.SetParent(hands, false);
+        // The hand sits a little lower and further out than a gun's grip, so the grenade reads at its size.
+        go.Transform.LocalPosition = new Vector3(0.04f, -0.06f, 0.1f);
         var (hand, prop) = ArsenalModels.GrenadeHand(go.Transform);
         var spawn = cam.GameObject.CreateChild("GrenadeSpawn");
         spawn.Transform.LocalPosition = new Vector3(0.12f, -0.05f, 0.6f);
