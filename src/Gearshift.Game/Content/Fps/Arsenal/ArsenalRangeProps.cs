@@ -26,6 +26,7 @@ public static class ArsenalRangeProps
         ForceFieldHazard(new Vector3(7f, 0f, 24f));
         LaserTurret(new Vector3(-10.5f, 0f, 27f), -70f);
         new GameObject("SlowMotion").AddComponent<TimeController>();
+        SlowMotionBadge.Build();
     }
 
     private static GameObject Crate(Vector3 at, float size, float mass)
