@@ -108,9 +108,12 @@ public class GrenadeBurstBenchmarks
             go.Transform.Position = new Vector3(ArsenalYard.Next(rng, -25f, 25f), 0.4f, ArsenalYard.Next(rng, -25f, 25f));
             go.AddComponent<SphereCollider>(s => s.Radius = 0.07f);
             go.AddComponent<Rigidbody>(r => r.Mass = 0.4f);
-            go.AddComponent<Grenade>(g => { g.speed = 0f; g.explodeTime = 0f; g.damage = 60f; g.explosionRadius = 6f; g.damageMethod = DamageMethod.OverlapSphere; g.explosionPrefab = Effects ? blast : null; });
+            go.AddComponent<Grenade>(g => { g.speed = 0f; g.explodeTime = 0.04f; g.damage = 60f; g.explosionRadius = 6f; g.damageMethod = DamageMethod.OverlapSphere; g.explosionPrefab = Effects ? blast : null; });
             grenades.Add(go);
         }
+        // Thrown two frames before: in the world's physics by the frame their fuses run out in.
+        world.Frame(1f / 60f, host);
+        world.Frame(1f / 60f, host);
     }
 
     [Benchmark(Description = "the frame 50 grenades explode in")]
