@@ -65,15 +65,24 @@ public sealed class ArsenalTests
         Assert.Equal(stage.World.Clock.GameTime, weapon.lastThrowTime, 3);
     }
 
-    [Fact]
-    public void A_fused_grenade_that_never_found_a_surface_sets_its_effect_upright_at_itself()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(25f)]
+    public void A_fused_grenade_that_never_found_a_surface_sets_its_effect_upright_at_itself(float speed)
     {
         using var stage = new FpsStage();
-        var grenade = Grenade(new Vector3(3f, 40f, 2f), g => g.explosionPrefab = Effect());
-        stage.Seconds(0.2f);
+        var grenade = Grenade(new Vector3(3f, 40f, 2f), g => { g.explosionPrefab = Effect(); g.speed = speed; });
+        Vector3 at = default;
+        for (int i = 0; i < 12 && !grenade.isExploded; i++)
+        {
+            at = grenade.Transform.Position;
+            stage.Frames(1);
+        }
         var blast = Assert.Single(stage.World.Scenes.FindObjectsOfType<ImpactMark>(false));
         Assert.True(grenade.isExploded);
-        Assert.Equal(new Vector3(3f, 40f, 2f), blast.Transform.Position);
+        Assert.False(grenade.hasHit);
+        if (speed == 0f) Assert.Equal(new Vector3(3f, 40f, 2f), blast.Transform.Position);
+        else Assert.InRange(blast.Transform.Position.Z, at.Z, at.Z + 1f);
         Assert.Equal(Quaternion.Identity, blast.Transform.Rotation);
     }
 

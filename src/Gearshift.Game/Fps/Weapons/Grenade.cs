@@ -78,17 +78,24 @@ public sealed class Grenade : Script, ICollisionIgnore
 
     private Vector3 Position => body ? body!.Position : Transform.Position;
 
+    /// <summary>
+    /// The surface about to be met: a ray along the flight, then one over the last step. The grenade's
+    /// own collider is no surface: the ray over the last step runs into it whenever the grenade moved
+    /// further than its size.
+    /// </summary>
     private void LookAhead(float dt)
     {
         Vector3 at = Position;
         Vector3 velocity = body ? body!.Velocity : Vector3.Zero;
         float ahead = velocity.Length() * dt;
-        hasHit = ahead > 0f && Physics.Raycast(at, velocity / velocity.Length(), out hit, ahead);
+        hasHit = ahead > 0f && Physics.Raycast(at, velocity / velocity.Length(), out hit, ahead) && !IsOwn(hit);
         if (hasHit) return;
         Vector3 back = at - oldPosition;
         float travelled = back.Length();
-        hasHit = travelled > 0f && Physics.Raycast(oldPosition, back / travelled, out hit, travelled);
+        hasHit = travelled > 0f && Physics.Raycast(oldPosition, back / travelled, out hit, travelled) && !IsOwn(hit);
     }
+
+    private bool IsOwn(RaycastHit h) => grenadeCollider && ReferenceEquals(h.Collider, grenadeCollider);
 
     protected override void OnCollisionEnter(Collision collision)
     {
