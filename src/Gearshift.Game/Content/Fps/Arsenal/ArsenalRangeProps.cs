@@ -22,7 +22,7 @@ public static class ArsenalRangeProps
         CrateStack(new Vector3(6.5f, 0f, 14f), 2, 3);
         for (int i = 0; i < 4; i++) Drum(new Vector3(2.2f + (i % 2) * 0.7f, 0.45f, 7.5f + (i / 2) * 0.7f), i % 2 == 0 ? RedDrum : YellowDrum);
         for (int i = 0; i < 8; i++) Debris(new Vector3(-2f + i * 0.45f, 0.1f, 5.5f + (i % 3) * 0.3f), i);
-        SupplyRack(new Vector3(0.3f, 0f, 4.5f));
+        SupplyRack(new Vector3(-3.4f, 0f, 4.5f));
         ForceFieldHazard(new Vector3(7f, 0f, 24f));
         LaserTurret(new Vector3(-10.5f, 0f, 27f), -70f);
         new GameObject("SlowMotion").AddComponent<TimeController>();
@@ -65,7 +65,7 @@ public static class ArsenalRangeProps
         drum.AddComponent<Rigidbody>(r => r.Mass = 10f);
     }
 
-    /// <summary>A steel rack of two shelves holding small crates at eye height, in the gravity gun's reach from the firing line.</summary>
+    /// <summary>A steel rack of two shelves holding small crates at eye height, in the gravity gun's reach from the firing line (turn left a little).</summary>
     private static void SupplyRack(Vector3 at)
     {
         var rack = new FpsModel();

@@ -23,7 +23,8 @@ public static class FpsArsenal
     public static List<Entry> Build(Transform hands, Camera cam, GameObject root)
     {
         var blast = ArsenalEffects.Blast("GrenadeBlast", 1f);
-        var rocketBlast = ArsenalEffects.Blast("RocketBlast", 0.8f);
+        // A rocket bursts where it is, turned as it flew: no placing pass seats a scorch mark, so it leaves none.
+        var rocketBlast = ArsenalEffects.Blast("RocketBlast", 0.8f, scorch: false);
         return
         [
             new(Grenade(hands, cam, root, blast), GrenadeName, ArsenalIcons.Grenade(), new Color(0.35f, 0.5f, 0.2f, 0.9f)),
