@@ -17,7 +17,9 @@ public class GravityGunWeapon : Script, IWeapon
     public const int maxOldPositions = 15;
     public const float GrabRadius = 0.2f, PushRadius = 0.35f, MissAimDistance = 1000f;
 
-    public event Action<Vector2>? OnFire;
+    /// <summary>Kept for the weapon interface and never raised: this weapon has no recoil.</summary>
+    public event Action<Vector2>? OnFire { add => onFire += value; remove => onFire -= value; }
+    private Action<Vector2>? onFire;
     public event Action? OnGrab;
     public event Action? OnLeave;
     public event Action? OnThrow;
@@ -321,7 +323,4 @@ public class GravityGunWeapon : Script, IWeapon
         yield return new WaitForSeconds(0.1f);
         if (grabEmitter) grabEmitter!.ClearParticles();
     }
-
-    // Never raised: the gravity gun has no recoil. Declared for the weapon interface.
-    private void RaiseFire(Vector2 kick) => OnFire?.Invoke(kick);
 }

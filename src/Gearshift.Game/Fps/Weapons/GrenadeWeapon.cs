@@ -28,7 +28,9 @@ public sealed class GrenadeWeapon : Script, IWeapon
     public bool isFreezed;
     public float lastThrowTime;
     public bool isAiming;
-    public event Action<Vector2>? OnFire;
+    /// <summary>Kept for the weapon interface and never raised: this weapon has no recoil.</summary>
+    public event Action<Vector2>? OnFire { add => onFire += value; remove => onFire -= value; }
+    private Action<Vector2>? onFire;
     public GameObject? pulGrenade;
 
     public float CurrentFov => currentFov;
@@ -102,7 +104,4 @@ public sealed class GrenadeWeapon : Script, IWeapon
         isHandPropDisabled = true;
         elapsedTime = 0f;
     }
-
-    // Never raised: a grenade has no recoil. Declared for the weapon interface.
-    private void RaiseFire(Vector2 kick) => OnFire?.Invoke(kick);
 }
