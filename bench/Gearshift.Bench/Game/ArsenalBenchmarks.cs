@@ -43,7 +43,8 @@ internal static class ArsenalYard
     {
         var t = GameObject.CreateTemplate("Blast");
         t.AddComponent<ParticleSystem>(p => { p.Main.Loop = false; p.Emission.RateOverTime = 0f; p.Emission.SetBursts(new Burst(0f, 40)); });
-        var sphere = t.AddComponent<SphereCollider>(s => { s.Radius = 4f; s.IsTrigger = true; });
+        // The pulse reads only the sphere's radius: switched off, it takes no part in the physics.
+        var sphere = t.AddComponent<SphereCollider>(s => { s.Radius = 4f; s.IsTrigger = true; s.Enabled = false; });
         t.Layer = PhysicsLayers.IgnoreRaycast;
         t.AddComponent<RigidbodiesForceField>(f => { f.sphereCollider = sphere; f.force = -1400f; });
         return t;

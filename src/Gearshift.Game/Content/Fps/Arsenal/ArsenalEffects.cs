@@ -48,8 +48,9 @@ internal static class ArsenalEffects
         flash.AddComponent<BlastFlash>();
         if (scorch) Scorch(t, size);
         var push = t.CreateChild("Push");
-        var sphere = push.AddComponent<SphereCollider>(s => { s.Radius = 4.5f * size; s.IsTrigger = true; });
-        push.Layer = PhysicsLayers.IgnoreRaycast;
+        // The pulse reads only the sphere's radius: switched off, it takes no part in the physics (a live
+        // trigger of this size costs a blast a millisecond entering the world among loose bodies).
+        var sphere = push.AddComponent<SphereCollider>(s => { s.Radius = 4.5f * size; s.IsTrigger = true; s.Enabled = false; });
         // A negative pull pushes outwards; the curve keeps the push strongest near the blast.
         push.AddComponent<RigidbodiesForceField>(f => { f.sphereCollider = sphere; f.force = -1400f * size; f.orbitTorque = 250f; f.forceByDistance = AnimationCurve.Linear(0f, 1f, 1f, 0.2f); });
         return t;
