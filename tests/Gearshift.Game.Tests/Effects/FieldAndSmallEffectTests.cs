@@ -165,4 +165,39 @@ public sealed class FieldAndSmallEffectTests
         Assert.Equal(2f, mover.Transform.LocalPosition.Length(), 3);
         Assert.True(Quaternion.Dot(start, rotator.Transform.LocalRotation) > 0.9999f);
     }
+
+    [Fact]
+    public void A_physics_rate_trail_lays_a_point_per_moving_step_and_none_while_still()
+    {
+        using var stage = new FpsStage();
+        var go = new GameObject("Trail");
+        var trail = go.AddComponent<TrailRenderer>(t => { t.Emitting = false; t.Time = 100f; });
+        go.AddComponent<TrailRendererFixedUpdate>(t => t.trailRenderer = trail);
+        stage.Frames(3);
+        int still = trail.PositionCount;
+        for (int i = 0; i < 5; i++)
+        {
+            go.Transform.Position += new Vector3(0f, 0f, 1f);
+            stage.World.Frame(0.02f);
+        }
+        Assert.Equal(0, still);
+        Assert.Equal(5, trail.PositionCount);
+    }
+
+    [Fact]
+    public void Each_switch_on_gives_the_shader_a_fresh_random_value()
+    {
+        using var stage = new FpsStage();
+        var go = new GameObject("Glow");
+        var renderer = go.AddComponent<MeshRenderer>();
+        var random = go.AddComponent<RandomProperty>(r => { r.cachedRenderer = renderer; r.propertyName = "_Phase"; });
+        var block = new MaterialPropertyBlock();
+        renderer.GetPropertyBlock(block);
+        float first = block.GetFloat("_Phase");
+        go.SetActive(false);
+        go.SetActive(true);
+        renderer.GetPropertyBlock(block);
+        Assert.InRange(first, 0f, 1000f);
+        Assert.NotEqual(first, block.GetFloat("_Phase"));
+    }
 }
