@@ -97,6 +97,9 @@ public partial class Weapon : Script, IWeapon
     protected virtual void OnDisableHook() { }
     protected virtual void OnUpdate() { }
 
+    /// <summary>Whether this gun fires through the shared shot sequences, and so needs their muzzle and template.</summary>
+    protected virtual bool FiresBaseShots => true;
+
     protected override void Start()
     {
         handsAnimator = GetComponent<Animator>();
@@ -109,6 +112,7 @@ public partial class Weapon : Script, IWeapon
         weaponSelector = FindObjectOfType<WeaponSelector>();
         playerController = FindObjectOfType<PlayerController>();
         if (!playerCamera) Debug.LogError($"Weapon '{Name}' has no player camera; it cannot aim and does not fire.");
+        if (!FiresBaseShots) return;
         if (!projectileSpawnPoint) Debug.LogError($"Weapon '{Name}' has no muzzle; it does not fire.");
         if (fireType == FireType.Bullets && !projectilePrefab) ReportMissingPrefab();
     }

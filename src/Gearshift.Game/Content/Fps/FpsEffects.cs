@@ -7,7 +7,7 @@ namespace Gearshift.Game.Content.Fps;
 /// <summary>The guns' effects built as templates: muzzle flashes, smoke, tracer rounds, plasma balls and impacts.</summary>
 internal static class FpsEffects
 {
-    private static Material Particle(Color c, bool additive = true)
+    internal static Material Particle(Color c, bool additive = true)
     {
         var rendering = GameWorld.Current.Rendering;
         var m = new Material(additive ? "Particles/Additive" : "Particles/Alpha Blended") { Color = c };
@@ -15,7 +15,7 @@ internal static class FpsEffects
         return m;
     }
 
-    private static ParticleSystem Burst(GameObject on, string name, Color color, int count, float speed, float life, float size, float angle, bool additive = true, float gravity = 0f)
+    internal static ParticleSystem Burst(GameObject on, string name, Color color, int count, float speed, float life, float size, float angle, bool additive = true, float gravity = 0f)
     {
         var go = on.CreateChild(name);
         return go.AddComponent<ParticleSystem>(p =>
@@ -134,7 +134,7 @@ internal static class FpsEffects
     }
 
     /// <summary>Effects are never struck by shots or walked into.</summary>
-    private static void NoCollider(GameObject go)
+    internal static void NoCollider(GameObject go)
     {
         var collider = go.GetComponent<Collider>();
         if (collider) EngineObject.DestroyImmediate(collider);

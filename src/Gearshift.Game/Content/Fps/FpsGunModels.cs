@@ -14,7 +14,7 @@ internal static class FpsGunModels
     private static readonly Material GlovePad = FpsPalette.Lit(new Color(0.85f, 0.45f, 0.12f), 0.3f);
 
     /// <summary>The right hand on the grip and the left hand forward under the barrel at <paramref name="foreZ"/>.</summary>
-    private static FpsModel Hands(FpsModel m, float foreZ, float foreY)
+    internal static FpsModel Hands(FpsModel m, float foreZ, float foreY)
     {
         // Right forearm from the grip down and back out of view.
         m.Limb(Sleeve, new Vector3(0.02f, -0.09f, -0.09f), new Vector3(0.10f, -0.30f, -0.46f), 0.045f);

@@ -68,15 +68,17 @@ internal sealed class FpsHud
             s.playerController = player;
             s.disablingObjects.Add(hud);
         });
+        // A full wheel packs smaller slots on a wider ring.
+        float k = guns.Length > 6 ? 0.62f : 1f, ring = guns.Length > 6 ? 234f : 195f;
         for (int i = 0; i < guns.Length; i++)
         {
             float angle = MathF.PI / 2f + i * MathF.Tau / guns.Length;
-            var pos = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 195f;
-            var slot = UIBuilder.Button(wheelRect.Transform, $"Weapon{i}", "", MenuKit.Center, pos, new Vector2(170f, 170f), guns[i].tint);
+            var pos = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * ring;
+            var slot = UIBuilder.Button(wheelRect.Transform, $"Weapon{i}", "", MenuKit.Center, pos, new Vector2(170f, 170f) * k, guns[i].tint);
             slot.GetComponent<Image>()!.Sprite = MenuArt.Disk();
             slot.GameObject.AddComponent<CanvasGroup>();
-            UIBuilder.Image(slot.Transform, "Icon", MenuKit.Center, new Vector2(0f, 12f), new Vector2(128f, 64f), guns[i].icon);
-            UIBuilder.Label(slot.Transform, "Name", guns[i].name, 17, TextAnchor.MiddleCenter, Ink, new Vector2(160f, 24f), new Vector2(0f, -40f));
+            UIBuilder.Image(slot.Transform, "Icon", MenuKit.Center, new Vector2(0f, 12f) * k, new Vector2(128f, 64f) * k, guns[i].icon);
+            UIBuilder.Label(slot.Transform, "Name", guns[i].name, (int)(17 * MathF.Max(k, 0.75f)), TextAnchor.MiddleCenter, Ink, new Vector2(160f, 24f) * k, new Vector2(0f, -40f) * k);
             var data = slot.GameObject.AddComponent<WeaponData>(d => { d.weaponName = guns[i].name; d.preview.Add(guns[i].icon); });
             int index = i;
             slot.OnClick.AddListener(() => selector.ButtonClicked(index));

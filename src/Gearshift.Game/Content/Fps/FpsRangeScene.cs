@@ -51,6 +51,7 @@ public static class FpsRangeScene
         Loose(new Vector3(5.4f, 1.2f, 4.2f));
         Drum(new Vector3(-5.5f, 0.45f, 3.5f));
         Drum(new Vector3(-6.1f, 0.45f, 4.4f));
+        Arsenal.ArsenalRangeProps.Place();
         // The screen shows the shared health from the start; the mode object refills it on arrival too.
         Gearshift.Game.Core.GameManager.Instance.TotalHealth = Gearshift.Game.Fps.FPSMode.StartHealth;
         var rig = FpsRig.Build(new Vector3(0f, 1f, -2.5f));

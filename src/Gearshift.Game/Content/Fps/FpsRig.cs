@@ -72,12 +72,14 @@ public static class FpsRig
         });
 
         var guns = new List<Weapon> { Rifle(handsNode, cam, root), Plasma(handsNode, cam, root), Blaster(handsNode, cam, root) };
-        handsNode.AddComponent<HandsSway>(s => { s.guns = guns; s.rest = HandsRest; s.restRotation = handsNode.Transform.LocalRotation; });
+        var arsenal = Arsenal.FpsArsenal.Build(handsNode.Transform, cam, root);
+        handsNode.AddComponent<HandsSway>(s => { s.guns = guns.Concat(arsenal.Select(a => a.weapon.GetComponent<Weapon>()).OfType<Weapon>()).ToList(); s.rest = HandsRest; s.restRotation = handsNode.Transform.LocalRotation; });
         (string, Sprite, Color)[] wheelEntries =
         [
             (RifleName, GunIcons.Rifle(), new Color(0.95f, 0.5f, 0.12f, 0.9f)),
             (PlasmaName, GunIcons.Plasma(), new Color(0.15f, 0.7f, 0.85f, 0.9f)),
             (BlasterName, GunIcons.Blaster(), new Color(0.8f, 0.16f, 0.2f, 0.9f)),
+            .. arsenal.Select(a => (a.name, a.icon, a.tint)),
         ];
         var hud = FpsHud.Build(player, wheelEntries);
         player.crossHair = hud.CrossDot;
@@ -85,8 +87,8 @@ public static class FpsRig
 
         var hands = root.AddComponent<Hands>(h =>
         {
-            h.WeaponsObjects = guns.Select(g => g.GameObject).ToList();
-            h.Indices = [0, 1, 2];
+            h.WeaponsObjects = guns.Select(g => g.GameObject).Concat(arsenal.Select(a => a.weapon)).ToList();
+            h.Indices = Enumerable.Range(0, h.WeaponsObjects.Count).ToList();
             h.Cam = cam;
             h.weaponSelector = hud.Wheel;
             h.player = player;
@@ -114,6 +116,10 @@ public static class FpsRig
     }
 
     private static Weapon Gun(string name, Transform hands, Camera cam, GameObject root, GameObject model, Vector3 muzzleAt, Color flash, AudioClip report, Action<Weapon> tune)
+        => Gun<Weapon>(name, hands, cam, root, model, muzzleAt, flash, report, tune);
+
+    /// <summary>A gun of kind <typeparamref name="T"/> in the hands: its model, muzzle, flash, smoke, sights and report.</summary>
+    internal static T Gun<T>(string name, Transform hands, Camera cam, GameObject root, GameObject model, Vector3 muzzleAt, Color flash, AudioClip? report, Action<T> tune) where T : Weapon, new()
     {
         var go = new GameObject(name) { Layer = PlayerLayer };
         go.Transform.SetParent(hands, false);
@@ -121,7 +127,7 @@ public static class FpsRig
         var muzzle = go.CreateChild("Muzzle");
         muzzle.Transform.LocalPosition = muzzleAt;
         var audio = go.AddComponent<AudioSource>(a => a.PlayOnAwake = false);
-        var weapon = go.AddComponent<Weapon>(w =>
+        var weapon = go.AddComponent<T>(w =>
         {
             w.playerCamera = cam;
             w.projectileSpawnPoint = muzzle.Transform;

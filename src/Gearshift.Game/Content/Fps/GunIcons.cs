@@ -9,10 +9,10 @@ internal static class GunIcons
     private const int W = 160, H = 80;
 
     // Shapes in icon space: x 0..1 from stock to muzzle, y 0..1 from bottom to top.
-    private readonly record struct Shape(Vector2 Min, Vector2 Max, bool Round, Color Color);
+    internal readonly record struct Shape(Vector2 Min, Vector2 Max, bool Round, Color Color);
 
-    private static Shape Box(float x0, float y0, float x1, float y1, Color c) => new(new(x0, y0), new(x1, y1), false, c);
-    private static Shape Disc(float x, float y, float r, Color c) => new(new(x - r, y - r * 2f), new(x + r, y + r * 2f), true, c);
+    internal static Shape Box(float x0, float y0, float x1, float y1, Color c) => new(new(x0, y0), new(x1, y1), false, c);
+    internal static Shape Disc(float x, float y, float r, Color c) => new(new(x - r, y - r * 2f), new(x + r, y + r * 2f), true, c);
 
     public static Sprite Rifle()
     {
@@ -38,7 +38,7 @@ internal static class GunIcons
             Box(0.22f, 0.74f, 0.50f, 0.82f, body));
     }
 
-    private static Sprite Paint(string name, params Shape[] shapes)
+    internal static Sprite Paint(string name, params Shape[] shapes)
     {
         var px = new byte[W * H * 4];
         for (int y = 0; y < H; y++)
