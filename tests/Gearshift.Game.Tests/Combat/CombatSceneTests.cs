@@ -69,14 +69,12 @@ public sealed class CombatSceneTests : IDisposable
 
     [Theory]
     [InlineData("plush-monster")]
-    [InlineData("first-person")]
     [InlineData("stunt")]
     public void Modes_not_open_yet_say_so_and_offer_the_main_menu(string name)
     {
         Load(1, gm =>
         {
             gm.IsScoreMode = gm.CuddleMode = name == "plush-monster";
-            gm.FpsMode = name == "first-person";
             gm.StuntMode = name == "stunt";
         });
         string notice = $"The {name} mode is not open yet.";

@@ -2,6 +2,7 @@ using System.Numerics;
 using Gearshift.Engine;
 using Gearshift.Game.Content.Destruction;
 using Gearshift.Game.Content.Enemies;
+using Gearshift.Game.Content.Fps.Levels;
 using Gearshift.Game.Core;
 using Gearshift.Game.Services.Analytics;
 using Gearshift.Kit.Analytics;
@@ -12,8 +13,8 @@ namespace Gearshift.Game.Content.GamePlay;
 /// <summary>
 /// The gameplay scene of the mode the menus chose: the career's six missions (enemy squads from
 /// mission 3 on) or the destruction mode's six arenas, side by side, with three robots, the HUD and
-/// panels, the sounds, and the controller that keeps the level the menus chose. Modes that are not
-/// open yet get a notice instead. Everything is wired before the controller wakes, because it sets
+/// panels, the sounds, and the controller that keeps the level the menus chose; the first-person
+/// mode builds its own set. Modes that are not open yet get a notice instead. Everything is wired before the controller wakes, because it sets
 /// the level up the moment it comes to life.
 /// </summary>
 public static class GamePlayScene
@@ -28,6 +29,11 @@ public static class GamePlayScene
         var rendering = world.Rendering;
         int level = GameManager.Instance.CurrentLevel;
         var mode = GameManager.Instance.Mode;
+        if (mode == GameModes.Fps)
+        {
+            FpsGamePlay.Build(level);
+            return;
+        }
         if (mode is not (GameModes.Career or GameModes.Destruction))
         {
             ClosedModeScreen.Build(mode);
@@ -110,7 +116,7 @@ public static class GamePlayScene
         follow.SnapToTarget();
     }
 
-    private static SFX_Objects BuildSounds()
+    internal static SFX_Objects BuildSounds()
     {
         var parent = new GameObject(KDM_GameController.SfxControllerName);
         var music = new GameObject("BGMusic");
