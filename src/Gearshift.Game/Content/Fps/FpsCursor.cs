@@ -1,12 +1,13 @@
 using Gearshift.Engine;
 using Gearshift.Game.Fps;
 using Gearshift.Game.Menus.Settings;
+using Gearshift.Kit.Ads;
 
 namespace Gearshift.Game.Content.Fps;
 
 /// <summary>
 /// Who owns the pointer: locked and hidden while the character is played, shown and free while the
-/// weapon wheel, the pause menu, the settings or any other panel is up. While a panel is up the
+/// weapon wheel, the pause menu, the settings, any other panel or a full-window advertisement is up. While a panel is up the
 /// character is held still too, so the mouse moved over a menu does not swing the view behind it.
 /// </summary>
 public sealed class FpsCursor : Script
@@ -23,6 +24,7 @@ public sealed class FpsCursor : Script
         get
         {
             if (settings is not null && settings && settings.IsOpen) return true;
+            if (AdOverlay.AnyShowing(World)) return true;
             foreach (var p in panels) if (p && p.ActiveInHierarchy) return true;
             return false;
         }

@@ -85,6 +85,7 @@ public static class FpsRig
         var hud = FpsHud.Build(player, wheelEntries);
         player.crossHair = hud.CrossDot;
         player.dynamicCrosshair = hud.Reticle;
+        root.AddComponent<ShownWithPlayer>(s => s.parts.AddRange([hud.CrossDot, hud.Reticle.GameObject]));
 
         var hands = root.AddComponent<Hands>(h =>
         {
