@@ -47,6 +47,7 @@ public sealed class RaycastProjectile : Script, ISmoothPhysics
     // One list reused for every report: a hit allocates nothing.
     private readonly List<DamageData> damage = new(1);
     private bool missingExplosionReported;
+    private ImpactPool? impacts;
     private int movedVersion = -1;
     private Vector3 noseDirection;
 
@@ -153,9 +154,8 @@ public sealed class RaycastProjectile : Script, ISmoothPhysics
             missingExplosionReported = true;
             return;
         }
-        var impact = Instantiate(explosion!, Transform.Position, Quaternion.Identity);
-        impact.Transform.LocalScale *= explosionScale;
-        Destroy(impact, ImpactLifetime);
+        if (!impacts) impacts = ImpactPool.Find();
+        impacts!.Spawn(explosion!, Transform.Position, Quaternion.Identity, explosionScale, ImpactLifetime);
     }
 
     public void OnHit()
