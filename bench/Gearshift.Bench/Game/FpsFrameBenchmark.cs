@@ -64,7 +64,7 @@ public class FpsFrameBenchmark
         world.Frame(1f / 60f, host);
     }
 
-    [Benchmark(Description = "first-person level 6, 100 robots fighting, full-auto rifle firing")]
+    [Benchmark(Description = "first-person level 6, N robots fighting, full-auto rifle firing")]
     public void Frame()
     {
         world.MakeCurrent();
