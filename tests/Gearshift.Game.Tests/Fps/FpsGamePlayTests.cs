@@ -71,6 +71,19 @@ public sealed class FpsGamePlayTests : IDisposable
     private static Vector3 Flat(Vector3 v) => v with { Y = 0f };
 
     [Fact]
+    public void Walking_onto_a_gun_pad_takes_that_gun_into_the_hands_and_the_pad_goes()
+    {
+        var player = Load(1);
+        var pickup = game.World.Scenes.FindObjectsOfType<GunPickerFPS>(false).First(p => p.GunIndex == 2);
+        var blaster = player.GetComponent<Hands>()!.WeaponsObjects[2]!;
+        Assert.False(blaster.ActiveSelf);
+        player.Transform.Position = pickup.Transform.Position + new Vector3(0f, 1f, 0f);
+        game.Frames(60);
+        Assert.False(pickup);
+        Assert.True(blaster.ActiveSelf);
+    }
+
+    [Fact]
     public void Health_run_out_shows_the_death_camera_and_the_failed_panel_with_its_reason()
     {
         var player = Load(2);
