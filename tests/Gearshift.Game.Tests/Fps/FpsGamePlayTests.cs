@@ -49,6 +49,8 @@ public sealed class FpsGamePlayTests : IDisposable
         Assert.Equal(FpsRig.Name, player.Name);
         Assert.True(player.ActiveInHierarchy);
         Assert.Equal(100f, GameManager.Instance.TotalHealth);
+        // The screen never shows the health a previous run ended with.
+        Assert.Equal("100", game.World.Scenes.Find("FpsHud/Hud/HealthCard/HealthNumber")!.GetComponent<Text>()!.Value);
         var root = game.World.Scenes.Find("Level" + level)!;
         var mode = root.GetComponentInChildren<FPSMode>()!;
         Assert.Contains(mode.playerSpawnPoints, p => Vector3.Distance(Flat(p.Transform.Position), Flat(player.Transform.Position)) < 0.2f);

@@ -35,6 +35,8 @@ internal static class FpsGamePlay
         // A medical kit would do nothing here (first-person health takes none), so robots leave only cash.
         enemies.Walker.GetComponent<EnemyHealthManager>()!.loot_items = [enemies.Effects.Cash];
 
+        // The character wakes, showing its health, before the space's mode object refills it: a retry
+        // must not show the health the last try ended with.
         GameManager.Instance.TotalHealth = FPSMode.StartHealth;
         var rig = FpsRig.Build(Vector3.Zero);
         var player = rig.Player.GameObject;
