@@ -36,7 +36,7 @@ public class FpsFrameBenchmark
 
         var spawner = world.Scenes.Find("GameController")!.GetComponent<Enemy_Wave_Spawner>()!;
         var template = spawner.Enemy_types[0]!;
-        var centre = world.Scenes.Find("Level6")!.Transform.Position;
+        var centre = world.Scenes.Find("FpsLevel6")!.Transform.Position;
         for (int i = 0; i < Enemies; i++)
         {
             float a = MathF.Tau * i / Enemies, radius = 12f + 24f * (i % 6) / 6f;

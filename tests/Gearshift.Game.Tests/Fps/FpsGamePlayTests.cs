@@ -51,11 +51,11 @@ public sealed class FpsGamePlayTests : IDisposable
         Assert.Equal(100f, GameManager.Instance.TotalHealth);
         // The screen never shows the health a previous run ended with.
         Assert.Equal("100", game.World.Scenes.Find("FpsHud/Hud/HealthCard/HealthNumber")!.GetComponent<Text>()!.Value);
-        var root = game.World.Scenes.Find("Level" + level)!;
+        var root = game.World.Scenes.Find(FpsLevels.RootName(level))!;
         var mode = root.GetComponentInChildren<FPSMode>()!;
         Assert.Contains(mode.playerSpawnPoints, p => Vector3.Distance(Flat(p.Transform.Position), Flat(player.Transform.Position)) < 0.2f);
         for (int other = 1; other <= FpsLevels.Titles.Length; other++)
-            if (other != level) Assert.Null(game.World.Scenes.Find("Level" + other));
+            if (other != level) Assert.Null(game.World.Scenes.Find(FpsLevels.RootName(other)));
         Assert.Equal($"0/{FpsLevels.KillTargets[level - 1]}", game.World.Scenes.Find("Canvas/KillPanel/Count")!.GetComponent<Text>()!.Value);
 
         game.Frames(150);

@@ -17,6 +17,8 @@ internal static class FpsLevels
     public static readonly int[] KillTargets = [6, 8, 10, 12, 14, 16];
     public static readonly string[] Titles = ["RESEARCH BASE", "HANGAR", "REACTOR HALL", "ROOFTOP", "CANYON OUTPOST", "SPACEPORT"];
 
+    public static string RootName(int level) => "FpsLevel" + level;
+
     public static FpsSpace[] Build(RenderingSystem rendering)
     {
         Action<FpsSpace>[] builders = [ResearchBase, Hangar, ReactorHall, Rooftop, CanyonOutpost, Spaceport];
@@ -24,6 +26,8 @@ internal static class FpsLevels
         for (int i = 0; i < builders.Length; i++)
         {
             var b = new LevelBuilder(rendering, i + 1, Titles[i], new Vector3(i * Spacing, 0f, 0f));
+            // Told apart by name from the career mission of the same number, in the state dump and in tools.
+            b.Root.Name = RootName(i + 1);
             spaces[i] = new FpsSpace(b);
             builders[i](spaces[i]);
             b.Goal($"Destroy {KillTargets[i]} combat robots!\nThey come in pairs from every side.").Brackets();
