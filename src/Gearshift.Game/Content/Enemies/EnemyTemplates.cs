@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gearshift.Engine;
+using Gearshift.Game.Content;
 using Gearshift.Game.Combat;
 using Gearshift.Kit.Fracture;
 using Gearshift.Kit.Minimap;
@@ -95,7 +96,7 @@ internal sealed class EnemyTemplates
 
     private GameObject BuildWalker()
     {
-        var t = GameObject.CreateTemplate("CombatRobot");
+        var t = SceneTemplates.Create("CombatRobot");
         t.Tag = EnemyTag;
         var armour = parts.Lit(new Color(0.36f, 0.1f, 0.1f), 0.55f);
         var steel = parts.Lit(new Color(0.22f, 0.23f, 0.26f), 0.7f);
@@ -190,7 +191,7 @@ internal sealed class EnemyTemplates
 
     private GameObject BuildBuggy()
     {
-        var t = GameObject.CreateTemplate("RaiderBuggy");
+        var t = SceneTemplates.Create("RaiderBuggy");
         t.Tag = EnemyTag;
         var paint = parts.Lit(new Color(0.85f, 0.42f, 0.08f), 0.5f);
         var dark = parts.Lit(new Color(0.12f, 0.12f, 0.14f), 0.3f);
@@ -243,7 +244,7 @@ internal sealed class EnemyTemplates
 
     private GameObject BuildDrone()
     {
-        var t = GameObject.CreateTemplate("EnemyDrone");
+        var t = SceneTemplates.Create("EnemyDrone");
         t.Tag = EnemyTag;
         var shell = parts.Lit(new Color(0.2f, 0.22f, 0.3f), 0.8f);
         var trim = parts.Lit(new Color(0.75f, 0.78f, 0.85f), 0.7f);
