@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 using Gearshift.App;
 using Gearshift.Game.Core;
@@ -80,6 +81,64 @@ public sealed class ScriptedRunTests : IDisposable
         Assert.Equal(levelStunt, root.GetProperty("saveData").GetProperty("Level_Stunt").GetInt32());
         var shown = root.GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("path").GetString() == "Dialogs/" + panel);
         Assert.True(shown.GetProperty("active").GetBoolean());
+    }
+
+    [Fact]
+    public void First_person_level_one_chosen_in_the_menus_is_walked_turned_rearmed_through_the_wheel_and_won()
+    {
+        string script = Path.Combine(folder, "fps.txt");
+        string Dump(int n) => Path.Combine(folder, $"fps{n}.json");
+        File.WriteAllText(script, $"""
+            at 0.2  click ConsentManager/Dialog/Card/Yes
+            at 8    click MainMenu/Canvas/PlayBtn
+            at 9    click LevelSelection/Canvas/ModePanel/FpsMode
+            at 9.5  click LevelSelection/Canvas/LevelsPanel/1
+            # no player selection: straight into play, where the level-start advertisement is closed first
+            at 11.5 click AdNetworks/Overlays/KelvoInterstitial/Header/CloseAd
+            at 12   dump {Dump(1)}
+            at 12   key W down
+            at 13.5 key W up
+            at 14   axis "Mouse X" 1
+            at 14.5 axis "Mouse X" 0
+            at 15   dump {Dump(2)}
+            at 15.5 key Tab tap
+            at 16   click FpsHud/WeaponWheel/Weapon2
+            at 16.5 dump {Dump(3)}
+            at 17   call tag:Enemy EnemyHealthManager RecieveDamage 500
+            at 19   call tag:Enemy EnemyHealthManager RecieveDamage 500
+            at 23   quit
+            """);
+        string data = Path.Combine(folder, "data");
+
+        int exit = Program.Run(CommandLine.Parse(["--headless", "--seed", "7", "--data-dir", data, "--script", script]));
+
+        Assert.Equal(Program.ExitOk, exit);
+        var (start, startYaw, _) = Character(Dump(1));
+        var (walked, turnedYaw, rifleAfterTurn) = Character(Dump(2));
+        var (_, _, rifleAfterWheel) = Character(Dump(3));
+        Assert.True(Vector2.Distance(new(start[0], start[2]), new(walked[0], walked[2])) > 2f, "W walks the character forward");
+        Assert.True(MathF.Abs(turnedYaw - startYaw) > 20f, "the mouse axis turns it");
+        Assert.Equal((true, false), rifleAfterTurn);
+        Assert.Equal((false, true), rifleAfterWheel);
+
+        using var save = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, KDM_SaveLoad.FileName)));
+        Assert.Equal(2, save.RootElement.GetProperty("Level").GetInt32());
+        Assert.Contains(File.ReadAllLines(Path.Combine(data, "analytics.jsonl")),
+            l => JsonDocument.Parse(l).RootElement.GetProperty("value").GetString() == "fps_mode_level1_completed");
+    }
+
+    /// <summary>The character's position, its heading (from the hands' offset) and whether the rifle and the blaster are in the hands.</summary>
+    private static (float[] Position, float Yaw, (bool Rifle, bool Blaster) Guns) Character(string dump)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        var objects = doc.RootElement.GetProperty("objects").EnumerateArray().GroupBy(o => o.GetProperty("path").GetString()!).ToDictionary(g => g.Key, g => g.First().Clone());
+        float[] At(string path) => objects[path].GetProperty("position").EnumerateArray().Select(v => v.GetSingle()).ToArray();
+        bool Active(string path) => objects[path].GetProperty("active").GetBoolean();
+        const string hands = "FPS_Components/PlayerCamera/HandsBob/Hands";
+        var root = At("FPS_Components");
+        var held = At(hands);
+        float yaw = MathF.Atan2(held[0] - root[0], held[2] - root[2]) * 180f / MathF.PI;
+        return (root, yaw, (Active(hands + "/RapidRifle"), Active(hands + "/BurstBlaster")));
     }
 
     [Fact]

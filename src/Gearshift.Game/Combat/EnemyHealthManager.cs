@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Gearshift.Engine;
 using Gearshift.Game.Core;
+using Gearshift.Game.Shared;
 using Gearshift.Kit.Fracture;
 using Gearshift.Kit.Indicators;
 using Gearshift.Kit.Minimap;
@@ -14,7 +15,7 @@ namespace Gearshift.Game.Combat;
 /// death, reports the kill to the wave spawner and plays the death: wreck or fall, fragments, one
 /// random loot item, sound and a kill badge.
 /// </summary>
-public sealed class EnemyHealthManager : Script
+public sealed class EnemyHealthManager : Script, IHittable
 {
     public const string DeadParameter = "Dead";
     public const float LootHeight = 3f;
@@ -51,6 +52,9 @@ public sealed class EnemyHealthManager : Script
     public void RecieveDamage(float Damage) => TakeHit(Damage);
 
     public void Fps_damage(float Damage) => TakeHit(Damage);
+
+    /// <summary>A shot that reports through the hit interface: all its hits count as one blow.</summary>
+    public void TakeDamage(List<DamageData> damage) => TakeHit(DamageData.Total(damage));
 
     /// <summary>For animation events: the death effect of a random loot index, just above the enemy.</summary>
     public void SpawnExplosion()

@@ -1,5 +1,6 @@
 using Gearshift.Engine;
 using Gearshift.Game.Core;
+using Gearshift.Game.Shared;
 using Gearshift.Kit.Fracture;
 
 namespace Gearshift.Game.Combat;
@@ -9,7 +10,7 @@ namespace Gearshift.Game.Combat;
 /// destruction mode, pays its traffic points. A car is wrecked once; hits on the wreck in the same
 /// moment neither pay again nor break it again.
 /// </summary>
-public sealed class HealthCar : Script
+public sealed class HealthCar : Script, IHittable
 {
     public float Health = 50f;
     public GameObject? Explosion;
@@ -23,6 +24,9 @@ public sealed class HealthCar : Script
 
     protected override void Start()
         => spawner = GameObject.FindWithTag(GameManager.ControllerTag)?.GetComponent<Enemy_Wave_Spawner>();
+
+    /// <summary>A shot that reports through the hit interface: all its hits count as one blow.</summary>
+    public void TakeDamage(List<DamageData> damage) => RecieveDamage(DamageData.Total(damage));
 
     public void RecieveDamage(float Damage)
     {

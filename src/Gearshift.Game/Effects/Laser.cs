@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Gearshift.Engine;
+using Gearshift.Game.Combat;
 using Gearshift.Game.Shared;
 
 namespace Gearshift.Game.Effects;
@@ -27,8 +28,8 @@ public sealed class Laser : Script
     public IHittable? hittable;
     public Ray r;
     public RaycastHit hit;
-    public Component? hittable_morvo;
-    public Component? hittable_morvo_car;
+    public EnemyHealthManager? hittable_morvo;
+    public HealthCar? hittable_morvo_car;
 
     private readonly List<DamageData> record = new(1);
 
@@ -40,9 +41,9 @@ public sealed class Laser : Script
         if (struck)
         {
             var go = hit.Collider!.GameObject;
-            var car = CombatReceivers.Find(go.Transform.Root.GameObject, CombatReceivers.CarHealth);
+            var car = go.Transform.Root.GameObject.GetComponent<HealthCar>();
             if (car) hittable_morvo_car = car;
-            else hittable_morvo = CombatReceivers.Find(go, CombatReceivers.EnemyHealth);
+            else hittable_morvo = go.GetComponent<EnemyHealthManager>();
             hittable = go.GetComponent<IHittable>();
             targetPoint = hit.Point;
         }
@@ -70,9 +71,8 @@ public sealed class Laser : Script
             hittable.TakeDamage(record);
             Debug.Log(hit.Collider!.Name);
         }
-        var receivers = CombatReceivers.Of(World);
-        if (hittable_morvo) receivers.Call(hittable_morvo!, CombatReceivers.EnemyDamageCall, EnemyDamage);
-        if (hittable_morvo_car) receivers.Call(hittable_morvo_car!, CombatReceivers.CarDamageCall, CarDamage);
+        if (hittable_morvo) hittable_morvo!.Fps_damage(EnemyDamage);
+        if (hittable_morvo_car) hittable_morvo_car!.RecieveDamage(CarDamage);
         if (particles) StartCoroutine(SpawnLineParticles());
         if (impactPrefab && hit.Collider)
             Destroy(Instantiate(impactPrefab!, hit.Point + hit.Normal * thresholdByNormal, Quaternion.Identity), ImpactLifetime);

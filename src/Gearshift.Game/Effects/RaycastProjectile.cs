@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gearshift.Engine;
+using Gearshift.Game.Combat;
 using Gearshift.Game.Shared;
 
 namespace Gearshift.Game.Effects;
@@ -39,13 +40,14 @@ public sealed class RaycastProjectile : Script, ISmoothPhysics
     public float distance;
     public float elapsedTime;
     /// <summary>The enemy health component remembered from a hit (kept across hits of a flight).</summary>
-    public Component? hittable_morvo;
+    public EnemyHealthManager? hittable_morvo;
     /// <summary>The car health component remembered from a hit (kept across hits of a flight).</summary>
-    public Component? hittable_morvo_car;
+    public HealthCar? hittable_morvo_car;
 
     // One list reused for every report: a hit allocates nothing.
     private readonly List<DamageData> damage = new(1);
     private bool missingExplosionReported;
+    private ImpactPool? impacts;
     private int movedVersion = -1;
     private Vector3 noseDirection;
 
@@ -113,13 +115,12 @@ public sealed class RaycastProjectile : Script, ISmoothPhysics
         Transform.Position = hit.Point + hit.Normal * thresholdByNormal;
         var struck = hit.Collider.GameObject;
         var hittable = struck.GetComponent<IHittable>();
-        var car = CombatReceivers.Find(struck.Transform.Root.GameObject, CombatReceivers.CarHealth);
+        var car = struck.Transform.Root.GameObject.GetComponent<HealthCar>();
         if (car) hittable_morvo_car = car;
-        else hittable_morvo = CombatReceivers.Find(struck, CombatReceivers.EnemyHealth);
+        else hittable_morvo = struck.GetComponent<EnemyHealthManager>();
 
-        var receivers = CombatReceivers.Of(World);
-        if (hittable_morvo) receivers.Call(hittable_morvo!, CombatReceivers.EnemyDamageCall, EnemyDamage);
-        if (hittable_morvo_car) receivers.Call(hittable_morvo_car!, CombatReceivers.CarDamageCall, CarDamage);
+        if (hittable_morvo) hittable_morvo!.Fps_damage(EnemyDamage);
+        if (hittable_morvo_car) hittable_morvo_car!.RecieveDamage(CarDamage);
         if (hittable is not null)
         {
             damage.Clear();
@@ -153,9 +154,8 @@ public sealed class RaycastProjectile : Script, ISmoothPhysics
             missingExplosionReported = true;
             return;
         }
-        var impact = Instantiate(explosion!, Transform.Position, Quaternion.Identity);
-        impact.Transform.LocalScale *= explosionScale;
-        Destroy(impact, ImpactLifetime);
+        if (!impacts) impacts = ImpactPool.Find();
+        impacts!.Spawn(explosion!, Transform.Position, Quaternion.Identity, explosionScale, ImpactLifetime);
     }
 
     public void OnHit()

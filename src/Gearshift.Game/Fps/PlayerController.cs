@@ -240,12 +240,16 @@ public sealed class PlayerController : Script
         float c = StateChangeCurve.Evaluate(standStateBlend);
         float colliderHeight = Mathf.Lerp(StandState.ColliderHeight, CrouchState.ColliderHeight, c);
         float centerHeight = Mathf.Lerp(StandState.ColliderCenterHeight, CrouchState.ColliderCenterHeight, c);
-        if (characterCollider)
+        // Only a real change of stance is written: every write rebuilds the capsule's physics shapes.
+        if (characterCollider && (characterCollider!.Height != colliderHeight || characterCollider.Center.Y != centerHeight))
         {
-            characterCollider!.Height = colliderHeight;
+            characterCollider.Height = colliderHeight;
             var centre = characterCollider.Center;
             characterCollider.Center = new Vector3(centre.X, centerHeight, centre.Z);
-            controller!.Height = characterCollider.Height;
+        }
+        if (characterCollider && controller && (controller!.Height != characterCollider!.Height || controller.Center != characterCollider.Center))
+        {
+            controller.Height = characterCollider.Height;
             controller.Center = characterCollider.Center;
         }
         controlCameraPosition.Y = Mathf.Lerp(StandState.ControlCameraHeight, CrouchState.ControlCameraHeight, c);

@@ -46,9 +46,17 @@ public partial class Weapon
             StartCoroutine(DisableChargeEffect());
             if (chargeEndEffectEmitter) chargeEndEffectEmitter!.Emit(1);
         }
+        Volley();
+    }
+
+    /// <summary>The shot itself once any charge is done: the hands' shot and the volley, spread growing.</summary>
+    private void Volley()
+    {
         if (handsAnimator) handsAnimator!.Play("Shot", 0, 0f);
-        if (projectileSpawnPoints.Count > 0) StartCoroutine(SpawnBullets(projectileSpawnPoints.Count, true));
-        else StartCoroutine(SpawnBullets(bulletsCountPerShot, false));
+        bool fromBarrels = projectileSpawnPoints.Count > 0;
+        int count = fromBarrels ? projectileSpawnPoints.Count : bulletsCountPerShot;
+        if (bulletsInterval > 0f) StartCoroutine(SpawnBullets(count, fromBarrels));
+        else SpawnBulletsAtOnce(count, fromBarrels);
         currentSpread = MathF.Min(currentSpread + spreadAcceleration, 1f);
     }
 
@@ -62,11 +70,45 @@ public partial class Weapon
 
     private IEnumerator SpawnBullets(int count, bool useProjectilesSpawnPointsArray)
     {
-        if (!playerCamera || !projectileSpawnPoint) yield break;
-        var cam = playerCamera!.Transform;
-        float spreadValue = spreadCurve.Evaluate(currentSpread);
-        float recoilValue = recoilCurve.Evaluate(currentSpread);
-        Vector3 forward = cam.Forward;
+        if (!BeginVolley(out var cam, out float spreadValue, out float recoilValue, out var forward)) yield break;
+        for (int i = 0; i < count; i++)
+        {
+            if (!playerCamera || !projectileSpawnPoint) yield break;
+            SpawnBullet(i, useProjectilesSpawnPointsArray, cam, spreadValue, ref forward);
+            if (bulletsInterval > 0f)
+            {
+                RaiseFire(Kick(recoilValue));
+                if (!playFXOnce) PlayFX();
+                yield return new WaitForSeconds(bulletsInterval);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A volley with no pause between its bullets, fired on the spot: the same steps as the
+    /// sequence, which would never wait, without building one for every shot of a full-auto gun.
+    /// </summary>
+    private void SpawnBulletsAtOnce(int count, bool useProjectilesSpawnPointsArray)
+    {
+        if (!BeginVolley(out var cam, out float spreadValue, out _, out var forward)) return;
+        for (int i = 0; i < count; i++)
+        {
+            if (!playerCamera || !projectileSpawnPoint) return;
+            SpawnBullet(i, useProjectilesSpawnPointsArray, cam, spreadValue, ref forward);
+        }
+    }
+
+    /// <summary>The volley's aim and spread, and its kick and effects when they come once for the whole volley.</summary>
+    private bool BeginVolley(out Transform cam, out float spreadValue, out float recoilValue, out Vector3 forward)
+    {
+        cam = null!;
+        spreadValue = recoilValue = 0f;
+        forward = Vector3.UnitZ;
+        if (!playerCamera || !projectileSpawnPoint) return false;
+        cam = playerCamera!.Transform;
+        spreadValue = spreadCurve.Evaluate(currentSpread);
+        recoilValue = recoilCurve.Evaluate(currentSpread);
+        forward = cam.Forward;
         if (Mathf.Approximately(bulletsInterval, 0f))
         {
             RaiseFire(Kick(recoilValue));
@@ -76,62 +118,56 @@ public partial class Weapon
         {
             PlayFX();
         }
+        return true;
+    }
 
-        for (int i = 0; i < count; i++)
+    /// <summary>Bullet <paramref name="i"/> of a volley: spread, aimed at what the view ray strikes, placed and handed the lock.</summary>
+    private void SpawnBullet(int i, bool useProjectilesSpawnPointsArray, Transform cam, float spreadValue, ref Vector3 forward)
+    {
+        var q = SpreadRotation(cam, spreadValue);
+        float deviation = spreadValue * spreadRayFactor;
+        var turn = Quaternion.AngleAxis(RandomRange(-deviation, deviation), cam.Right) * Quaternion.AngleAxis(RandomRange(-deviation, deviation), cam.Up);
+        forward = Vector3.Normalize(Vector3.Transform(forward, turn));
+
+        Vector3 origin = cam.Position;
+        bool struck = CastAim(origin, forward, out var hit);
+        Quaternion rotation;
+        if (struck)
         {
-            if (!playerCamera || !projectileSpawnPoint) yield break;
-            var q = SpreadRotation(cam, spreadValue);
-            float deviation = spreadValue * spreadRayFactor;
-            var turn = Quaternion.AngleAxis(RandomRange(-deviation, deviation), cam.Right) * Quaternion.AngleAxis(RandomRange(-deviation, deviation), cam.Up);
-            forward = Vector3.Normalize(Vector3.Transform(forward, turn));
+            rotation = q * Quaternion.LookRotation(Vector3.Normalize(hit.Point - projectileSpawnPoint!.Position), Vector3.UnitY);
+            LockOnHit(hit, lockHittableTarget, mayLockExisting: true);
+        }
+        else
+        {
+            Vector3 far = origin + forward * SkyLockDistance;
+            if (lockedTarget is null) lockedTarget = new LockData { WorldPoint = far };
+            else if (!lockHittableTarget) lockedTarget.WorldPoint = far;
+            rotation = q * Quaternion.LookRotation(forward, Vector3.UnitY);
+        }
 
-            Vector3 origin = cam.Position;
-            bool struck = CastAim(origin, forward, out var hit);
-            Quaternion rotation;
-            if (struck)
-            {
-                rotation = q * Quaternion.LookRotation(Vector3.Normalize(hit.Point - projectileSpawnPoint!.Position), Vector3.UnitY);
-                LockOnHit(hit, lockHittableTarget, mayLockExisting: true);
-            }
-            else
-            {
-                Vector3 far = origin + forward * SkyLockDistance;
-                if (lockedTarget is null) lockedTarget = new LockData { WorldPoint = far };
-                else if (!lockHittableTarget) lockedTarget.WorldPoint = far;
-                rotation = q * Quaternion.LookRotation(forward, Vector3.UnitY);
-            }
+        Vector3 position;
+        if (useProjectilesSpawnPointsArray && i < projectileSpawnPoints.Count && projectileSpawnPoints[i])
+        {
+            projectileSpawnPoint!.Rotation = rotation;
+            position = projectileSpawnPoints[i].Position;
+            rotation = projectileSpawnPoints[i].Rotation;
+        }
+        else
+        {
+            position = projectileSpawnPoint!.Position;
+        }
 
-            Vector3 position;
-            if (useProjectilesSpawnPointsArray && i < projectileSpawnPoints.Count && projectileSpawnPoints[i])
+        var shot = PlaceProjectile(position, rotation);
+        if (shot)
+        {
+            if (parentProjectile) shot!.Transform.SetParent(projectileSpawnPoint, true);
+            if (shot!.GetComponent<ICollisionIgnore>() is { } ignore)
+                foreach (var c in playerColliders) if (c) ignore.IgnoreCollision(c);
+            if (targetLockerEnabled && shot.GetComponent<ITargetContainer>() is { } container)
             {
-                projectileSpawnPoint!.Rotation = rotation;
-                position = projectileSpawnPoints[i].Position;
-                rotation = projectileSpawnPoints[i].Rotation;
-            }
-            else
-            {
-                position = projectileSpawnPoint!.Position;
-            }
-
-            var shot = PlaceProjectile(position, rotation);
-            if (shot)
-            {
-                if (parentProjectile) shot!.Transform.SetParent(projectileSpawnPoint, true);
-                if (shot!.GetComponent<ICollisionIgnore>() is { } ignore)
-                    foreach (var c in playerColliders) if (c) ignore.IgnoreCollision(c);
-                if (targetLockerEnabled && shot.GetComponent<ITargetContainer>() is { } container)
-                {
-                    container.target = lockedTarget?.transform;
-                    container.lockTarget = lockedTarget;
-                    container.targetPosition = struck ? hit.Point : origin + forward * SkyTargetDistance;
-                }
-            }
-
-            if (bulletsInterval > 0f)
-            {
-                RaiseFire(Kick(recoilValue));
-                if (!playFXOnce) PlayFX();
-                yield return new WaitForSeconds(bulletsInterval);
+                container.target = lockedTarget?.transform;
+                container.lockTarget = lockedTarget;
+                container.targetPosition = struck ? hit.Point : origin + forward * SkyTargetDistance;
             }
         }
     }

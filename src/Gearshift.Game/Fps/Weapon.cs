@@ -220,10 +220,9 @@ public partial class Weapon : Script, IWeapon
         {
             if (!isConstantFireProcessing) constantFireCoroutine = StartCoroutine(ConstantShot());
         }
-        else
-        {
-            StartCoroutine(GunShot());
-        }
+        // Without a charge nothing waits: the shot is fired at once rather than as a sequence.
+        else if (chargeEffectEmitter) StartCoroutine(GunShot());
+        else Volley();
         if (audioSource) audioSource!.SetActive(true);
     }
 

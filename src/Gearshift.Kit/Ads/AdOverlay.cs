@@ -33,6 +33,9 @@ public sealed class AdOverlay : Script
 
     public bool IsVideo => Style != OverlayStyle.Interstitial;
 
+    /// <summary>True while a full-window ad of either network covers the game.</summary>
+    public static bool AnyShowing(GameWorld world) => AdRuntime.Of(world).Showing is not null;
+
     /// <summary>True once a video has run to its end.</summary>
     public bool VideoComplete { get; private set; }
 

@@ -89,25 +89,4 @@ public sealed class CombatSceneTests : IDisposable
         }
         Assert.All(countsInTheMenu, n => Assert.Equal(countsInTheMenu[0], n));
     }
-
-    [Theory]
-    [InlineData("first-person")]
-    public void Modes_not_open_yet_say_so_and_offer_the_main_menu(string name)
-    {
-        Load(1, gm =>
-        {
-            gm.FpsMode = name == "first-person";
-            gm.StuntMode = name == "stunt";
-        });
-        string notice = $"The {name} mode is not open yet.";
-        Assert.Equal(notice, game.World.Scenes.Find("Canvas/Card/Notice")!.GetComponent<Text>()!.Value);
-        Assert.Null(game.World.Scenes.Find("GameController"));
-        game.World.Scenes.Find("Canvas/Card/MainMenu")!.GetComponent<Button>()!.OnClick.Invoke();
-        game.Frames(2);
-        Assert.Equal("MainMenu", game.World.Scenes.ActiveScene!.Name);
-
-        game.World.Scenes.LoadImmediately("LevelSelection");
-        game.Frames(2);
-        Assert.Contains(game.World.Scenes.FindObjectsOfType<Text>(false), t => t.Value == notice);
-    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Gearshift.Engine;
 using Gearshift.Game.Combat;
 using Gearshift.Game.Core;
+using Gearshift.Game.Shared;
 using Gearshift.Kit.Minimap;
 
 namespace Gearshift.Game.Tests.Combat;
@@ -55,6 +56,22 @@ public sealed class EnemyHealthTests : IDisposable
         game.Frames(30);
         Assert.Equal(dies ? 1 : 0, arena.Spawner.enemies_killed);
         Assert.Equal(dies, !enemy);
+    }
+
+    [Theory]
+    [InlineData(new[] { 60f, 40f }, true)]
+    [InlineData(new[] { 60f, 39f }, false)]
+    [InlineData(new float[0], false)]
+    public void Hits_reported_through_the_hit_interface_count_as_one_blow_of_their_sum(float[] amounts, bool dies)
+    {
+        var (arena, enemy) = OneEnemy();
+        var hits = amounts.Select(a => new DamageData(a, Vector3.Zero, Vector3.UnitY, Vector3.UnitZ, 1f, DamageTypes.Bullet)).ToList();
+        // Weapons find the receiver on the struck collider's object through the interface.
+        enemy.GameObject.GetComponent<IHittable>()!.TakeDamage(hits);
+        Assert.Equal(dies, enemy.dead);
+        Assert.Equal(100f - amounts.Sum(), enemy.Health, 0.001f);
+        game.Frames(30);
+        Assert.Equal(dies ? 1 : 0, arena.Spawner.enemies_killed);
     }
 
     [Theory]
@@ -173,7 +190,7 @@ public sealed class EnemyHealthTests : IDisposable
     [Theory]
     [InlineData(false, 0)]
     [InlineData(true, 25)]
-    public void A_car_with_50_health_breaks_on_the_second_hit_of_30_and_pays_traffic_points_in_destruction(bool destruction, int points)
+    public void A_car_with_50_health_breaks_on_the_second_hit_of_30_whichever_way_it_comes_and_pays_traffic_points_in_destruction(bool destruction, int points)
     {
         GameManager.Instance.IsScoreMode = destruction;
         var arena = new CombatArena(game);
@@ -189,7 +206,7 @@ public sealed class EnemyHealthTests : IDisposable
 
         car.RecieveDamage(30f);
         Assert.Empty(game.World.Scenes.FindAllWithTag("Blast"));
-        car.RecieveDamage(30f);
+        go.GetComponent<IHittable>()!.TakeDamage([new DamageData(15f, Vector3.Zero, Vector3.UnitY, Vector3.UnitZ, 1f, DamageTypes.Bullet), new DamageData(15f, Vector3.Zero, Vector3.UnitY, Vector3.UnitZ, 1f, DamageTypes.Bullet)]);
         car.RecieveDamage(30f);
         game.Frames(1);
         Assert.Single(game.World.Scenes.FindAllWithTag("Blast"));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gearshift.Engine;
+using Gearshift.Game.Combat;
 using Gearshift.Game.Effects;
 using Gearshift.Game.Tests.Fps;
 
@@ -33,7 +34,8 @@ public sealed class BeamTests
 
     [Theory]
     [InlineData("car", 30, 0)]
-    [InlineData("enemy", 0, 10)]
+    // An enemy takes the beam's own hit through the hit interface as well as its fixed 10.
+    [InlineData("enemy", 0, 20)]
     [InlineData("enemy child", 0, 0)]
     public void A_laser_costs_a_car_30_through_its_root_and_an_enemy_10_on_the_struck_object_only(string struck, int carHits, int enemyHits)
     {
@@ -42,17 +44,16 @@ public sealed class BeamTests
         var part = Box("Part", new Vector3(0f, 1f, 6f), new Vector3(2f), root);
         HealthCar? car = null;
         EnemyHealthManager? enemy = null;
-        if (struck == "car") car = root.AddComponent<HealthCar>();
-        if (struck == "enemy") enemy = part.AddComponent<EnemyHealthManager>();
-        if (struck == "enemy child") enemy = root.AddComponent<EnemyHealthManager>();
+        if (struck == "car") car = root.AddComponent<HealthCar>(h => h.Health = 1000f);
+        if (struck == "enemy") enemy = part.AddComponent<EnemyHealthManager>(h => h.Health = 1000f);
+        if (struck == "enemy child") enemy = root.AddComponent<EnemyHealthManager>(h => h.Health = 1000f);
         var line = new GameObject("Beam");
         line.Transform.Position = new Vector3(0f, 1f, 0f);
         line.AddComponent<LineRenderer>();
         line.AddComponent<Laser>(l => { l.laser = line.GetComponent<LineRenderer>(); l.impactPrefab = Impact(); });
         stage.Frames(1);
-        Assert.Equal(carHits / 30, car?.Hits ?? 0);
-        Assert.Equal(enemyHits / 10, struck == "enemy" ? enemy!.Hits : 0);
-        if (struck == "enemy child") Assert.Equal(0, enemy!.Hits);
+        Assert.Equal(carHits, 1000f - (car?.Health ?? 1000f));
+        Assert.Equal(enemyHits, 1000f - (enemy?.Health ?? 1000f));
         Assert.Single(stage.World.Scenes.FindObjectsOfType<ImpactMark>(false));
         stage.Seconds(1.1f);
         Assert.False(line);

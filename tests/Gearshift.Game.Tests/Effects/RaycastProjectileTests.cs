@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gearshift.Engine;
+using Gearshift.Game.Combat;
 using Gearshift.Game.Effects;
 using Gearshift.Game.Tests.Fps;
 
@@ -90,15 +91,18 @@ public sealed class RaycastProjectileTests
     {
         using var stage = new FpsStage();
         var target = Box("Target", new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 2f));
-        var carHealth = car ? target.AddComponent<HealthCar>() : null;
+        var carHealth = car ? target.AddComponent<HealthCar>(h => h.Health = 1000f) : null;
         var enemy = car ? null : target.AddComponent<EnemyHealthManager>();
         var shot = Shot(new Vector3(-3f, 1.5f, 0f), new Vector3(1f, -0.25f, 0f), p =>
         {
+            // Only the direct calls count here, not the hit interface's share.
+            p.damageAmount = 0f;
             p.bounceChance = 1f; p.bounceThreshold = 1f; p.bounceLimitMin = p.bounceLimitMax = 1;
         });
         stage.Seconds(1f);
         Assert.Equal(2, shot.hits);
-        Assert.Equal(hitsOnTarget, car ? carHealth!.Hits : enemy!.Hits);
+        float lost = car ? 1000f - carHealth!.Health : 100f - enemy!.Health;
+        Assert.Equal(hitsOnTarget, lost / (car ? RaycastProjectile.CarDamage : RaycastProjectile.EnemyDamage), 0.001f);
         Assert.Equal(2, stage.World.Scenes.FindObjectsOfType<ImpactMark>(false).Count);
     }
 

@@ -93,20 +93,6 @@ public sealed class HitCounter : Script, IHittable
     }
 }
 
-/// <summary>Stands in for the enemy health of the combat rules: counts the first-person damage calls.</summary>
-public sealed class EnemyHealthManager : Script
-{
-    public int Hits;
-    public void Fps_damage(float damage) => Hits++;
-}
-
-/// <summary>Stands in for the traffic car's health: counts the damage calls.</summary>
-public sealed class HealthCar : Script
-{
-    public int Hits;
-    public void RecieveDamage(float damage) => Hits++;
-}
-
 /// <summary>Marks an impact effect so a test can count how many a projectile left.</summary>
 public sealed class ImpactMark : Script { }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gearshift.Engine;
+using Gearshift.Game.Content;
 using Gearshift.Game.Combat;
 using Gearshift.Game.Content.Enemies;
 using Gearshift.Kit.Weapons;
@@ -32,7 +33,7 @@ internal sealed class PlushEffects
     /// <summary>A slow, wobbling ball of pink fluff: easy to see coming, it stings all the same.</summary>
     private GameObject Fluff()
     {
-        var t = GameObject.CreateTemplate("FluffBall");
+        var t = SceneTemplates.Create("FluffBall");
         parts.Part(t, PrimitiveType.Sphere, "Puff", Vector3.Zero, new Vector3(0.42f), parts.Glow(new Color(1f, 0.55f, 0.8f)));
         foreach (var (x, y) in new[] { (0.16f, 0.1f), (-0.14f, 0.12f), (0.02f, -0.17f) })
             parts.Part(t, PrimitiveType.Sphere, "Tuft", new Vector3(x, y, 0f), new Vector3(0.24f), parts.Lit(new Color(1f, 0.85f, 0.93f), 0.1f));
@@ -50,7 +51,7 @@ internal sealed class PlushEffects
     /// <summary>A cloud of stuffing that swells and thins out, tufts falling slowly, and confetti in every colour.</summary>
     private GameObject Burst()
     {
-        var t = GameObject.CreateTemplate("StuffingBurst");
+        var t = SceneTemplates.Create("StuffingBurst");
         var cloud = parts.Part(t, PrimitiveType.Sphere, "Cloud", Vector3.Zero, new Vector3(0.01f), parts.Lit(new Color(1f, 0.97f, 0.92f), 0.05f));
         foreach (var (x, y, z) in new[] { (0.4f, 0.15f, 0f), (-0.35f, 0.2f, 0.1f), (0f, -0.1f, 0.4f), (0.1f, 0.35f, -0.35f) })
             parts.Part(cloud, PrimitiveType.Sphere, "Lump", new Vector3(x, y, z), new Vector3(0.7f), parts.Lit(new Color(1f, 0.95f, 0.95f), 0.05f));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gearshift.Engine;
+using Gearshift.Game.Content;
 using Gearshift.Game.Combat;
 using Gearshift.Game.Content.Enemies;
 using Gearshift.Kit.Fracture;
@@ -22,13 +23,8 @@ internal sealed class PlushMonsters
     public GameObject Octo { get; }
     public GameObject[] All => [Teddy, Bunny, Octo];
 
-    /// <summary>The plush templates for one level, gone with it (as the enemy templates are).</summary>
-    public static PlushMonsters ForLevel(GameWorld world, CombatEffects combat)
-    {
-        var monsters = new PlushMonsters(world.Rendering, combat);
-        EnemyTemplates.EndWithLevel(world, [.. monsters.All, monsters.effects.FluffShot, monsters.effects.StuffingBurst]);
-        return monsters;
-    }
+    /// <summary>The plush templates for one level; they go with its scene (<see cref="SceneTemplates"/>).</summary>
+    public static PlushMonsters ForLevel(GameWorld world, CombatEffects combat) => new(world.Rendering, combat);
 
     private readonly EnemyParts parts;
     private readonly CombatEffects combat;
@@ -152,7 +148,7 @@ internal sealed class PlushMonsters
     /// <summary>The template's root: tag, capsule, layer and the agent that carries it about.</summary>
     private static GameObject Shell(string name, float radius, float height)
     {
-        var t = GameObject.CreateTemplate(name);
+        var t = SceneTemplates.Create(name);
         t.Tag = EnemyTemplates.EnemyTag;
         var capsule = t.AddComponent<CapsuleCollider>();
         capsule.Center = new Vector3(0f, height / 2f, 0f);

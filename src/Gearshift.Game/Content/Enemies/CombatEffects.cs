@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gearshift.Engine;
+using Gearshift.Game.Content;
 using Gearshift.Game.Combat;
 using Gearshift.Kit.Weapons;
 
@@ -40,7 +41,7 @@ internal sealed class CombatEffects
 
     private GameObject Blast(string name, float size, Color color, int sparks)
     {
-        var t = GameObject.CreateTemplate(name);
+        var t = SceneTemplates.Create(name);
         var ball = parts.Part(t, PrimitiveType.Sphere, "Fireball", Vector3.Zero, new Vector3(0.01f), parts.Glow(color));
         parts.Part(ball, PrimitiveType.Sphere, "Core", Vector3.Zero, new Vector3(0.6f), parts.Glow(new Color(1f, 0.95f, 0.7f)));
         var light = t.AddComponent<Light>();
@@ -99,7 +100,7 @@ internal sealed class CombatEffects
 
     private GameObject Shot(string name, Color color, int damage, float speed, string[] ignore)
     {
-        var t = GameObject.CreateTemplate(name);
+        var t = SceneTemplates.Create(name);
         parts.Part(t, PrimitiveType.Capsule, "Bolt", Vector3.Zero, new Vector3(0.14f, 0.3f, 0.14f), parts.Glow(color), new Vector3(90f, 0f, 0f));
         var flight = t.AddComponent<LauncherProjectile>();
         flight.Damage = damage;
@@ -112,7 +113,7 @@ internal sealed class CombatEffects
 
     private GameObject Loot(string name, bool medkit)
     {
-        var t = GameObject.CreateTemplate(name);
+        var t = SceneTemplates.Create(name);
         var spin = EnemyParts.Pivot(t, "Spin", Vector3.Zero);
         if (medkit)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gearshift.Engine;
+using Gearshift.Game.Content;
 using Gearshift.Game.Combat;
 using Gearshift.Kit.Fracture;
 using Gearshift.Kit.Minimap;
@@ -27,31 +28,8 @@ internal sealed class EnemyTemplates
 
     private readonly EnemyParts parts;
 
-    /// <summary>
-    /// The templates of the level being built. Templates live outside the scenes, so the scene's
-    /// unloading would not take them: they are destroyed when the level that built them unloads,
-    /// else every level played would leave a set behind.
-    /// </summary>
-    public static EnemyTemplates ForLevel(GameWorld world)
-    {
-        var templates = new EnemyTemplates(world.Rendering);
-        EndWithLevel(world, templates.All());
-        return templates;
-    }
-
-    /// <summary>
-    /// Templates belong to no scene, so unloading the level would leave them behind: these go with
-    /// the level that built them.
-    /// </summary>
-    public static void EndWithLevel(GameWorld world, IEnumerable<GameObject> templates)
-    {
-        void Unloaded(Scene _)
-        {
-            world.Scenes.SceneUnloaded -= Unloaded;
-            foreach (var t in templates) EngineObject.DestroyImmediate(t);
-        }
-        world.Scenes.SceneUnloaded += Unloaded;
-    }
+    /// <summary>The templates of the level being built; they go with its scene (<see cref="SceneTemplates"/>).</summary>
+    public static EnemyTemplates ForLevel(GameWorld world) => new(world.Rendering);
 
     private IEnumerable<GameObject> All() => [Walker, Buggy, Drone, .. Effects.All()];
 
@@ -123,7 +101,7 @@ internal sealed class EnemyTemplates
 
     private GameObject BuildWalker()
     {
-        var t = GameObject.CreateTemplate("CombatRobot");
+        var t = SceneTemplates.Create("CombatRobot");
         t.Tag = EnemyTag;
         var armour = parts.Lit(new Color(0.36f, 0.1f, 0.1f), 0.55f);
         var steel = parts.Lit(new Color(0.22f, 0.23f, 0.26f), 0.7f);
@@ -218,7 +196,7 @@ internal sealed class EnemyTemplates
 
     private GameObject BuildBuggy()
     {
-        var t = GameObject.CreateTemplate("RaiderBuggy");
+        var t = SceneTemplates.Create("RaiderBuggy");
         t.Tag = EnemyTag;
         var paint = parts.Lit(new Color(0.85f, 0.42f, 0.08f), 0.5f);
         var dark = parts.Lit(new Color(0.12f, 0.12f, 0.14f), 0.3f);
@@ -271,7 +249,7 @@ internal sealed class EnemyTemplates
 
     private GameObject BuildDrone()
     {
-        var t = GameObject.CreateTemplate("EnemyDrone");
+        var t = SceneTemplates.Create("EnemyDrone");
         t.Tag = EnemyTag;
         var shell = parts.Lit(new Color(0.2f, 0.22f, 0.3f), 0.8f);
         var trim = parts.Lit(new Color(0.75f, 0.78f, 0.85f), 0.7f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gearshift.Engine;
+using Gearshift.Game.Content;
 using Gearshift.Game.Drone;
 using Gearshift.Game.Forms;
 using Gearshift.Kit.ThirdPerson;
@@ -180,7 +181,7 @@ public static class PlayerPacks
 
     internal static GameObject Bullet()
     {
-        var shot = GameObject.CreateTemplate("FormBullet");
+        var shot = SceneTemplates.Create("FormBullet");
         shot.AddComponent<MeshFilter>().SharedMesh = ProceduralMesh.Sphere(0.12f, 10, 6);
         var glow = new Material("Standard") { Color = new Color(1f, 0.8f, 0.3f) };
         glow.SetColor("_EmissionColor", new Color(1f, 0.7f, 0.2f));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gearshift.Engine;
+using Gearshift.Game.Content;
 using Gearshift.Game.Effects;
 
 namespace Gearshift.Game.Content.Fps;
@@ -83,7 +84,7 @@ internal static class FpsEffects
     /// <summary>Sparks, a dust puff and a glowing hot spot that cools over the ten seconds the impact stays.</summary>
     public static GameObject Impact(string name, Color color)
     {
-        var t = GameObject.CreateTemplate(name);
+        var t = SceneTemplates.Create(name);
         var sparks = Burst(t, "Sparks", color, 14, 6f, 0.35f, 0.045f, 80f, gravity: 1.2f);
         var dust = Burst(t, "Dust", new Color(0.6f, 0.58f, 0.55f, 0.5f), 5, 0.8f, 0.9f, 0.25f, 60f, additive: false);
         sparks.Main.PlayOnAwake = dust.Main.PlayOnAwake = true;
@@ -100,7 +101,7 @@ internal static class FpsEffects
     /// <summary>A fast round: a hot streak with a fading tracer trail. Pooled rounds switch their glow and trail off when they land.</summary>
     public static GameObject Round(string name, Color color, float speed, GameObject impact, bool pooled, float trailWidth = 0.05f)
     {
-        var t = GameObject.CreateTemplate(name);
+        var t = SceneTemplates.Create(name);
         var streak = GameWorld.Current.Rendering.CreatePrimitive(PrimitiveType.Capsule, "Streak");
         streak.Transform.SetParent(t.Transform, false);
         streak.Transform.LocalRotation = Quaternion.Euler(90f, 0f, 0f);

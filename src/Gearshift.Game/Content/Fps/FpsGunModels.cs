@@ -6,6 +6,7 @@ namespace Gearshift.Game.Content.Fps;
 /// <summary>
 /// The three guns of the range and the gloved hands holding them, modelled in the gun's own space:
 /// the barrel runs along +z, the grip sits at the origin, the muzzle points are returned with each model.
+/// Without hands they are the guns lying in the levels for the taking.
 /// </summary>
 internal static class FpsGunModels
 {
@@ -29,7 +30,7 @@ internal static class FpsGunModels
     }
 
     /// <summary>A long gunmetal rifle with an orange-striped receiver, scope, drum-fed magazine and muzzle brake.</summary>
-    public static (GameObject model, Vector3 muzzle) Rifle(Transform parent)
+    public static (GameObject model, Vector3 muzzle) Rifle(Transform parent, bool hands = true)
     {
         var metal = FpsPalette.Lit(new Color(0.22f, 0.24f, 0.27f), 0.75f);
         var polymer = FpsPalette.Lit(new Color(0.12f, 0.13f, 0.15f), 0.3f);
@@ -50,11 +51,11 @@ internal static class FpsGunModels
             .Tube(polymer, new Vector3(0f, 0.125f, 0.07f), 0.024f, 0.17f)
             .Tube(lens, new Vector3(0f, 0.125f, 0.157f), 0.02f, 0.006f)
             .Tube(lens, new Vector3(0f, 0.125f, -0.017f), 0.014f, 0.006f);
-        return (Hands(m, 0.30f, 0f).Build("RifleModel", parent), new Vector3(0f, 0.05f, 0.62f));
+        return ((hands ? Hands(m, 0.30f, 0f) : m).Build("RifleModel", parent), new Vector3(0f, 0.05f, 0.62f));
     }
 
     /// <summary>A bulbous white plasma projector: three cyan coils around a glowing core, a battery on top.</summary>
-    public static (GameObject model, Vector3 muzzle) Plasma(Transform parent)
+    public static (GameObject model, Vector3 muzzle) Plasma(Transform parent, bool hands = true)
     {
         var shell = FpsPalette.Lit(new Color(0.88f, 0.90f, 0.93f), 0.8f);
         var dark = FpsPalette.Lit(new Color(0.14f, 0.15f, 0.18f), 0.4f);
@@ -72,11 +73,11 @@ internal static class FpsGunModels
             .Box(glow, new Vector3(0f, 0.155f, 0.0f), new Vector3(0.035f, 0.01f, 0.09f))
             .Box(dark, new Vector3(0f, -0.05f, -0.04f), new Vector3(0.045f, 0.1f, 0.05f), new Vector3(-18f, 0f, 0f))
             .Add(shell, ProceduralMesh.Sphere(0.5f), new Vector3(0f, 0.04f, -0.16f), null, new Vector3(0.07f, 0.09f, 0.1f));
-        return (Hands(m, 0.17f, -0.01f).Build("PlasmaModel", parent), new Vector3(0f, 0.05f, 0.5f));
+        return ((hands ? Hands(m, 0.17f, -0.01f) : m).Build("PlasmaModel", parent), new Vector3(0f, 0.05f, 0.5f));
     }
 
     /// <summary>A squat crimson blaster with three stacked barrels, cooling fins and amber vents.</summary>
-    public static (GameObject model, Vector3[] muzzles) Blaster(Transform parent)
+    public static (GameObject model, Vector3[] muzzles) Blaster(Transform parent, bool hands = true)
     {
         var body = FpsPalette.Lit(new Color(0.55f, 0.08f, 0.10f), 0.6f);
         var metal = FpsPalette.Lit(new Color(0.30f, 0.30f, 0.33f), 0.8f);
@@ -99,6 +100,6 @@ internal static class FpsGunModels
             m.Tube(metal, mz with { Z = 0.31f }, 0.018f, 0.18f);
             m.Tube(vent, mz with { Z = 0.398f }, 0.012f, 0.006f);
         }
-        return (Hands(m, 0.19f, -0.02f).Build("BlasterModel", parent), muzzles);
+        return ((hands ? Hands(m, 0.19f, -0.02f) : m).Build("BlasterModel", parent), muzzles);
     }
 }

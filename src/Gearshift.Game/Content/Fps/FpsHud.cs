@@ -44,8 +44,13 @@ internal sealed class FpsHud
         fill.FillMethod = FillMethod.Horizontal;
         var number = UIBuilder.Label(healthCard.Transform, "HealthNumber", "100", 30, TextAnchor.MiddleRight, Ink, new Vector2(70f, 40f), new Vector2(110f, 0f));
 
-        UIBuilder.Label(hud.Transform, "Hints", "WASD move · Shift run · C crouch · Space jump · RMB aim · Tab weapons", 16, TextAnchor.MiddleLeft,
-            new Color(0.85f, 0.9f, 1f, 0.8f), new Vector2(760f, 28f), new Vector2(-250f, 340f));
+        // Along the bottom edge, clear of the level's cards at the top and the health card at the left,
+        // on a dark strip so they read over a bright floor.
+        var hintsCard = UIBuilder.Image(hud.Transform, "HintsCard", MenuKit.Center, new Vector2(0f, -344f), new Vector2(640f, 26f), card, Panel);
+        hintsCard.Type = ImageType.Sliced;
+        hintsCard.RaycastTarget = false;
+        UIBuilder.Label(hud.Transform, "Hints", "WASD move · Shift run · C crouch · Space jump · RMB aim · Tab weapons", 16, TextAnchor.MiddleCenter,
+            new Color(0.85f, 0.9f, 1f, 0.8f), new Vector2(620f, 28f), new Vector2(0f, -344f));
 
         var wheel = BuildWheel(root, player, guns, hud);
         return new FpsHud { CrossDot = dot, Reticle = reticle, HealthFill = fill, HealthNumber = number, Wheel = wheel, HudGroup = hud };

@@ -20,7 +20,6 @@ public static class FpsRangeScene
     private static readonly Material Stripe = FpsPalette.Lit(new Color(0.95f, 0.75f, 0.15f), 0.3f);
     private static readonly Material Steel = FpsPalette.Lit(new Color(0.32f, 0.34f, 0.38f), 0.7f);
     private static readonly Material Wood = FpsPalette.Lit(new Color(0.62f, 0.44f, 0.26f), 0.2f);
-    private static readonly Material Barrel = FpsPalette.Lit(new Color(0.15f, 0.42f, 0.62f), 0.55f);
 
     public static FpsRig.Parts Build()
     {
@@ -46,11 +45,11 @@ public static class FpsRangeScene
         Target(new Vector3(2.5f, 0f, 20f), board, 0f);
         Target(new Vector3(-1f, 0f, 30f), board, 0f, 0.9f);
         Target(new Vector3(0f, 0f, 16f), board, 4f);
-        Loose(new Vector3(5f, 0.4f, 4f));
-        Loose(new Vector3(5.8f, 0.4f, 4.4f));
-        Loose(new Vector3(5.4f, 1.2f, 4.2f));
-        Drum(new Vector3(-5.5f, 0.45f, 3.5f));
-        Drum(new Vector3(-6.1f, 0.45f, 4.4f));
+        FpsProps.Crate(new Vector3(5f, 0.4f, 4f));
+        FpsProps.Crate(new Vector3(5.8f, 0.4f, 4.4f));
+        FpsProps.Crate(new Vector3(5.4f, 1.2f, 4.2f));
+        FpsProps.Barrel(new Vector3(-5.5f, 0.45f, 3.5f));
+        FpsProps.Barrel(new Vector3(-6.1f, 0.45f, 4.4f));
         Arsenal.ArsenalRangeProps.Place();
         // The screen shows the shared health from the start; the mode object refills it on arrival too.
         Gearshift.Game.Core.GameManager.Instance.TotalHealth = Gearshift.Game.Fps.FPSMode.StartHealth;
@@ -148,29 +147,5 @@ public static class FpsRangeScene
         if (slide <= 0f) return;
         stand.AddComponent<RangeTarget>(t => { t.slideWidth = slide; t.slideSpeed = 0.8f; });
         Solid("Rail", Stripe, at + new Vector3(0f, 0.03f, 0f), new Vector3(slide * 2f + 1f, 0.06f, 0.12f));
-    }
-
-    private static void Loose(Vector3 at)
-    {
-        var crate = new FpsModel()
-            .Box(Wood, Vector3.Zero, new Vector3(0.8f, 0.8f, 0.8f))
-            .Box(Steel, new Vector3(0f, 0.36f, 0f), new Vector3(0.84f, 0.08f, 0.84f))
-            .Box(Steel, new Vector3(0f, -0.36f, 0f), new Vector3(0.84f, 0.08f, 0.84f))
-            .Build("Crate");
-        crate.Transform.Position = at;
-        crate.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.8f));
-        crate.AddComponent<Rigidbody>(r => r.Mass = 8f);
-    }
-
-    private static void Drum(Vector3 at)
-    {
-        var drum = new FpsModel()
-            .Add(Barrel, ProceduralMesh.Cylinder(0.3f, 0.9f, 24), Vector3.Zero)
-            .Add(Steel, ProceduralMesh.Torus(0.3f, 0.025f, 24, 6), new Vector3(0f, 0.25f, 0f))
-            .Add(Steel, ProceduralMesh.Torus(0.3f, 0.025f, 24, 6), new Vector3(0f, -0.25f, 0f))
-            .Build("Drum");
-        drum.Transform.Position = at;
-        drum.AddComponent<CapsuleCollider>(c => { c.Radius = 0.3f; c.Height = 0.9f; });
-        drum.AddComponent<Rigidbody>(r => r.Mass = 12f);
     }
 }

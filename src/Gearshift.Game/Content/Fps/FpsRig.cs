@@ -16,6 +16,8 @@ public static class FpsRig
     public const int PlayerLayer = 8;
     public const string RifleName = "Rapid rifle", PlasmaName = "Plasma caster", BlasterName = "Burst blaster";
     public static readonly Vector3 HandsRest = new(0.15f, -0.20f, 0.46f);
+    /// <summary>Each gun's colour on the wheel and on the pads where it lies in the levels.</summary>
+    public static readonly Color[] WheelTints = [new(0.95f, 0.5f, 0.12f, 0.9f), new(0.15f, 0.7f, 0.85f, 0.9f), new(0.8f, 0.16f, 0.2f, 0.9f)];
 
     /// <summary>Shots and the ground probe see everything but the player's own layer.</summary>
     public static int WorldMask => Physics.DefaultRaycastLayers & ~(1 << PlayerLayer);
@@ -28,6 +30,7 @@ public static class FpsRig
         public required List<Weapon> Guns;
         public required PlayerHealth Health;
         public required Camera Camera;
+        public required FpsCursor Pointer;
     }
 
     public static Parts Build(Vector3 position, float yaw = 0f)
@@ -76,14 +79,15 @@ public static class FpsRig
         handsNode.AddComponent<HandsSway>(s => { s.guns = guns.Concat(arsenal.Select(a => a.weapon.GetComponent<Weapon>()).OfType<Weapon>()).ToList(); s.rest = HandsRest; s.restRotation = handsNode.Transform.LocalRotation; });
         (string, Sprite, Color)[] wheelEntries =
         [
-            (RifleName, GunIcons.Rifle(), new Color(0.95f, 0.5f, 0.12f, 0.9f)),
-            (PlasmaName, GunIcons.Plasma(), new Color(0.15f, 0.7f, 0.85f, 0.9f)),
-            (BlasterName, GunIcons.Blaster(), new Color(0.8f, 0.16f, 0.2f, 0.9f)),
+            (RifleName, GunIcons.Rifle(), WheelTints[0]),
+            (PlasmaName, GunIcons.Plasma(), WheelTints[1]),
+            (BlasterName, GunIcons.Blaster(), WheelTints[2]),
             .. arsenal.Select(a => (a.name, a.icon, a.tint)),
         ];
         var hud = FpsHud.Build(player, wheelEntries);
         player.crossHair = hud.CrossDot;
         player.dynamicCrosshair = hud.Reticle;
+        root.AddComponent<ShownWithPlayer>(s => s.parts.AddRange([hud.CrossDot, hud.Reticle.GameObject]));
 
         var hands = root.AddComponent<Hands>(h =>
         {
@@ -97,7 +101,9 @@ public static class FpsRig
         hud.Wheel.SetSelected(0);
         hud.Wheel.audioSource = steps;
         hud.Wheel.audioClip = AudioClip.Tone("WheelTick", 880f, 0.06f, 0.25f);
-        new GameObject("WheelKey").AddComponent<WheelKey>().wheel = hud.Wheel;
+        var keys = new GameObject("WheelKey");
+        keys.AddComponent<WheelKey>().wheel = hud.Wheel;
+        var pointer = keys.AddComponent<FpsCursor>(c => { c.wheel = hud.Wheel; c.player = player; });
 
         var deathCam = root.CreateChild("DeathCamera");
         deathCam.Transform.LocalPosition = new Vector3(0f, 3.5f, -4.5f);
@@ -112,7 +118,7 @@ public static class FpsRig
             h.ExplosiveObjects.Add(handsNode);
             h.ExplosionEffect = FpsEffects.Impact("DeathBlast", new Color(1f, 0.5f, 0.15f));
         });
-        return new Parts { Player = player, Hands = hands, Wheel = hud.Wheel, Guns = guns, Health = health, Camera = cam };
+        return new Parts { Player = player, Hands = hands, Wheel = hud.Wheel, Guns = guns, Health = health, Camera = cam, Pointer = pointer };
     }
 
     private static Weapon Gun(string name, Transform hands, Camera cam, GameObject root, GameObject model, Vector3 muzzleAt, Color flash, AudioClip report, Action<Weapon> tune)

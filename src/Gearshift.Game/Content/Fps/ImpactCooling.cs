@@ -10,7 +10,14 @@ public sealed class ImpactCooling : Script
     private float age;
     private Vector3 startScale;
 
-    protected override void Start() => startScale = Transform.LocalScale;
+    protected override void Awake() => startScale = Transform.LocalScale;
+
+    /// <summary>A reused impact starts hot again.</summary>
+    protected override void OnEnable()
+    {
+        age = 0f;
+        Transform.LocalScale = startScale;
+    }
 
     protected override void Update()
     {

@@ -3,16 +3,10 @@ using Gearshift.Game.Fps;
 
 namespace Gearshift.Game.Content.Fps;
 
-/// <summary>Tab (or the pad's Y button) opens and closes the weapon wheel; the pointer is locked while playing.</summary>
+/// <summary>Tab (or the pad's Y button) opens and closes the weapon wheel.</summary>
 public sealed class WheelKey : Script
 {
     public WeaponSelector? wheel;
-
-    protected override void Start()
-    {
-        Cursor.Visible = false;
-        Cursor.LockState = CursorLockMode.Locked;
-    }
 
     protected override void Update()
     {

@@ -20,6 +20,8 @@ public sealed class GamePlayPanels : Script
     public PauseLookAround? LookAround;
     /// <summary>While any of these shows, the level is over and the back key asks nothing.</summary>
     public GameObject[] ResultPanels = [];
+    /// <summary>The back key pauses instead of asking whether to leave (the first-person mode, whose pointer it frees).</summary>
+    public bool BackKeyPauses;
 
     public void ShowPause() => PauseMenu?.SetActive(true);
     public void HidePause() => PauseMenu?.SetActive(false);
@@ -56,7 +58,16 @@ public sealed class GamePlayPanels : Script
         if (HelpScreen is { ActiveSelf: true }) HideHelp();
         else if (GameExit is { ActiveSelf: true }) HideExit();
         else if (PauseMenu is { ActiveSelf: true }) Resume();
-        else if (!Over) ShowExit();
+        else if (Over) return;
+        else if (BackKeyPauses) Pause();
+        else ShowExit();
+    }
+
+    /// <summary>What the pause button does.</summary>
+    private void Pause()
+    {
+        Controller?.PauseGame();
+        ShowPause();
     }
 
     /// <summary>What the pause panel's RESUME does.</summary>

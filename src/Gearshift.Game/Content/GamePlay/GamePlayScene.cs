@@ -4,6 +4,7 @@ using Gearshift.Game.Content.Cuddle;
 using Gearshift.Game.Content.Destruction;
 using Gearshift.Game.Content.Enemies;
 using Gearshift.Game.Combat;
+using Gearshift.Game.Content.Fps.Levels;
 using Gearshift.Game.Core;
 using Gearshift.Game.Services.Analytics;
 using Gearshift.Kit.Analytics;
@@ -13,10 +14,10 @@ namespace Gearshift.Game.Content.GamePlay;
 
 /// <summary>
 /// The gameplay scene of the mode the menus chose: the career's six missions (enemy squads from
-/// mission 3 on), the destruction mode's six arenas or the plush-monster mode's six, side by side
-/// (the stunt mode's courses are built by their own scene), with three robots (the plush mode's own
-/// candy robot there), the HUD and panels, the sounds, and the controller that keeps the level the menus chose. Modes that are not
-/// open yet get a notice instead. Everything is wired before the controller wakes, because it sets
+/// mission 3 on), the destruction mode's six arenas or the plush-monster mode's six, side by side,
+/// with three robots (the plush mode's own candy robot there), the HUD and panels, the sounds, and
+/// the controller that keeps the level the menus chose; the stunt and first-person modes build their
+/// own sets. Everything is wired before the controller wakes, because it sets
 /// the level up the moment it comes to life.
 /// </summary>
 public static class GamePlayScene
@@ -36,9 +37,9 @@ public static class GamePlayScene
             Stunt.StuntModeScene.Build(level);
             return;
         }
-        if (mode is not (GameModes.Career or GameModes.Destruction or GameModes.Teddy))
+        if (mode == GameModes.Fps)
         {
-            ClosedModeScreen.Build(mode);
+            FpsGamePlay.Build(level);
             return;
         }
         bool destruction = mode == GameModes.Destruction, plush = mode == GameModes.Teddy;
@@ -118,7 +119,7 @@ public static class GamePlayScene
             rig.Rotation = spawn.Rotation;
             rig.HasPlace = true;
         }
-        else Debug.LogError($"GamePlay: there is no {ClosedModeScreen.ModeName(mode)} level {level}; the scene has {levels.Length}.");
+        else Debug.LogError($"GamePlay: there is no {ModeNames.Of(mode)} level {level}; the scene has {levels.Length}.");
 
         // Started straight into a mission (no splash screen before it), the run has no analytics
         // object yet; without one the level's reports would wait unwritten for the whole run.

@@ -35,7 +35,7 @@ internal static class GamePlayUi
     /// <summary>The last level's closing line names the mode that was played through.</summary>
     private static string FinalThanks(GameModes mode) => mode == GameModes.Career
         ? "Every career mission is done. Well driven!"
-        : $"Every {ClosedModeScreen.ModeName(mode)} level is done. Well played!";
+        : $"Every {ModeNames.Of(mode)} level is done. Well played!";
 
     public static Built Build(GameObject controller, int level, string levelTitle, bool timed, RobotLook[] robots)
     {

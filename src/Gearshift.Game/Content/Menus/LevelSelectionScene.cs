@@ -131,8 +131,7 @@ internal sealed class LevelSelectionLook : Script
             shownMode = mode;
             for (int i = 0; i < ModeButtons.Length; i++)
                 if (ModeButtons[i] && ModeButtons[i].Transform.Find("Selected") is { } marker) marker.GameObject.SetActive(ModeKinds[i] == mode);
-            bool open = mode is GameModes.Career or GameModes.Destruction or GameModes.Teddy or GameModes.Stunt;
-            if (Heading) Heading!.Value = open ? LevelSelectionScene.ModeTitle(mode) + " LEVELS" : Gearshift.Game.Content.GamePlay.ClosedModeScreen.Notice(mode);
+            if (Heading) Heading!.Value = LevelSelectionScene.ModeTitle(mode) + " LEVELS";
         }
         if (selection is null) return;
         var buttons = selection.Buttons;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gearshift.Engine;
+using Gearshift.Game.Content;
 using Gearshift.Game.Effects;
 using Gearshift.Game.Fps.Weapons;
 using Gearshift.Game.Shared;
@@ -30,7 +31,7 @@ internal static class ArsenalEffects
     /// </summary>
     public static GameObject Blast(string name, float size, bool scorch = true)
     {
-        var t = GameObject.CreateTemplate(name);
+        var t = SceneTemplates.Create(name);
         var fire = FpsEffects.Burst(t, "Fireball", new Color(1f, 0.55f, 0.15f), 60, 6f * size, 0.7f, 1.8f * size, 80f);
         var core = FpsEffects.Burst(t, "Core", new Color(1f, 0.92f, 0.6f), 12, 2f * size, 0.35f, 2.6f * size, 60f);
         var smoke = FpsEffects.Burst(t, "Smoke", new Color(0.25f, 0.23f, 0.22f, 0.7f), 28, 2f * size, 2.8f, 1.8f * size, 70f, additive: false, gravity: -0.05f);
@@ -77,7 +78,7 @@ internal static class ArsenalEffects
     /// <summary>A ribbed olive grenade with its lever and pin ring, bouncing off what it meets and bursting on its fuse.</summary>
     public static GameObject Grenade(GameObject blast)
     {
-        var t = GameObject.CreateTemplate("Grenade");
+        var t = SceneTemplates.Create("Grenade");
         var olive = FpsPalette.Lit(new Color(0.28f, 0.34f, 0.18f), 0.35f);
         var metal = FpsPalette.Lit(new Color(0.62f, 0.62f, 0.6f), 0.8f);
         GrenadeModel(t.Transform, olive, metal);
@@ -113,7 +114,7 @@ internal static class ArsenalEffects
     /// <summary>A finned rocket with a glowing exhaust; its smoke trail stays behind when it bursts.</summary>
     public static GameObject Rocket(GameObject blast)
     {
-        var t = GameObject.CreateTemplate("Rocket");
+        var t = SceneTemplates.Create("Rocket");
         var hull = FpsPalette.Lit(new Color(0.82f, 0.83f, 0.8f), 0.6f);
         var band = FpsPalette.Lit(new Color(0.8f, 0.15f, 0.1f), 0.5f);
         var model = new FpsModel()
@@ -201,7 +202,7 @@ internal static class ArsenalEffects
     /// <summary>A red laser beam: a hot line with a soft halo and a spark where it strikes.</summary>
     public static GameObject LaserBeam(string name, Color color, GameObject impact, float reach)
     {
-        var t = GameObject.CreateTemplate(name);
+        var t = SceneTemplates.Create(name);
         var line = t.AddComponent<LineRenderer>(l =>
         {
             l.StartWidth = 0.035f;
@@ -267,7 +268,7 @@ internal static class ArsenalEffects
     /// <summary>A one-shot lightning bolt: it strikes after a moment and is gone a second later.</summary>
     public static GameObject BoltShot(GameObject impact)
     {
-        var t = GameObject.CreateTemplate("LightningBolt");
+        var t = SceneTemplates.Create("LightningBolt");
         var light = Bolt(t, new Color(0.45f, 0.7f, 1f), seed: 7).GetComponent<Light>()!;
         t.AddComponent<Lightning>(l =>
         {
@@ -284,7 +285,7 @@ internal static class ArsenalEffects
     /// <summary>Two magenta balls joined by a crackling band that widens as it flies.</summary>
     public static GameObject DoubleBall(GameObject impact)
     {
-        var t = GameObject.CreateTemplate("DoubleBall");
+        var t = SceneTemplates.Create("DoubleBall");
         var colour = new Color(1f, 0.3f, 0.9f);
         var left = Glow(t, "LeftBall", ProceduralMesh.Sphere(0.5f), Color.Lerp(colour, Color.White, 0.4f), Vector3.Zero, new Vector3(0.22f), additive: false);
         var right = Glow(t, "RightBall", ProceduralMesh.Sphere(0.5f), Color.Lerp(colour, Color.White, 0.4f), Vector3.Zero, new Vector3(0.22f), additive: false);
