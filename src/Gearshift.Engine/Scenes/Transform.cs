@@ -107,6 +107,12 @@ public sealed class Transform : Component
         get { Refresh(); return localToWorld; }
     }
 
+    /// <summary>The world matrix without a copy, for code that reads thousands a frame.</summary>
+    internal ref readonly Matrix4x4 WorldMatrix
+    {
+        get { Refresh(); return ref localToWorld; }
+    }
+
     public Matrix4x4 WorldToLocalMatrix
     {
         get
@@ -338,8 +344,9 @@ public sealed class Transform : Component
     private void Refresh()
     {
         if (!dirty) return;
-        Matrix4x4 local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation);
-        local.Translation = localPosition;
+        // Scale × rotation without the full product: scaling only multiplies the rotation's rows.
+        Matrix4x4 rotation = Matrix4x4.CreateFromQuaternion(localRotation);
+        Matrix4x4 local = Matrix4x4.Create(rotation.X * localScale.X, rotation.Y * localScale.Y, rotation.Z * localScale.Z, new Vector4(localPosition, 1f));
         if (parent is null)
         {
             localToWorld = local;
