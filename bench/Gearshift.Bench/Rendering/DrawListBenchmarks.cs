@@ -7,8 +7,8 @@ namespace Gearshift.Bench.Rendering;
 /// <summary>
 /// Building one camera's draw list over 2,000 moving renderers (culled, grouped into batches by
 /// mesh and material, lights gathered, shadows fitted) against a plain loop that moves the same
-/// objects the same way and reads the same renderers' world matrices from their transforms into
-/// an array.
+/// objects the same way and computes the same renderers' world matrices from their transforms'
+/// position, rotation and scale into an array.
 /// </summary>
 [MemoryDiagnoser]
 public class DrawListBenchmarks
@@ -55,7 +55,13 @@ public class DrawListBenchmarks
     public void PlainLoop()
     {
         Move();
-        for (int i = 0; i < Count; i++) matrices[i] = renderers[i].Transform.LocalToWorldMatrix;
+        for (int i = 0; i < Count; i++)
+        {
+            var transform = renderers[i].Transform;
+            var m = Matrix4x4.CreateScale(transform.LocalScale) * Matrix4x4.CreateFromQuaternion(transform.LocalRotation);
+            m.Translation = transform.LocalPosition;
+            matrices[i] = m;
+        }
     }
 
     [Benchmark(Description = "engine: build the draw list, nothing moving")]

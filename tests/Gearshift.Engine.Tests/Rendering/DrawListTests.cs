@@ -89,6 +89,25 @@ public sealed class DrawListTests : IDisposable
         Assert.False(hidden.GetComponent<MeshRenderer>()!.IsVisible);
     }
 
+    [Fact]
+    public void Batches_keep_their_members_from_build_to_build_as_objects_leave_the_view()
+    {
+        var materials = Enumerable.Range(0, 40).Select(i => new Material { Color = new Color(i / 40f, 0f, 0f) }).ToArray();
+        var cubes = Enumerable.Range(0, 120).Select(i => Cube(i % 12 - 6f, 10f + i / 12, materials[i % 40])).ToArray();
+
+        for (int frame = 0; frame < 4; frame++)
+        {
+            if (frame == 2) cubes[5].Transform.Position = new Vector3(0f, 0f, -20f);
+            var view = Build();
+            var items = view.Items.ToArray();
+            Assert.Equal(40, view.Batches.Length);
+            foreach (var b in view.Batches.ToArray())
+                Assert.Single(items.Skip(b.First).Take(b.Count).Select(i => i.Material).Distinct());
+            Assert.Equal(frame < 2 ? 120 : 119, items.Length);
+            Assert.Equal(items.Length, items.Select(i => i.Renderer).Distinct().Count());
+        }
+    }
+
     public static TheoryData<string> LaterChanges => new()
     {
         "moved", "material swapped", "material turned see-through", "material recoloured", "mesh swapped",

@@ -14,6 +14,9 @@ public sealed class CameraView
     internal DrawItem[] items = new DrawItem[256];
     /// <summary>For each item, what it was last written from, so an unchanged one is left as it is.</summary>
     internal ItemOrigin[] origins = new ItemOrigin[256];
+    /// <summary>The opaque batches of the last build, in order, with their sizes (what the next build expects).</summary>
+    internal readonly List<OpaqueGroup> lastGroups = new();
+    internal int[] lastCounts = new int[16];
     internal int itemCount;
     internal DrawBatch[] batches = new DrawBatch[64];
     internal int batchCount;

@@ -13,6 +13,8 @@ public sealed partial class DrawList
     // This frame's listed opaque parts in registry order: a slot index, or ~k for scratch entry k.
     private int[] listed = new int[256];
     private int listedCount, looseCount;
+    // Whether this view's batches still come out as in its last build (items written during the walk).
+    private bool predicted;
     // Look, shape and world stamps all come from here, so no two are ever equal by accident.
     private int stampSource;
 
@@ -39,14 +41,22 @@ public sealed partial class DrawList
         }
     }
 
-    private void GatherMeshes(int mask)
+    /// <summary>
+    /// Each camera's walk over the slots: a renderer in view is counted into its batch. While the
+    /// batches come out as in this view's last build, which is nearly always, each item is written
+    /// on the spot where it will stay; otherwise <see cref="EmitOpaque"/> lays them out again.
+    /// </summary>
+    private void GatherMeshes(CameraView v, int mask)
     {
         var registry = world.Rendering.meshRenderers;
         var slots = registry.slots;
         stamp++;
         opaqueCount = sortedCount = listedCount = looseCount = 0;
         usedGroups.Clear();
-        for (int i = 0; i < registry.Count; i++)
+        PredictLayout(v);
+        var volume = this.volume;
+        int count = registry.Count, thisBuild = build;
+        for (int i = 0; i < count; i++)
         {
             ref var s = ref slots[i];
             var g = s.Group;
@@ -57,11 +67,33 @@ public sealed partial class DrawList
                 if (warnings.First(DrawWarning.BadTransform)) warnings.Write($"'{s.Renderer.GameObject.Name}' has a transform that is not a number; it is not drawn.");
                 continue;
             }
-            if (!InView(s.Centre, s.Radius)) continue;
-            s.VisibleBuild = build;
-            Use(g);
+            if (!volume.Contains(s.Centre, s.Radius)) continue;
+            s.VisibleBuild = thisBuild;
+            Use(g, v);
             List(i);
+            if (predicted)
+            {
+                int at = g.Next++;
+                if (at < g.PredictedEnd) WriteOnePart(v, at, ref s, g);
+                else predicted = false;
+            }
         }
+    }
+
+    /// <summary>Places each batch where it was in this view's last build, to be confirmed once the walk is done.</summary>
+    private void PredictLayout(CameraView v)
+    {
+        var last = v.lastGroups;
+        int offset = 0;
+        for (int k = 0; k < last.Count; k++)
+        {
+            var g = last[k];
+            g.Next = offset;
+            offset += v.lastCounts[k];
+            g.PredictedEnd = offset;
+        }
+        v.GrowItems(offset);
+        predicted = true;
     }
 
     /// <summary>Looks at a renderer afresh: its layer, and its batch when it is drawn as one opaque part without a property block.</summary>
@@ -112,12 +144,14 @@ public sealed partial class DrawList
     private void Place(ref DrawSlot s, OpaqueGroup g)
     {
         var t = s.Transform;
-        s.World = t.WorldMatrix;
+        // Worked on in a local, so the checks read registers rather than the slot just written.
+        t.GetWorldMatrix(out var world);
         s.TransformVersion = t.Version;
         s.GroupShape = g.ShapeStamp;
         s.WorldStamp = ++stampSource;
-        s.Finite = Finite(s.World);
-        if (s.Finite) s.Centre = Sphere(g.Centre, g.Radius, s.World, out s.Radius);
+        s.Finite = Finite(world);
+        if (s.Finite) s.Centre = Sphere(g.Centre, g.Radius, world, out s.Radius);
+        s.World = world;
     }
 
     /// <summary>A renderer that is not one opaque part: every sub-mesh read from the renderer itself.</summary>
@@ -141,7 +175,7 @@ public sealed partial class DrawList
             return;
         }
         var centre = Sphere(mesh.Bounds.Center, mesh.BoundingRadius, model, out float radius);
-        if (!InView(centre, radius)) return;
+        if (!volume.Contains(centre, radius)) return;
         s.VisibleBuild = build;
         int subs = mesh.SubMeshCount;
         var block = r.PropertyBlock;
@@ -167,7 +201,11 @@ public sealed partial class DrawList
             item.Pass = RenderPass.Opaque;
             item.Distance = 0f; // opaque parts go by batch, not by distance
             OpaqueGroup? g = null;
-            if (block is null) Use(g = GroupFor(mesh, sub, m));
+            if (block is null)
+            {
+                Use(g = GroupFor(mesh, sub, m), null);
+                predicted = false; // parts read in full are laid out by EmitOpaque
+            }
             else looseCount++;
             opaqueGroup[opaqueCount] = g;
             List(~opaqueCount);
@@ -207,31 +245,44 @@ public sealed partial class DrawList
         return g;
     }
 
-    private void Use(OpaqueGroup g)
+    /// <summary>Counts a part into its batch; a batch met out of last build's order ends the prediction.</summary>
+    private void Use(OpaqueGroup g, CameraView? v)
     {
-        if (g.Stamp != stamp) { g.Stamp = stamp; g.Count = 0; usedGroups.Add(g); }
+        if (g.Stamp != stamp)
+        {
+            g.Stamp = stamp;
+            g.Count = 0;
+            if (predicted && (v is null || usedGroups.Count >= v.lastGroups.Count || v.lastGroups[usedGroups.Count] != g)) predicted = false;
+            usedGroups.Add(g);
+        }
         g.Count++;
     }
 
     /// <summary>
     /// Groups in the order first met, each group's items together in registry order; items with a
-    /// property block after them, one by one. An item already holding the same renderer with the
-    /// same look keeps everything but its matrix, which is copied only when the renderer moved.
+    /// property block after them, one by one. When the walk's prediction held, the grouped items
+    /// are already in place.
     /// </summary>
     private void EmitOpaque(CameraView v)
     {
+        var last = v.lastGroups;
+        bool inPlace = predicted && usedGroups.Count == last.Count;
         int offset = 0;
         for (int i = 0; i < usedGroups.Count; i++)
         {
             var g = usedGroups[i];
-            g.Next = offset;
+            inPlace = inPlace && g.Count == v.lastCounts[i];
             v.AddBatch(offset, g.Count, RenderPass.Opaque);
             offset += g.Count;
         }
         int grouped = offset, loose = offset;
         v.GrowItems(grouped + looseCount);
+        if (!inPlace)
+        {
+            offset = 0;
+            for (int i = 0; i < usedGroups.Count; i++) { usedGroups[i].Next = offset; offset += usedGroups[i].Count; }
+        }
         var items = v.items;
-        var origins = v.origins;
         var slots = world.Rendering.meshRenderers.slots;
         for (int n = 0; n < listedCount; n++)
         {
@@ -241,40 +292,63 @@ public sealed partial class DrawList
                 var scratchGroup = opaqueGroup[~e];
                 int to = scratchGroup is null ? loose++ : scratchGroup.Next++;
                 items[to] = opaque[~e];
-                origins[to] = default;
-                continue;
+                v.origins[to] = default;
             }
-            ref var s = ref slots[e];
-            var g = s.Group!;
-            int at = g.Next++;
-            ref var item = ref items[at];
-            ref var origin = ref origins[at];
-            if (origin.LookStamp == g.LookStamp && ReferenceEquals(item.Renderer, s.Renderer))
+            else if (!inPlace)
             {
-                if (origin.WorldStamp != s.WorldStamp) { item.World = s.World; origin.WorldStamp = s.WorldStamp; }
-                continue;
+                ref var s = ref slots[e];
+                WriteOnePart(v, s.Group!.Next++, ref s, s.Group);
             }
-            item.Renderer = s.Renderer;
-            item.Mesh = g.Mesh;
-            item.SubMesh = 0;
-            item.Material = g.Material;
-            item.PropertyBlock = null;
-            item.World = s.World;
-            item.Pass = RenderPass.Opaque;
-            item.Distance = 0f;
-            item.Look = g.Look;
-            item.FirstVertex = item.VertexCount = 0;
-            origin.LookStamp = g.LookStamp;
-            origin.WorldStamp = s.WorldStamp;
         }
         for (int i = grouped; i < loose; i++) v.AddBatch(i, 1, RenderPass.Opaque);
         v.itemCount = loose;
+        RememberLayout(v);
         // The scratch arrays keep this frame's entries (overwritten next frame); only a shrink releases the rest.
         if (lastOpaqueCount > opaqueCount) { Array.Clear(opaque, opaqueCount, lastOpaqueCount - opaqueCount); Array.Clear(opaqueGroup, opaqueCount, lastOpaqueCount - opaqueCount); }
         if (lastSortedCount > sortedCount) Array.Clear(sorted, sortedCount, lastSortedCount - sortedCount);
         lastOpaqueCount = opaqueCount;
         lastSortedCount = sortedCount;
         if ((stamp & 255) == 0 && groupByKey.Count > usedGroups.Count + 64) PruneGroups();
+    }
+
+    private void RememberLayout(CameraView v)
+    {
+        var last = v.lastGroups;
+        last.Clear();
+        if (v.lastCounts.Length < usedGroups.Count) v.lastCounts = new int[Math.Max(usedGroups.Count, v.lastCounts.Length * 2)];
+        for (int i = 0; i < usedGroups.Count; i++)
+        {
+            last.Add(usedGroups[i]);
+            v.lastCounts[i] = usedGroups[i].Count;
+        }
+    }
+
+    /// <summary>
+    /// An item from a one-part renderer's slot. One already holding the same renderer with the
+    /// same look keeps everything but its matrix, which is copied only when the renderer moved.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void WriteOnePart(CameraView v, int at, ref DrawSlot s, OpaqueGroup g)
+    {
+        ref var item = ref v.items[at];
+        ref var origin = ref v.origins[at];
+        if (origin.LookStamp == g.LookStamp && ReferenceEquals(item.Renderer, s.Renderer))
+        {
+            if (origin.WorldStamp != s.WorldStamp) { item.World = s.World; origin.WorldStamp = s.WorldStamp; }
+            return;
+        }
+        item.Renderer = s.Renderer;
+        item.Mesh = g.Mesh;
+        item.SubMesh = 0;
+        item.Material = g.Material;
+        item.PropertyBlock = null;
+        item.World = s.World;
+        item.Pass = RenderPass.Opaque;
+        item.Distance = 0f;
+        item.Look = g.Look;
+        item.FirstVertex = item.VertexCount = 0;
+        origin.LookStamp = g.LookStamp;
+        origin.WorldStamp = s.WorldStamp;
     }
 
     /// <summary>Forgets groups nothing drew or held for a while (meshes made and thrown away), so they do not pile up.</summary>

@@ -39,7 +39,8 @@ public sealed partial class DrawList
     // The camera being built, for culling and camera-facing quads.
     private Vector3 eye, camRight, camUp;
     private Matrix4x4 view;
-    private float tanHalfX, tanHalfY, kx, ky, near, far;
+    private float tanHalfX, tanHalfY, near, far;
+    private ViewVolume volume;
     private bool ortho;
 
     internal DrawList(GameWorld world)
@@ -106,11 +107,10 @@ public sealed partial class DrawList
         v.Eye = eye;
         v.Forward = Vector3.Transform(Vector3.UnitZ, rot);
 
-        kx = MathF.Sqrt(1f + tanHalfX * tanHalfX);
-        ky = MathF.Sqrt(1f + tanHalfY * tanHalfY);
+        volume = new ViewVolume(view, near, far, tanHalfX, tanHalfY, ortho);
 
         GatherLights(v);
-        GatherMeshes(cam.CullingMask);
+        GatherMeshes(v, cam.CullingMask);
         EmitOpaque(v);
         int firstSorted = v.itemCount;
         for (int i = 0; i < sortedCount; i++) v.AddItem() = sorted[i];
@@ -149,29 +149,18 @@ public sealed partial class DrawList
     internal static bool Finite(in Matrix4x4 m)
     {
         // NaN and infinity spread through a product by zero; the rows summed side by side keep the chain short.
-        Vector4 zero = (new Vector4(m.M11, m.M12, m.M13, m.M14) + new Vector4(m.M21, m.M22, m.M23, m.M24)
-                      + new Vector4(m.M31, m.M32, m.M33, m.M34) + new Vector4(m.M41, m.M42, m.M43, m.M44)) * 0f;
-        return zero == Vector4.Zero;
+        return (m.X + m.Y + m.Z + m.W) * 0f == Vector4.Zero;
     }
 
     /// <summary>The world-space centre and radius of a mesh-space sphere carried by <paramref name="model"/> (the radius grown by its largest scale).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector3 Sphere(Vector3 centre, float radius, in Matrix4x4 model, out float worldRadius)
     {
-        float sx = new Vector3(model.M11, model.M12, model.M13).LengthSquared();
-        float sy = new Vector3(model.M21, model.M22, model.M23).LengthSquared();
-        float sz = new Vector3(model.M31, model.M32, model.M33).LengthSquared();
+        // Row by row, so the matrix stays in vector registers.
+        Vector4 x = model.X, y = model.Y, z = model.Z;
+        float sx = x.AsVector3().LengthSquared(), sy = y.AsVector3().LengthSquared(), sz = z.AsVector3().LengthSquared();
         worldRadius = radius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
-        return Vector3.Transform(centre, model);
-    }
-
-    /// <summary>Sphere-in-frustum test in camera space.</summary>
-    private bool InView(Vector3 centre, float radius)
-    {
-        Vector3 v = Vector3.Transform(centre, view);
-        if (v.Z + radius < near || v.Z - radius > far) return false;
-        if (ortho) return MathF.Abs(v.X) - radius <= tanHalfX && MathF.Abs(v.Y) - radius <= tanHalfY;
-        // Side planes: |x| <= z·tan, widened by the radius along each plane's normal.
-        return MathF.Abs(v.X) - v.Z * tanHalfX <= radius * kx && MathF.Abs(v.Y) - v.Z * tanHalfY <= radius * ky;
+        return (x * centre.X + y * centre.Y + z * centre.Z + model.W).AsVector3();
     }
 
     private readonly struct GroupKey : IEquatable<GroupKey>

@@ -13,6 +13,8 @@ internal sealed class OpaqueGroup
     public readonly Mesh Mesh;
     public readonly Material Material;
     public int Stamp = -1, Count, Next;
+    /// <summary>Where the group's items ended in the view's last build (its items are written up to there during the walk).</summary>
+    public int PredictedEnd;
 
     public int CheckedBuild = -1;
     /// <summary>One sub-mesh with triangles and an opaque material: its renderers take the one-part path.</summary>
