@@ -5,7 +5,7 @@ namespace Gearshift.Engine;
 
 // The mesh renderers, read from the registry's flat slots. A renderer drawn as one opaque part
 // without a property block (nearly all of them) costs a version check of its transform, a sphere
-// test and, when it moved, one matrix copy into the item that already holds the rest from the
+// test and, when it moved, one matrix copy into an item that already holds the rest from the
 // last frame. Everything else (several sub-meshes, property blocks, see-through materials) is
 // read in full each frame.
 public sealed partial class DrawList
@@ -324,17 +324,22 @@ public sealed partial class DrawList
     }
 
     /// <summary>
-    /// An item from a one-part renderer's slot. One already holding the same renderer with the
-    /// same look keeps everything but its matrix, which is copied only when the renderer moved.
+    /// An item from a one-part renderer's slot. One last written from the same batch with the same
+    /// look already holds the mesh, material and look: only the renderer and its matrix are put in,
+    /// and not even those when the item holds this very placement (world stamps are never shared,
+    /// so an equal stamp means the same renderer, unmoved).
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void WriteOnePart(CameraView v, int at, ref DrawSlot s, OpaqueGroup g)
     {
         ref var item = ref v.items[at];
         ref var origin = ref v.origins[at];
-        if (origin.LookStamp == g.LookStamp && ReferenceEquals(item.Renderer, s.Renderer))
+        if (origin.LookStamp == g.LookStamp)
         {
-            if (origin.WorldStamp != s.WorldStamp) { item.World = s.World; origin.WorldStamp = s.WorldStamp; }
+            if (origin.WorldStamp == s.WorldStamp) return;
+            if (!ReferenceEquals(item.Renderer, s.Renderer)) item.Renderer = s.Renderer;
+            item.World = s.World;
+            origin.WorldStamp = s.WorldStamp;
             return;
         }
         item.Renderer = s.Renderer;
