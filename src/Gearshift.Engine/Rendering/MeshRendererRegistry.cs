@@ -17,20 +17,24 @@ internal struct DrawSlot
     public OpaqueGroup? Group;
     /// <summary>The transform's version and the group's shape that <see cref="World"/> and the sphere were computed from.</summary>
     public int TransformVersion, GroupShape;
-    /// <summary>A stamp unique to this world matrix, so a draw item can tell it already holds it.</summary>
+    /// <summary>A stamp unique to the slot's world matrix (kept in the registry's matrix array), so a draw item can tell it already holds it.</summary>
     public int WorldStamp;
     public bool Finite;
-    public Matrix4x4 World;
     public Vector3 Centre;
     public float Radius;
     /// <summary>The draw-list build that last listed it.</summary>
     public int VisibleBuild;
 }
 
-/// <summary>The active mesh renderers in one dense array, with O(1) add and remove (the last slot fills the gap).</summary>
+/// <summary>
+/// The active mesh renderers in one dense array, with O(1) add and remove (the last slot fills the
+/// gap). Their world matrices sit in an array of their own, so the walks that only cull do not
+/// drag them through the cache.
+/// </summary>
 internal sealed class MeshRendererRegistry
 {
     internal DrawSlot[] slots = new DrawSlot[64];
+    internal Matrix4x4[] worlds = new Matrix4x4[64];
 
     public int Count { get; private set; }
     public MeshRenderer this[int i] => slots[i].Renderer;
@@ -41,7 +45,11 @@ internal sealed class MeshRendererRegistry
         if (present)
         {
             if (entry.RegistrySlot >= 0) return;
-            if (Count == slots.Length) Array.Resize(ref slots, slots.Length * 2);
+            if (Count == slots.Length)
+            {
+                Array.Resize(ref slots, slots.Length * 2);
+                Array.Resize(ref worlds, slots.Length);
+            }
             entry.RegistrySlot = Count;
             slots[Count++] = new DrawSlot { Renderer = r, Transform = r.Transform, Stale = true, TransformVersion = -1 };
             return;
@@ -52,6 +60,7 @@ internal sealed class MeshRendererRegistry
         if (at != last)
         {
             slots[at] = slots[last];
+            worlds[at] = worlds[last];
             ((IRegistered)slots[at].Renderer).RegistrySlot = at;
         }
         slots[last] = default;

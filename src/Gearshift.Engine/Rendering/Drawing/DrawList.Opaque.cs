@@ -27,6 +27,7 @@ public sealed partial class DrawList
     {
         var registry = world.Rendering.meshRenderers;
         var slots = registry.slots;
+        var worlds = registry.worlds;
         for (int i = 0; i < registry.Count; i++)
         {
             ref var s = ref slots[i];
@@ -37,7 +38,7 @@ public sealed partial class DrawList
                 g = s.Group;
                 if (g is null) continue;
             }
-            if (s.Transform.Version != s.TransformVersion || s.GroupShape != g.ShapeStamp) Place(ref s, g);
+            if (s.Transform.Version != s.TransformVersion || s.GroupShape != g.ShapeStamp) Place(ref s, g, out worlds[i]);
         }
     }
 
@@ -50,6 +51,7 @@ public sealed partial class DrawList
     {
         var registry = world.Rendering.meshRenderers;
         var slots = registry.slots;
+        var worlds = registry.worlds;
         stamp++;
         opaqueCount = sortedCount = listedCount = looseCount = 0;
         usedGroups.Clear();
@@ -74,7 +76,7 @@ public sealed partial class DrawList
             if (predicted)
             {
                 int at = g.Next++;
-                if (at < g.PredictedEnd) WriteOnePart(v, at, ref s, g);
+                if (at < g.PredictedEnd) WriteOnePart(v, at, ref s, g, worlds[i]);
                 else predicted = false;
             }
         }
@@ -141,17 +143,17 @@ public sealed partial class DrawList
     }
 
     /// <summary>The renderer moved (or its mesh's bounds changed): its world matrix and culling sphere again.</summary>
-    private void Place(ref DrawSlot s, OpaqueGroup g)
+    private void Place(ref DrawSlot s, OpaqueGroup g, out Matrix4x4 matrix)
     {
         var t = s.Transform;
-        // Worked on in a local, so the checks read registers rather than the slot just written.
+        // Worked on in a local, so the checks read registers rather than the array just written.
         t.GetWorldMatrix(out var world);
         s.TransformVersion = t.Version;
         s.GroupShape = g.ShapeStamp;
         s.WorldStamp = ++stampSource;
         s.Finite = Finite(world);
         if (s.Finite) s.Centre = Sphere(g.Centre, g.Radius, world, out s.Radius);
-        s.World = world;
+        matrix = world;
     }
 
     /// <summary>A renderer that is not one opaque part: every sub-mesh read from the renderer itself.</summary>
@@ -284,6 +286,7 @@ public sealed partial class DrawList
         }
         var items = v.items;
         var slots = world.Rendering.meshRenderers.slots;
+        var worlds = world.Rendering.meshRenderers.worlds;
         for (int n = 0; n < listedCount; n++)
         {
             int e = listed[n];
@@ -297,7 +300,7 @@ public sealed partial class DrawList
             else if (!inPlace)
             {
                 ref var s = ref slots[e];
-                WriteOnePart(v, s.Group!.Next++, ref s, s.Group);
+                WriteOnePart(v, s.Group!.Next++, ref s, s.Group, worlds[e]);
             }
         }
         for (int i = grouped; i < loose; i++) v.AddBatch(i, 1, RenderPass.Opaque);
@@ -330,7 +333,7 @@ public sealed partial class DrawList
     /// so an equal stamp means the same renderer, unmoved).
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void WriteOnePart(CameraView v, int at, ref DrawSlot s, OpaqueGroup g)
+    private static void WriteOnePart(CameraView v, int at, ref DrawSlot s, OpaqueGroup g, in Matrix4x4 world)
     {
         ref var item = ref v.items[at];
         ref var origin = ref v.origins[at];
@@ -338,7 +341,7 @@ public sealed partial class DrawList
         {
             if (origin.WorldStamp == s.WorldStamp) return;
             if (!ReferenceEquals(item.Renderer, s.Renderer)) item.Renderer = s.Renderer;
-            item.World = s.World;
+            item.World = world;
             origin.WorldStamp = s.WorldStamp;
             return;
         }
@@ -347,7 +350,7 @@ public sealed partial class DrawList
         item.SubMesh = 0;
         item.Material = g.Material;
         item.PropertyBlock = null;
-        item.World = s.World;
+        item.World = world;
         item.Pass = RenderPass.Opaque;
         item.Distance = 0f;
         item.Look = g.Look;
