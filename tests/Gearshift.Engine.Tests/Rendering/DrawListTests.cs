@@ -134,12 +134,12 @@ public sealed class DrawListTests : IDisposable
         Func<DrawItem?, bool> expected = change switch
         {
             "moved" => i => i?.World.Translation == new Vector3(0f, 2f, 10f),
-            "material swapped" => i => i?.Material == other && i.Value.Look.BaseColor == other.Color,
+            "material swapped" => i => i is { } it && it.Material == other && it.Look.BaseColor == other.Color,
             "material turned see-through" => i => i?.Pass == RenderPass.Transparent,
             "material recoloured" => i => i?.Look.BaseColor == new Color(1f, 1f, 0f),
             "mesh swapped" => i => i?.Mesh == sphere,
-            "property block" => i => i?.PropertyBlock is not null && i.Value.Look.BaseColor == new Color(0f, 0f, 1f),
-            "property block cleared" => i => i?.PropertyBlock is null && i.Value.Look.BaseColor == shared.Color,
+            "property block" => i => i is { } it && it.PropertyBlock is not null && it.Look.BaseColor == new Color(0f, 0f, 1f),
+            "property block cleared" => i => i is { } it && it.PropertyBlock is null && it.Look.BaseColor == shared.Color,
             _ => i => i is null,
         };
         switch (change)
