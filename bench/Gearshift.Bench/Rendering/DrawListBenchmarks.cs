@@ -6,8 +6,9 @@ namespace Gearshift.Bench.Rendering;
 
 /// <summary>
 /// Building one camera's draw list over 2,000 moving renderers (culled, grouped into batches by
-/// mesh and material, lights gathered, shadows fitted) against a plain loop that moves as many
-/// objects and computes their world matrices into an array.
+/// mesh and material, lights gathered, shadows fitted) against a plain loop that moves the same
+/// objects the same way and computes the same renderers' world matrices from their transforms'
+/// position, rotation and scale into an array.
 /// </summary>
 [MemoryDiagnoser]
 public class DrawListBenchmarks
@@ -15,8 +16,8 @@ public class DrawListBenchmarks
     private const int Count = 2000;
     private GameWorld world = null!;
     private readonly Transform[] transforms = new Transform[Count];
+    private readonly MeshRenderer[] renderers = new MeshRenderer[Count];
     private readonly Vector3[] positions = new Vector3[Count];
-    private readonly Quaternion[] rotations = new Quaternion[Count];
     private readonly Matrix4x4[] matrices = new Matrix4x4[Count];
     private float t;
 
@@ -38,11 +39,11 @@ public class DrawListBenchmarks
         for (int i = 0; i < Count; i++)
         {
             var go = world.Rendering.CreatePrimitive(i % 3 == 0 ? PrimitiveType.Sphere : PrimitiveType.Cube);
-            go.GetComponent<MeshRenderer>()!.SharedMaterial = materials[i % materials.Length];
+            renderers[i] = go.GetComponent<MeshRenderer>()!;
+            renderers[i].SharedMaterial = materials[i % materials.Length];
             transforms[i] = go.Transform;
             positions[i] = new Vector3(i % 50 - 25f, (i / 50) % 8, i / 400 * 3f);
-            rotations[i] = Quaternion.CreateFromYawPitchRoll(i * 0.1f, 0f, 0f);
-            go.Transform.LocalRotation = rotations[i];
+            go.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(i * 0.1f, 0f, 0f);
         }
         for (int i = 0; i < 5; i++) EngineBuild();
     }
@@ -53,13 +54,12 @@ public class DrawListBenchmarks
     [Benchmark(Baseline = true, Description = "plain loop: move 2,000 objects, compute their world matrices")]
     public void PlainLoop()
     {
-        t += 0.001f;
-        var lift = new Vector3(0f, MathF.Sin(t) * 0.01f, 0f);
+        Move();
         for (int i = 0; i < Count; i++)
         {
-            positions[i] += lift;
-            var m = Matrix4x4.CreateScale(Vector3.One) * Matrix4x4.CreateFromQuaternion(rotations[i]);
-            m.Translation = positions[i];
+            var transform = renderers[i].Transform;
+            var m = Matrix4x4.CreateScale(transform.LocalScale) * Matrix4x4.CreateFromQuaternion(transform.LocalRotation);
+            m.Translation = transform.LocalPosition;
             matrices[i] = m;
         }
     }
@@ -70,6 +70,12 @@ public class DrawListBenchmarks
     [Benchmark(Description = "engine: move 2,000 objects, build the draw list")]
     public int EngineBuild()
     {
+        Move();
+        return world.Rendering.BuildDrawList(1280, 720).GetCamera(0).Items.Length;
+    }
+
+    private void Move()
+    {
         t += 0.001f;
         var lift = new Vector3(0f, MathF.Sin(t) * 0.01f, 0f);
         for (int i = 0; i < Count; i++)
@@ -77,6 +83,5 @@ public class DrawListBenchmarks
             positions[i] += lift;
             transforms[i].LocalPosition = positions[i];
         }
-        return world.Rendering.BuildDrawList(1280, 720).GetCamera(0).Items.Length;
     }
 }

@@ -51,14 +51,20 @@ public sealed class Material : EngineObject
     internal Vector2 mainTextureScale = Vector2.One;
     internal Vector2 mainTextureOffset;
     private readonly Dictionary<string, (Vector2 Scale, Vector2 Offset)> textureTransforms = new(StringComparer.Ordinal);
+    /// <summary>Bumped on every change of how it draws, so the draw list knows when to look again.</summary>
+    internal int version;
+
+    private RenderMode renderMode;
+    private bool lit, doubleSided;
+    private int renderQueue = -1;
 
     public Shader Shader { get; set; }
-    public RenderMode RenderMode { get; set; }
+    public RenderMode RenderMode { get => renderMode; set { renderMode = value; version++; } }
     /// <summary>False draws the colour as it is, without lights or fog effects on shading.</summary>
-    public bool Lit { get; set; }
-    public int RenderQueue { get; set; } = -1;
+    public bool Lit { get => lit; set { lit = value; version++; } }
+    public int RenderQueue { get => renderQueue; set { renderQueue = value; version++; } }
     /// <summary>Both faces drawn (leaves, flags, flat rings seen from below).</summary>
-    public bool DoubleSided { get; set; }
+    public bool DoubleSided { get => doubleSided; set { doubleSided = value; version++; } }
 
     /// <summary>True when it is drawn with the back-to-front passes (see-through, additive or a late queue).</summary>
     public bool IsSorted => RenderMode is RenderMode.Transparent or RenderMode.Additive || RenderQueue >= 3000;
@@ -138,6 +144,7 @@ public sealed class Material : EngineObject
         mainTexture = textures.TryGetValue("_MainTex", out var m) ? m : null;
         (mainTextureScale, mainTextureOffset) = textureTransforms.TryGetValue("_MainTex", out var tt) ? tt : (Vector2.One, Vector2.Zero);
         glossiness = floats.TryGetValue("_Glossiness", out var g) ? g : floats.TryGetValue("_Smoothness", out var s) ? s : 0.5f;
+        version++;
     }
 }
 

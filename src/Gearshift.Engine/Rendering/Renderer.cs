@@ -19,10 +19,13 @@ public abstract class Renderer : Behaviour, IRegistered
     /// <summary>Draw order among transparent things with the same material queue; higher draws later.</summary>
     public int SortingOrder { get; set; }
     /// <summary>True if a camera drew it in the last drawn frame.</summary>
-    public bool IsVisible => IsAttached && visibleInBuild != 0 && visibleInBuild == World.Rendering.DrawListBuilds;
+    public bool IsVisible => IsAttached && LastListedBuild is var b && b != 0 && b == World.Rendering.DrawListBuilds;
 
     /// <summary>The draw-list build that last listed it (a stamp, so nothing has to clear a flag on every renderer).</summary>
-    internal int visibleInBuild;
+    internal virtual int LastListedBuild => 0;
+
+    /// <summary>Its mesh, materials or property block changed: the draw list looks at it afresh.</summary>
+    internal virtual void DrawDataChanged() { }
 
     public Material? SharedMaterial
     {
@@ -32,6 +35,7 @@ public abstract class Renderer : Behaviour, IRegistered
             if (materials.Length == 0) { materials = [null]; owned = [false]; }
             materials[0] = value;
             owned[0] = false;
+            DrawDataChanged();
         }
     }
 
@@ -49,6 +53,7 @@ public abstract class Renderer : Behaviour, IRegistered
         {
             materials = value is { Length: > 0 } ? (Material?[])value.Clone() : [null];
             owned = new bool[materials.Length];
+            DrawDataChanged();
         }
     }
 
@@ -73,6 +78,7 @@ public abstract class Renderer : Behaviour, IRegistered
             var src = materials[i] ?? (IsAttached ? World.Rendering.DefaultMaterial : new Material());
             materials[i] = new Material(src) { Name = src.Name + " (Instance)" };
             owned[i] = true;
+            DrawDataChanged();
         }
         return materials[i];
     }
@@ -80,8 +86,12 @@ public abstract class Renderer : Behaviour, IRegistered
     /// <summary>Lays the block's values over the material for this renderer (the block is copied).</summary>
     public void SetPropertyBlock(MaterialPropertyBlock? properties)
     {
-        if (properties is null || properties.IsEmpty) { block = null; return; }
-        block ??= new MaterialPropertyBlock();
+        if (properties is null || properties.IsEmpty)
+        {
+            if (block is not null) { block = null; DrawDataChanged(); }
+            return;
+        }
+        if (block is null) { block = new MaterialPropertyBlock(); DrawDataChanged(); }
         properties.CopyTo(block);
     }
 
@@ -117,7 +127,17 @@ public abstract class Renderer : Behaviour, IRegistered
 /// <summary>Holds the mesh a <see cref="MeshRenderer"/> on the same object draws.</summary>
 public sealed class MeshFilter : Component
 {
-    public Mesh? SharedMesh { get; set; }
+    private Mesh? mesh;
+
+    public Mesh? SharedMesh
+    {
+        get => mesh;
+        set
+        {
+            mesh = value;
+            if (IsAttached) World.Rendering.RenderersChanged(GameObject);
+        }
+    }
 
     /// <summary>Unlike other engines this does not copy; meshes are shared until you make a new one.</summary>
     public Mesh? Mesh { get => SharedMesh; set => SharedMesh = value; }
@@ -130,8 +150,9 @@ public sealed class MeshRenderer : Renderer
 {
     private MeshFilter? filter;
     private int filterVersion = -1;
-    /// <summary>The draw list's batch for the first sub-mesh last frame (saves a look-up while nothing changes).</summary>
-    internal OpaqueGroup? drawGroup;
+
+    internal override int LastListedBuild => IsAttached ? World.Rendering.meshRenderers.VisibleBuild(this) : 0;
+    internal override void DrawDataChanged() { if (IsAttached) World.Rendering.meshRenderers.MarkStale(this); }
 
     /// <summary>The mesh to draw, looked up on the same object (cached until its components change).</summary>
     public Mesh? Mesh

@@ -11,7 +11,7 @@ public sealed partial class RenderingSystem
 {
     private readonly GameWorld world;
 
-    internal readonly Registry<MeshRenderer> meshRenderers = new();
+    internal readonly MeshRendererRegistry meshRenderers = new();
     internal readonly Registry<LineRenderer> lines = new();
     internal readonly Registry<TrailRenderer> trails = new();
     internal readonly Registry<ParticleSystem> particles = new();
@@ -45,6 +45,14 @@ public sealed partial class RenderingSystem
         drawList.Settings = Graphics;
         drawList.Build(width, height);
         return drawList;
+    }
+
+    /// <summary>An object's components, mesh or layer changed: its mesh renderers are looked at afresh by the next build.</summary>
+    internal void RenderersChanged(GameObject go)
+    {
+        var components = go.components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is MeshRenderer r) meshRenderers.MarkStale(r);
     }
 
     /// <summary>Pull on particles whose gravity modifier is 1.</summary>

@@ -59,7 +59,20 @@ public sealed class GameObject : EngineObject
     public int Layer
     {
         get => layer;
-        set => layer = value is >= 0 and < 32 ? value : throw new ArgumentOutOfRangeException(nameof(value), "layers run from 0 to 31");
+        set
+        {
+            if (value is < 0 or >= 32) throw new ArgumentOutOfRangeException(nameof(value), "layers run from 0 to 31");
+            if (layer == value) return;
+            layer = value;
+            World.Rendering.RenderersChanged(this);
+        }
+    }
+
+    /// <summary>A component was added or removed: cached look-ups of its components start over.</summary>
+    internal void ComponentsChanged()
+    {
+        componentVersion++;
+        World.Rendering.RenderersChanged(this);
     }
 
     public bool ActiveSelf => activeSelf;

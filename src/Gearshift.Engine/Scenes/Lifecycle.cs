@@ -22,7 +22,7 @@ internal sealed class Lifecycle
         if (c is Transform) throw new InvalidOperationException("every scene object already has its one transform");
         c.Attach(go);
         go.components.Add(c);
-        go.componentVersion++;
+        go.ComponentsChanged();
         if (go.ActiveInHierarchy) Wake(c);
         return c;
     }
@@ -250,7 +250,7 @@ internal sealed class Lifecycle
         c.OnRemovedInternal();
         c.destroyed = true;
         go.components.Remove(c);
-        go.componentVersion++;
+        go.ComponentsChanged();
     }
 
     /// <summary>Runs a lifecycle call; an exception is logged with its origin and the game goes on.</summary>

@@ -87,7 +87,7 @@ public static class Templates
             dst.components.Add(copy);
             map[c] = copy;
         }
-        dst.componentVersion++;
+        dst.ComponentsChanged();
 
         foreach (var child in src.Transform.children)
         {

@@ -107,6 +107,16 @@ public sealed class Transform : Component
         get { Refresh(); return localToWorld; }
     }
 
+    /// <summary>
+    /// The world matrix for code that reads thousands a frame: a root that changed has it computed
+    /// from its local values and left for the cache to catch up on when someone else asks.
+    /// </summary>
+    internal void GetWorldMatrix(out Matrix4x4 world)
+    {
+        if (dirty && parent is null) world = LocalMatrix();
+        else { Refresh(); world = localToWorld; }
+    }
+
     public Matrix4x4 WorldToLocalMatrix
     {
         get
@@ -338,8 +348,7 @@ public sealed class Transform : Component
     private void Refresh()
     {
         if (!dirty) return;
-        Matrix4x4 local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation);
-        local.Translation = localPosition;
+        Matrix4x4 local = LocalMatrix();
         if (parent is null)
         {
             localToWorld = local;
@@ -354,6 +363,13 @@ public sealed class Transform : Component
         }
         dirty = false;
         inverseDirty = true;
+    }
+
+    /// <summary>Scale × rotation without the full product (scaling only multiplies the rotation's rows), then the position.</summary>
+    private Matrix4x4 LocalMatrix()
+    {
+        Matrix4x4 rotation = Matrix4x4.CreateFromQuaternion(localRotation);
+        return Matrix4x4.Create(rotation.X * localScale.X, rotation.Y * localScale.Y, rotation.Z * localScale.Z, new Vector4(localPosition, 1f));
     }
 
     private static Quaternion Normalize(Quaternion q)

@@ -89,6 +89,79 @@ public sealed class DrawListTests : IDisposable
         Assert.False(hidden.GetComponent<MeshRenderer>()!.IsVisible);
     }
 
+    [Fact]
+    public void Batches_keep_their_members_from_build_to_build_as_objects_leave_the_view()
+    {
+        var materials = Enumerable.Range(0, 40).Select(i => new Material { Color = new Color(i / 40f, 0f, 0f) }).ToArray();
+        var cubes = Enumerable.Range(0, 120).Select(i => Cube(i % 12 - 6f, 10f + i / 12, materials[i % 40])).ToArray();
+
+        for (int frame = 0; frame < 4; frame++)
+        {
+            if (frame == 2) cubes[5].Transform.Position = new Vector3(0f, 0f, -20f);
+            var view = Build();
+            var items = view.Items.ToArray();
+            Assert.Equal(40, view.Batches.Length);
+            foreach (var b in view.Batches.ToArray())
+                Assert.Single(items.Skip(b.First).Take(b.Count).Select(i => i.Material).Distinct());
+            Assert.Equal(frame < 2 ? 120 : 119, items.Length);
+            Assert.Equal(items.Length, items.Select(i => i.Renderer).Distinct().Count());
+        }
+    }
+
+    public static TheoryData<string> LaterChanges => new()
+    {
+        "moved", "material swapped", "material turned see-through", "material recoloured", "mesh swapped",
+        "layer culled", "property block", "property block cleared", "mesh filter removed", "renderer disabled",
+    };
+
+    [Theory]
+    [MemberData(nameof(LaterChanges))]
+    public void A_change_made_after_a_build_shows_in_the_next_one(string change)
+    {
+        var shared = new Material { Color = new Color(1f, 0f, 0f) };
+        var go = Cube(0f, 10f, shared);
+        Cube(2f, 10f, shared);
+        var r = go.GetComponent<MeshRenderer>()!;
+        var block = new MaterialPropertyBlock();
+        block.SetColor("_Color", new Color(0f, 0f, 1f));
+        if (change == "property block cleared") r.SetPropertyBlock(block);
+        var other = new Material { Color = new Color(0f, 1f, 0f) };
+        var sphere = World.Rendering.PrimitiveMesh(PrimitiveType.Sphere);
+        World.Rendering.MainCamera!.CullingMask = ~(1 << 5);
+        Build();
+        Build();
+
+        Func<DrawItem?, bool> expected = change switch
+        {
+            "moved" => i => i?.World.Translation == new Vector3(0f, 2f, 10f),
+            "material swapped" => i => i is { } it && it.Material == other && it.Look.BaseColor == other.Color,
+            "material turned see-through" => i => i?.Pass == RenderPass.Transparent,
+            "material recoloured" => i => i?.Look.BaseColor == new Color(1f, 1f, 0f),
+            "mesh swapped" => i => i?.Mesh == sphere,
+            "property block" => i => i is { } it && it.PropertyBlock is not null && it.Look.BaseColor == new Color(0f, 0f, 1f),
+            "property block cleared" => i => i is { } it && it.PropertyBlock is null && it.Look.BaseColor == shared.Color,
+            _ => i => i is null,
+        };
+        switch (change)
+        {
+            case "moved": go.Transform.Position = new Vector3(0f, 2f, 10f); break;
+            case "material swapped": r.SharedMaterial = other; break;
+            case "material turned see-through": shared.RenderMode = RenderMode.Transparent; break;
+            case "material recoloured": shared.Color = new Color(1f, 1f, 0f); break;
+            case "mesh swapped": go.GetComponent<MeshFilter>()!.SharedMesh = sphere; break;
+            case "layer culled": go.Layer = 5; break;
+            case "property block": r.SetPropertyBlock(block); break;
+            case "property block cleared": r.SetPropertyBlock(null); break;
+            case "mesh filter removed": EngineObject.DestroyImmediate(go.GetComponent<MeshFilter>()!); break;
+            case "renderer disabled": r.Enabled = false; break;
+        }
+
+        var items = Build().Items.ToArray();
+        DrawItem? mine = Array.FindIndex(items, i => i.Renderer == r) is var at and >= 0 ? items[at] : null;
+        Assert.True(expected(mine), change);
+        Assert.Contains(items, i => i.Renderer != r && i.Mesh != null);
+    }
+
     public static TheoryData<string> BrokenInputs => new() { "destroyed texture", "no triangles", "NaN position", "zero-size viewport" };
 
     [Theory]

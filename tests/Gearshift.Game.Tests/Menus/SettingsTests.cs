@@ -24,6 +24,11 @@ public sealed class SettingsTests : IDisposable
         { GameSettings.WindowSize, 7, 0f, true },
         { GameSettings.WindowSize, 0.5f, 0f, true },
         { GameSettings.MouseSensitivity, 0f, 1f, true },
+        { GameSettings.Shadows, "Low", 1f, false },
+        { GameSettings.Shadows, "off", 0f, false },
+        { GameSettings.Shadows, 0, 2f, true },
+        { GameSettings.Shadows, "Medium", 2f, true },
+        { GameSettings.Glow, 0, 0f, false },
     };
 
     [Theory]
@@ -61,6 +66,22 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal((0.3f, 0.6f, 2f, true), (w.Audio.MusicVolume, w.Audio.EffectsVolume, w.Input.LookSensitivity, w.Input.InvertLook));
         Assert.True(w.Screen.TakeRequestedMode(out var mode));
         Assert.Equal(new ScreenMode(1600, 900, false), mode);
+    }
+
+    [Fact]
+    public void Graphics_rows_apply_at_once_and_store_what_the_renderer_reads_back()
+    {
+        var w = game.World;
+        GameSettings.Change(w, GameSettings.Row(GameSettings.Shadows)!, 0f);
+        GameSettings.Change(w, GameSettings.Row(GameSettings.Glow)!, 0f);
+        GameSettings.Change(w, GameSettings.Row(GameSettings.AntiAliasing)!, 0f);
+
+        Assert.Equal((ShadowQuality.Off, false, false), (w.Rendering.Graphics.Shadows, w.Rendering.Graphics.Glow, w.Rendering.Graphics.AntiAliasing));
+        Assert.Equal("Off", w.Preferences.GetString(GameSettings.Shadows));
+        var reloaded = new GraphicsSettings();
+        reloaded.Load(w.Preferences, w.Log);
+        Assert.Equal((ShadowQuality.Off, false, false), (reloaded.Shadows, reloaded.Glow, reloaded.AntiAliasing));
+        Assert.Empty(game.Warnings);
     }
 
     [Fact]

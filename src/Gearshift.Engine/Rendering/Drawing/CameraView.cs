@@ -12,6 +12,11 @@ public sealed class CameraView
     public const int MaxPointLights = 8;
 
     internal DrawItem[] items = new DrawItem[256];
+    /// <summary>For each item, what it was last written from, so an unchanged one is left as it is.</summary>
+    internal ItemOrigin[] origins = new ItemOrigin[256];
+    /// <summary>The opaque batches of the last build, in order, with their sizes (what the next build expects).</summary>
+    internal readonly List<OpaqueGroup> lastGroups = new();
+    internal int[] lastCounts = new int[16];
     internal int itemCount;
     internal DrawBatch[] batches = new DrawBatch[64];
     internal int batchCount;
@@ -73,8 +78,18 @@ public sealed class CameraView
 
     internal ref DrawItem AddItem()
     {
-        if (itemCount == items.Length) Array.Resize(ref items, items.Length * 2);
+        if (itemCount == items.Length) GrowItems(itemCount + 1);
+        origins[itemCount] = default;
         return ref items[itemCount++];
+    }
+
+    internal void GrowItems(int needed)
+    {
+        int size = items.Length;
+        while (size < needed) size *= 2;
+        if (size == items.Length) return;
+        Array.Resize(ref items, size);
+        Array.Resize(ref origins, size);
     }
 
     internal void AddBatch(int first, int count, RenderPass pass)
@@ -92,4 +107,11 @@ public sealed class CameraView
         bands[bandCount + 3] = d;
         bandCount += 4;
     }
+}
+
+/// <summary>The batch look and world matrix an opaque item was written with (zero: written some other way).</summary>
+internal struct ItemOrigin
+{
+    public int LookStamp;
+    public int WorldStamp;
 }

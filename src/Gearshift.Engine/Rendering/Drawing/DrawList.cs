@@ -18,8 +18,9 @@ public sealed partial class DrawList
     private readonly List<CameraView> views = new();
     private int viewCount;
 
-    // Opaque grouping: one group per mesh part and material, found through the renderer's own
-    // cache first (the same as last frame) and the dictionary otherwise.
+    // Opaque grouping: one group per mesh part and material, kept by the renderer's slot while
+    // nothing changes and found through the dictionary otherwise. The scratch arrays hold the
+    // parts of renderers read in full.
     private readonly Dictionary<GroupKey, OpaqueGroup> groupByKey = new();
     private readonly List<OpaqueGroup> usedGroups = new();
     private DrawItem[] opaque = new DrawItem[256];
@@ -38,7 +39,8 @@ public sealed partial class DrawList
     // The camera being built, for culling and camera-facing quads.
     private Vector3 eye, camRight, camUp;
     private Matrix4x4 view;
-    private float tanHalfX, tanHalfY, kx, ky, near, far;
+    private float tanHalfX, tanHalfY, near, far;
+    private ViewVolume volume;
     private bool ortho;
 
     internal DrawList(GameWorld world)
@@ -59,6 +61,7 @@ public sealed partial class DrawList
         var rendering = world.Rendering;
         build = rendering.DrawListBuilds;
         rendering.GetCamerasByDepth(cameraOrder);
+        PlaceRenderers();
         viewCount = 0;
         for (int c = 0; c < cameraOrder.Count; c++)
         {
@@ -104,11 +107,10 @@ public sealed partial class DrawList
         v.Eye = eye;
         v.Forward = Vector3.Transform(Vector3.UnitZ, rot);
 
-        kx = MathF.Sqrt(1f + tanHalfX * tanHalfX);
-        ky = MathF.Sqrt(1f + tanHalfY * tanHalfY);
+        volume = new ViewVolume(view, near, far, tanHalfX, tanHalfY, ortho);
 
         GatherLights(v);
-        GatherMeshes(cam.CullingMask);
+        GatherMeshes(v, cam.CullingMask);
         EmitOpaque(v);
         int firstSorted = v.itemCount;
         for (int i = 0; i < sortedCount; i++) v.AddItem() = sorted[i];
@@ -118,132 +120,6 @@ public sealed partial class DrawList
         v.ReleaseUnused();
         FitShadows(v);
         return true;
-    }
-
-    private void GatherMeshes(int mask)
-    {
-        var rendering = world.Rendering;
-        var renderers = rendering.meshRenderers;
-        stamp++;
-        opaqueCount = 0;
-        sortedCount = 0;
-        usedGroups.Clear();
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if ((mask & (1 << r.GameObject.Layer)) == 0) continue;
-            var mesh = r.Mesh;
-            if (mesh is null || mesh.IsDestroyed) continue;
-            if (mesh.VertexCount == 0 || !mesh.HasTriangles)
-            {
-                if (warnings.First(DrawWarning.NoTriangles)) warnings.Write($"Mesh '{mesh.Name}' on '{r.GameObject.Name}' has no triangles; it is not drawn.");
-                continue;
-            }
-            Matrix4x4 model = r.Transform.LocalToWorldMatrix;
-            if (!Finite(model))
-            {
-                if (warnings.First(DrawWarning.BadTransform)) warnings.Write($"'{r.GameObject.Name}' has a transform that is not a number; it is not drawn.");
-                continue;
-            }
-            if (!Visible(mesh, model, out var centre)) continue;
-            r.visibleInBuild = build;
-            int subs = mesh.SubMeshCount;
-            var block = r.PropertyBlock;
-            for (int s = 0; s < subs; s++)
-            {
-                if (mesh.subMeshes[s].Length == 0) continue;
-                var m = r.MaterialAt(s) ?? rendering.DefaultMaterial;
-                if (m.IsSorted)
-                {
-                    if (sortedCount == sorted.Length) Array.Resize(ref sorted, sorted.Length * 2);
-                    ref var see = ref sorted[sortedCount++];
-                    see.Renderer = r;
-                    see.Mesh = mesh;
-                    see.SubMesh = s;
-                    see.Material = m;
-                    see.PropertyBlock = block;
-                    see.World = model;
-                    see.Pass = SortedPass(m);
-                    see.Distance = Vector3.Distance(centre, eye);
-                    see.Look = Resolve(m, block);
-                    see.FirstVertex = see.VertexCount = 0;
-                    continue;
-                }
-                if (opaqueCount == opaque.Length)
-                {
-                    Array.Resize(ref opaque, opaque.Length * 2);
-                    Array.Resize(ref opaqueGroup, opaque.Length);
-                }
-                ref var item = ref opaque[opaqueCount];
-                item.Renderer = r;
-                item.Mesh = mesh;
-                item.SubMesh = s;
-                item.Material = m;
-                item.PropertyBlock = block;
-                item.World = model;
-                item.Pass = RenderPass.Opaque;
-                item.Distance = 0f; // opaque parts go by batch, not by distance
-                item.Look = Resolve(m, block);
-                item.FirstVertex = item.VertexCount = 0;
-                opaqueGroup[opaqueCount] = block is null ? GroupOf(r, mesh, s, m) : null;
-                opaqueCount++;
-            }
-        }
-    }
-
-    private OpaqueGroup GroupOf(MeshRenderer r, Mesh mesh, int sub, Material m)
-    {
-        var g = sub == 0 ? r.drawGroup : null;
-        if (g is null || g.Owner != this || !ReferenceEquals(g.Mesh, mesh) || !ReferenceEquals(g.Material, m))
-        {
-            var key = new GroupKey(mesh, sub, m);
-            if (!groupByKey.TryGetValue(key, out g))
-            {
-                g = new OpaqueGroup(this, mesh, m);
-                groupByKey[key] = g;
-            }
-            if (sub == 0) r.drawGroup = g;
-        }
-        if (g.Stamp != stamp) { g.Stamp = stamp; g.Count = 0; usedGroups.Add(g); }
-        g.Count++;
-        return g;
-    }
-
-    /// <summary>Groups in the order first met, each group's items together; items with a property block after them, one by one.</summary>
-    private void EmitOpaque(CameraView v)
-    {
-        int offset = 0;
-        for (int i = 0; i < usedGroups.Count; i++)
-        {
-            var g = usedGroups[i];
-            g.Next = offset;
-            v.AddBatch(offset, g.Count, RenderPass.Opaque);
-            offset += g.Count;
-        }
-        int grouped = offset;
-        int needed = opaqueCount;
-        while (v.items.Length < needed) Array.Resize(ref v.items, v.items.Length * 2);
-        for (int i = 0; i < opaqueCount; i++)
-        {
-            var g = opaqueGroup[i];
-            int at = g is null ? offset++ : g.Next++;
-            v.items[at] = opaque[i];
-        }
-        for (int i = grouped; i < offset; i++) v.AddBatch(i, 1, RenderPass.Opaque);
-        v.itemCount = offset;
-        // The scratch arrays keep this frame's entries (overwritten next frame); only a shrink releases the rest.
-        if (lastOpaqueCount > opaqueCount) { Array.Clear(opaque, opaqueCount, lastOpaqueCount - opaqueCount); Array.Clear(opaqueGroup, opaqueCount, lastOpaqueCount - opaqueCount); }
-        if (lastSortedCount > sortedCount) Array.Clear(sorted, sortedCount, lastSortedCount - sortedCount);
-        lastOpaqueCount = opaqueCount;
-        lastSortedCount = sortedCount;
-        if ((stamp & 255) == 0 && groupByKey.Count > usedGroups.Count + 64) PruneGroups();
-    }
-
-    /// <summary>Forgets groups nothing drew for a while (meshes made and thrown away), so they do not pile up.</summary>
-    private void PruneGroups()
-    {
-        foreach (var (key, g) in groupByKey)
-            if (stamp - g.Stamp > 256) groupByKey.Remove(key);
     }
 
     private SurfaceLook Resolve(Material m, MaterialPropertyBlock? block)
@@ -272,25 +148,19 @@ public sealed partial class DrawList
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static bool Finite(in Matrix4x4 m)
     {
-        // NaN and infinity spread through a sum; a finite sum means every entry is a number.
-        float sum = m.M11 + m.M12 + m.M13 + m.M14 + m.M21 + m.M22 + m.M23 + m.M24
-                  + m.M31 + m.M32 + m.M33 + m.M34 + m.M41 + m.M42 + m.M43 + m.M44;
-        return float.IsFinite(sum);
+        // NaN and infinity spread through a product by zero; the rows summed side by side keep the chain short.
+        return (m.X + m.Y + m.Z + m.W) * 0f == Vector4.Zero;
     }
 
-    /// <summary>Sphere-in-frustum test in camera space; also gives the sphere's centre in the world.</summary>
-    private bool Visible(Mesh mesh, in Matrix4x4 model, out Vector3 centre)
+    /// <summary>The world-space centre and radius of a mesh-space sphere carried by <paramref name="model"/> (the radius grown by its largest scale).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector3 Sphere(Vector3 centre, float radius, in Matrix4x4 model, out float worldRadius)
     {
-        centre = Vector3.Transform(mesh.Bounds.Center, model);
-        float sx = new Vector3(model.M11, model.M12, model.M13).LengthSquared();
-        float sy = new Vector3(model.M21, model.M22, model.M23).LengthSquared();
-        float sz = new Vector3(model.M31, model.M32, model.M33).LengthSquared();
-        float radius = mesh.BoundingRadius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
-        Vector3 v = Vector3.Transform(centre, view);
-        if (v.Z + radius < near || v.Z - radius > far) return false;
-        if (ortho) return MathF.Abs(v.X) - radius <= tanHalfX && MathF.Abs(v.Y) - radius <= tanHalfY;
-        // Side planes: |x| <= z·tan, widened by the radius along each plane's normal.
-        return MathF.Abs(v.X) - v.Z * tanHalfX <= radius * kx && MathF.Abs(v.Y) - v.Z * tanHalfY <= radius * ky;
+        // Row by row, so the matrix stays in vector registers.
+        Vector4 x = model.X, y = model.Y, z = model.Z;
+        float sx = x.AsVector3().LengthSquared(), sy = y.AsVector3().LengthSquared(), sz = z.AsVector3().LengthSquared();
+        worldRadius = radius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+        return (x * centre.X + y * centre.Y + z * centre.Z + model.W).AsVector3();
     }
 
     private readonly struct GroupKey : IEquatable<GroupKey>
@@ -305,15 +175,4 @@ public sealed partial class DrawList
         public override bool Equals(object? obj) => obj is GroupKey k && Equals(k);
         public override int GetHashCode() => HashCode.Combine(RuntimeHelpers.GetHashCode(mesh), sub, RuntimeHelpers.GetHashCode(material));
     }
-}
-
-/// <summary>Renderers drawing the same mesh part with the same material this frame.</summary>
-internal sealed class OpaqueGroup
-{
-    public readonly DrawList Owner;
-    public readonly Mesh Mesh;
-    public readonly Material Material;
-    public int Stamp = -1, Count, Next;
-
-    public OpaqueGroup(DrawList owner, Mesh mesh, Material material) { Owner = owner; Mesh = mesh; Material = material; }
 }

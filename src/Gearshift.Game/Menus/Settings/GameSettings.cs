@@ -12,6 +12,7 @@ public static class GameSettings
     public const string MusicVolume = "MusicVolume", EffectsVolume = "EffectsVolume";
     public const string FullScreen = "FullScreen", WindowSize = "WindowSize";
     public const string MouseSensitivity = "MouseSensitivity", InvertLook = "InvertLook";
+    public const string Shadows = GraphicsSettings.ShadowsKey, Glow = GraphicsSettings.GlowKey, AntiAliasing = GraphicsSettings.AntiAliasingKey;
 
     /// <summary>Window sizes offered, as width × height.</summary>
     public static readonly (int Width, int Height)[] WindowSizes = [(1280, 720), (1600, 900), (1920, 1080)];
@@ -24,6 +25,9 @@ public static class GameSettings
         SettingRow.Choice(WindowSize, "WINDOW SIZE", WindowSizes.Select(s => $"{s.Width} × {s.Height}").ToArray(), 0, (w, _) => ApplyWindow(w)),
         SettingRow.Slider(MouseSensitivity, "MOUSE SENSITIVITY", 0.25f, 3f, 1f, 0.25f, (w, v) => w.Input.LookSensitivity = v),
         SettingRow.Toggle(InvertLook, "INVERT LOOK", false, (w, on) => w.Input.InvertLook = on),
+        SettingRow.NamedChoice(Shadows, "SHADOWS", Enum.GetNames<ShadowQuality>(), (int)ShadowQuality.High, (w, q) => w.Rendering.Graphics.Shadows = (ShadowQuality)q),
+        SettingRow.Toggle(Glow, "GLOW", true, (w, on) => w.Rendering.Graphics.Glow = on),
+        SettingRow.Toggle(AntiAliasing, "ANTI-ALIASING", true, (w, on) => w.Rendering.Graphics.AntiAliasing = on),
     ];
 
     /// <summary>The row stored under <paramref name="key"/>, or null.</summary>
@@ -36,9 +40,10 @@ public static class GameSettings
     public static float Read(Preferences prefs, SettingRow row)
     {
         if (!prefs.All.TryGetValue(row.Key, out var stored)) return row.Default;
-        float? value = stored switch { float f => f, int i => i, _ => null };
+        float? value = row.StoredNames is not null ? (stored is string name ? row.IndexOfName(name) : null)
+            : stored switch { float f => f, int i => i, _ => null };
         if (value is { } v && row.Allows(v)) return v;
-        Debug.LogWarning($"Settings: the stored {row.Key} ({Convert.ToString(stored, CultureInfo.InvariantCulture)}) is not a value it can take; using the default {row.Default.ToString(CultureInfo.InvariantCulture)}.");
+        Debug.LogWarning($"Settings: the stored {row.Key} ({Convert.ToString(stored, CultureInfo.InvariantCulture)}) is not a value it can take; using the default {row.Show(row.Default)}.");
         Store(prefs, row, row.Default);
         return row.Default;
     }
@@ -66,7 +71,8 @@ public static class GameSettings
 
     private static void Store(Preferences prefs, SettingRow row, float value)
     {
-        if (row.Kind == SettingKind.Slider) prefs.SetFloat(row.Key, value);
+        if (row.StoredNames is { } names) prefs.SetString(row.Key, names[(int)value]);
+        else if (row.Kind == SettingKind.Slider) prefs.SetFloat(row.Key, value);
         else prefs.SetInt(row.Key, (int)value);
     }
 

@@ -3,7 +3,7 @@ using Gearshift.Engine;
 
 namespace Gearshift.Game.Menus.Settings;
 
-/// <summary>How a setting is shown and stored: a slider (a float), an on/off switch or a list of choices (an integer).</summary>
+/// <summary>How a setting is shown and stored: a slider (a float), an on/off switch or a list of choices (an integer, or the entry's name).</summary>
 public enum SettingKind { Slider, Toggle, Choice }
 
 /// <summary>
@@ -22,10 +22,13 @@ public sealed class SettingRow
     /// <summary>How far one press of − or + moves a slider.</summary>
     public float Step { get; }
     public IReadOnlyList<string> Choices { get; }
+    /// <summary>For a choice kept in the preferences by its entry's name rather than its index; null otherwise.</summary>
+    public IReadOnlyList<string>? StoredNames { get; }
     private readonly Action<GameWorld, float> apply;
 
-    private SettingRow(string key, string label, SettingKind kind, float min, float max, float @default, float step, string[] choices, Action<GameWorld, float> apply)
+    private SettingRow(string key, string label, SettingKind kind, float min, float max, float @default, float step, string[] choices, Action<GameWorld, float> apply, string[]? storedNames = null)
     {
+        StoredNames = storedNames;
         Key = key;
         Label = label;
         Kind = kind;
@@ -45,6 +48,19 @@ public sealed class SettingRow
 
     public static SettingRow Choice(string key, string label, string[] choices, int @default, Action<GameWorld, int> apply)
         => new(key, label, SettingKind.Choice, 0f, choices.Length - 1, @default, 1f, choices, (w, v) => apply(w, (int)v));
+
+    /// <summary>A choice stored as the chosen entry's name ("Off", "High"), shown in capitals.</summary>
+    public static SettingRow NamedChoice(string key, string label, string[] names, int @default, Action<GameWorld, int> apply)
+        => new(key, label, SettingKind.Choice, 0f, names.Length - 1, @default, 1f, names.Select(n => n.ToUpperInvariant()).ToArray(), (w, v) => apply(w, (int)v), names);
+
+    /// <summary>The index of a stored entry name (any letter case), or null when it names none.</summary>
+    public float? IndexOfName(string name)
+    {
+        if (StoredNames is null) return null;
+        for (int i = 0; i < StoredNames.Count; i++)
+            if (string.Equals(StoredNames[i], name, StringComparison.OrdinalIgnoreCase)) return i;
+        return null;
+    }
 
     /// <summary>True when <paramref name="value"/> is one this row can hold.</summary>
     public bool Allows(float value)

@@ -84,6 +84,8 @@ public sealed class SettingsScreen : Script
     // ---- building ----
 
     private static readonly Color CardColor = new(0.08f, 0.1f, 0.17f, 1f), Caption = new(0.85f, 0.88f, 0.96f), Accent = new(1f, 0.72f, 0.18f);
+    // Rows sit close enough for every setting to fit a 720-pixel-high screen with room to spare.
+    private const float RowPitch = 52f, RowButton = 44f;
     private static readonly Color Track = new(1f, 1f, 1f, 0.12f), ButtonColor = new(0.24f, 0.3f, 0.46f);
 
     /// <summary>The screen, closed, on its own canvas above the scene's; <paramref name="card"/> rounds its cards and buttons.</summary>
@@ -93,7 +95,7 @@ public sealed class SettingsScreen : Script
         var screen = canvas.GameObject.AddComponent<SettingsScreen>();
         var owner = canvas.GameObject;
         var panel = UIBuilder.Panel(canvas.Transform, "SettingsPanel", new Color(0.01f, 0.02f, 0.05f, 0.78f));
-        float height = 200f + GameSettings.Rows.Length * 60f;
+        float height = 200f + GameSettings.Rows.Length * RowPitch;
         var box = UIBuilder.Image(panel.Transform, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720f, height), card, CardColor);
         box.Type = ImageType.Sliced;
         var b = box.Transform;
@@ -101,7 +103,7 @@ public sealed class SettingsScreen : Script
         title.FontStyle = FontStyle.Bold;
 
         for (int i = 0; i < GameSettings.Rows.Length; i++)
-            screen.rows.Add(BuildRow(b, owner, card, GameSettings.Rows[i], height / 2f - 112f - i * 60f));
+            screen.rows.Add(BuildRow(b, owner, card, GameSettings.Rows[i], height / 2f - 112f - i * RowPitch));
 
         Pill(b, owner, card, nameof(ShowControls), "CONTROLS", new Vector2(-120f, -height / 2f + 50f), new Color(0.45f, 0.4f, 0.8f), null);
         Pill(b, owner, card, nameof(HideSettings), "BACK", new Vector2(120f, -height / 2f + 50f), new Color(0.22f, 0.5f, 0.92f), null);
@@ -113,19 +115,19 @@ public sealed class SettingsScreen : Script
 
     private static RowWidgets BuildRow(Transform card, GameObject owner, Sprite? sprite, SettingRow row, float y)
     {
-        var line = UIBuilder.Rect(card, row.Key, new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(660f, 52f)).Transform;
+        var line = UIBuilder.Rect(card, row.Key, new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(660f, RowPitch)).Transform;
         UIBuilder.Label(line, "Caption", row.Label, 20, TextAnchor.MiddleLeft, Caption, new Vector2(250f, 44f), new Vector2(-195f, 0f)).FontStyle = FontStyle.Bold;
         Slider? slider = null;
         Text value;
         if (row.Kind == SettingKind.Toggle)
         {
-            var toggle = Pill(line, owner, sprite, nameof(Toggle), "", new Vector2(110f, 0f), ButtonColor, row.Key, new Vector2(200f, 46f));
+            var toggle = Pill(line, owner, sprite, nameof(Toggle), "", new Vector2(110f, 0f), ButtonColor, row.Key, new Vector2(200f, RowButton));
             value = UIBuilder.Label(toggle.Transform, "Value", "", 20, TextAnchor.MiddleCenter, Accent);
         }
         else
         {
-            Pill(line, owner, sprite, nameof(Lower), "−", new Vector2(-30f, 0f), ButtonColor, row.Key, new Vector2(46f, 46f));
-            Pill(line, owner, sprite, nameof(Raise), "+", new Vector2(250f, 0f), ButtonColor, row.Key, new Vector2(46f, 46f));
+            Pill(line, owner, sprite, nameof(Lower), "−", new Vector2(-30f, 0f), ButtonColor, row.Key, new Vector2(RowButton, RowButton));
+            Pill(line, owner, sprite, nameof(Raise), "+", new Vector2(250f, 0f), ButtonColor, row.Key, new Vector2(RowButton, RowButton));
             if (row.Kind == SettingKind.Slider)
             {
                 slider = UIBuilder.Slider(line, "Slider", new Vector2(0.5f, 0.5f), new Vector2(110f, 10f), new Vector2(200f, 14f), Track, Accent);

@@ -1,0 +1,89 @@
+using System.Numerics;
+
+namespace Gearshift.Engine;
+
+/// <summary>
+/// A mesh renderer as the draw list keeps it between frames: its batch, layer, world matrix and
+/// culling sphere, so a frame reads one flat array instead of walking each renderer's objects.
+/// </summary>
+internal struct DrawSlot
+{
+    public MeshRenderer Renderer;
+    public Transform Transform;
+    /// <summary>Set when the renderer's mesh, materials, property block, layer or components change.</summary>
+    public bool Stale;
+    public int LayerBit;
+    /// <summary>The batch of a renderer drawn as one opaque part without a property block; null for the rest, which are read in full each frame.</summary>
+    public OpaqueGroup? Group;
+    /// <summary>The transform's version and the group's shape that <see cref="World"/> and the sphere were computed from.</summary>
+    public int TransformVersion, GroupShape;
+    /// <summary>A stamp unique to the slot's world matrix (kept in the registry's matrix array), so a draw item can tell it already holds it.</summary>
+    public int WorldStamp;
+    public bool Finite;
+    public Vector3 Centre;
+    public float Radius;
+    /// <summary>The draw-list build that last listed it.</summary>
+    public int VisibleBuild;
+}
+
+/// <summary>
+/// The active mesh renderers in one dense array, with O(1) add and remove (the last slot fills the
+/// gap). Their world matrices sit in an array of their own, so the walks that only cull do not
+/// drag them through the cache.
+/// </summary>
+internal sealed class MeshRendererRegistry
+{
+    internal DrawSlot[] slots = new DrawSlot[64];
+    internal Matrix4x4[] worlds = new Matrix4x4[64];
+
+    public int Count { get; private set; }
+    public MeshRenderer this[int i] => slots[i].Renderer;
+
+    public void Set(MeshRenderer r, bool present)
+    {
+        IRegistered entry = r;
+        if (present)
+        {
+            if (entry.RegistrySlot >= 0) return;
+            if (Count == slots.Length)
+            {
+                Array.Resize(ref slots, slots.Length * 2);
+                Array.Resize(ref worlds, slots.Length);
+            }
+            entry.RegistrySlot = Count;
+            slots[Count++] = new DrawSlot { Renderer = r, Transform = r.Transform, Stale = true, TransformVersion = -1 };
+            return;
+        }
+        int at = SlotOf(r);
+        if (at < 0) return;
+        int last = --Count;
+        if (at != last)
+        {
+            slots[at] = slots[last];
+            worlds[at] = worlds[last];
+            ((IRegistered)slots[at].Renderer).RegistrySlot = at;
+        }
+        slots[last] = default;
+        entry.RegistrySlot = -1;
+    }
+
+    /// <summary>The renderer's mesh, materials or layer changed: the next build looks at it afresh.</summary>
+    public void MarkStale(MeshRenderer r)
+    {
+        int at = SlotOf(r);
+        if (at >= 0) slots[at].Stale = true;
+    }
+
+    /// <summary>The build that last listed the renderer (0 when none did or it is not active).</summary>
+    public int VisibleBuild(MeshRenderer r)
+    {
+        int at = SlotOf(r);
+        return at < 0 ? 0 : slots[at].VisibleBuild;
+    }
+
+    private int SlotOf(MeshRenderer r)
+    {
+        int at = ((IRegistered)r).RegistrySlot;
+        return at >= 0 && at < Count && ReferenceEquals(slots[at].Renderer, r) ? at : -1;
+    }
+}
