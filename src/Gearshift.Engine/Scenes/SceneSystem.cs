@@ -164,12 +164,11 @@ public sealed class SceneSystem
 
     // ---- finding ----
 
-    /// <summary>Every root of the loaded scenes: the active scene first, then the kept objects.</summary>
-    public IEnumerable<GameObject> Roots()
-    {
-        foreach (var r in active.roots) yield return r;
-        foreach (var r in Persistent.roots) yield return r;
-    }
+    // The roots of the loaded scenes, the active scene first, then the kept objects; indexed rather
+    // than enumerated so the searches scripts make every frame allocate nothing.
+    private int RootCount => active.roots.Count + Persistent.roots.Count;
+
+    private GameObject RootAt(int i) => i < active.roots.Count ? active.roots[i] : Persistent.roots[i - active.roots.Count];
 
     /// <summary>Visits every object of the loaded scenes and the kept set, depth first, parents before children.</summary>
     public void ForEachObject(Action<GameObject> visit, bool includeInactive)
@@ -193,8 +192,9 @@ public sealed class SceneSystem
             string path = nameOrPath.TrimStart('/');
             int slash = path.IndexOf('/');
             string rootName = slash < 0 ? path : path[..slash];
-            foreach (var root in Roots())
+            for (int i = 0; i < RootCount; i++)
             {
+                var root = RootAt(i);
                 if (root.Name != rootName || !root.ActiveInHierarchy) continue;
                 if (slash < 0) return root;
                 var t = root.Transform.Find(path[(slash + 1)..]);
@@ -203,8 +203,9 @@ public sealed class SceneSystem
             return null;
         }
         GameObject? found = null;
-        foreach (var root in Roots())
+        for (int i = 0; i < RootCount; i++)
         {
+            var root = RootAt(i);
             found = FindByName(root, nameOrPath);
             if (found is not null) return found;
         }
@@ -225,8 +226,9 @@ public sealed class SceneSystem
 
     public GameObject? FindWithTag(string tag)
     {
-        foreach (var root in Roots())
+        for (int i = 0; i < RootCount; i++)
         {
+            var root = RootAt(i);
             var f = FindTag(root, tag);
             if (f is not null) return f;
         }
@@ -255,8 +257,9 @@ public sealed class SceneSystem
     public T? FindObjectOfType<T>(bool includeInactive) where T : class
     {
         T? found = null;
-        foreach (var root in Roots())
+        for (int i = 0; i < RootCount; i++)
         {
+            var root = RootAt(i);
             found = includeInactive ? root.GetComponentInChildren<T>(true) : FindActive<T>(root);
             if (found is not null) return found;
         }
