@@ -127,6 +127,7 @@ public sealed class SceneSystem
         foreach (var root in old.roots.ToArray()) world.Lifecycle.DestroyNow(root);
         old.roots.Clear();
         old.IsLoaded = false;
+        lastFoundActive.Clear();
         if (old.BuildIndex >= 0) SceneUnloaded?.Invoke(old);
 
         active = new Scene(name, order.IndexOf(name)) { IsLoaded = true };
@@ -254,17 +255,36 @@ public sealed class SceneSystem
         return list.ToArray();
     }
 
+    // What the last search for each type found: enemies arriving by the dozen each look up the
+    // same few managers, and a walk of a whole level per lookup adds up within one frame.
+    private readonly Dictionary<Type, Component> lastFoundActive = new();
+
+    /// <summary>
+    /// The first live, enabled component of type <typeparamref name="T"/>; while the one found last
+    /// stays live and enabled in a loaded scene it is returned again without a new search.
+    /// </summary>
     public T? FindObjectOfType<T>(bool includeInactive) where T : class
     {
+        if (!includeInactive && lastFoundActive.TryGetValue(typeof(T), out var last))
+        {
+            if (StillFindable(last)) return (T)(object)last;
+            lastFoundActive.Remove(typeof(T));
+        }
         T? found = null;
         for (int i = 0; i < RootCount; i++)
         {
             var root = RootAt(i);
             found = includeInactive ? root.GetComponentInChildren<T>(true) : FindActive<T>(root);
-            if (found is not null) return found;
+            if (found is null) continue;
+            if (!includeInactive) lastFoundActive[typeof(T)] = (Component)(object)found;
+            return found;
         }
         return null;
     }
+
+    private bool StillFindable(Component c)
+        => !c.destroyed && c.GameObject.ActiveInHierarchy && (c is not Behaviour b || b.enabled)
+           && (ReferenceEquals(c.GameObject.scene, active) || ReferenceEquals(c.GameObject.scene, Persistent));
 
     private static T? FindActive<T>(GameObject go) where T : class
     {

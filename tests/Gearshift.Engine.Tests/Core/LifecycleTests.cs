@@ -260,4 +260,20 @@ public class LifecycleTests
         Assert.Null(EngineObject.FindObjectOfType<Recorder>());
         Assert.NotNull(EngineObject.FindObjectOfType<Recorder>(includeInactive: true));
     }
+
+    [Fact]
+    public void FindObjectOfTypeMovesOnWhenTheOneFoundLastIsSwitchedOffDisabledOrDestroyed()
+    {
+        using var t = new TestWorld();
+        var a = new GameObject("A").AddComponent<Recorder>();
+        var b = new GameObject("B").AddComponent<Recorder>();
+        var c = new GameObject("C").AddComponent<Recorder>();
+        Assert.Same(a, EngineObject.FindObjectOfType<Recorder>());
+        a.GameObject.SetActive(false);
+        Assert.Same(b, EngineObject.FindObjectOfType<Recorder>());
+        b.Enabled = false;
+        Assert.Same(c, EngineObject.FindObjectOfType<Recorder>());
+        EngineObject.DestroyImmediate(c.GameObject);
+        Assert.Null(EngineObject.FindObjectOfType<Recorder>());
+    }
 }
