@@ -74,8 +74,8 @@ public static class MeshFracture
         }
         // A flat object (a plane, a sign) still gets pieces with some thickness so they can fall and collide.
         var cell = Vector3.Max(size / n, new Vector3(0.05f));
-        var pieceSize = cell * Math.Clamp(settings.PieceScale, 0.1f, 1f);
-        var mesh = ProceduralMesh.Box(pieceSize);
+        var pieceSize = PieceMeshes.Round(cell * Math.Clamp(settings.PieceScale, 0.1f, 1f));
+        var mesh = PieceMeshes.Of(target.World).Box(pieceSize);
         float mass = MathF.Max(settings.TotalMass, 0.01f) / (n * n * n);
         var rotation = target.Transform.Rotation;
         var min = bounds.Center - cell * (n * 0.5f);
@@ -92,9 +92,10 @@ public static class MeshFracture
             piece.Transform.SetPositionAndRotation(centre, rotation);
             piece.AddComponent<MeshFilter>().SharedMesh = mesh;
             piece.AddComponent<MeshRenderer>().SharedMaterial = material;
-            piece.AddComponent<BoxCollider>().Size = pieceSize;
-            var body = piece.AddComponent<Rigidbody>();
-            body.Mass = mass;
+            // Body first and both set up before they wake, so each piece enters the simulation once,
+            // already shaped and weighed, instead of being rebuilt at every setting.
+            var body = piece.AddComponent<Rigidbody>(b => b.Mass = mass);
+            piece.AddComponent<BoxCollider>(c => c.Size = pieceSize);
             var outward = centre - bounds.Center;
             outward = outward.LengthSquared() > 1e-6f ? Vector3.Normalize(outward) : Vector3.UnitY;
             body.AddForce(outward * settings.Impulse + Vector3.UnitY * settings.UpwardBias, ForceMode.VelocityChange);
