@@ -19,7 +19,8 @@ public sealed class NavMeshAgent : Behaviour
     [SerializeField] private bool updateRotation = true;
     [SerializeField] private int areaMask = NavMesh.AllAreas;
 
-    private readonly List<Vector3> corners = new();
+    // Room for a long path from the start, so re-planning in a fight does not grow the list.
+    private readonly List<Vector3> corners = new(32);
     private int cornerIndex;
     private Vector3 position;
     private Vector3 velocity;
