@@ -27,6 +27,7 @@ public sealed class NavMeshAgent : Behaviour
     private Vector3 lastWritten;
     private bool placed;
     private bool warnedOffMesh;
+    private bool warnedNoDestination;
     private int meshVersion = -1;
     private bool hasDestination;
     private Vector3 destination;
@@ -119,9 +120,12 @@ public sealed class NavMeshAgent : Behaviour
         }
         if (!EnsurePlaced())
         {
-            Debug.LogWarning($"NavMeshAgent.SetDestination on '{Name}': the agent is not on a navigation mesh.");
+            // Once until the agent is placed again: an enemy stuck off the mesh asks every few seconds.
+            if (!warnedNoDestination) Debug.LogWarning($"NavMeshAgent.SetDestination on '{Name}': the agent is not on a navigation mesh.");
+            warnedNoDestination = true;
             return false;
         }
+        warnedNoDestination = false;
         destination = target;
         hasDestination = true;
         return Plan();
