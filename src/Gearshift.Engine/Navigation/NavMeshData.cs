@@ -340,6 +340,12 @@ public sealed partial class NavMeshData
                 any = true;
             }
         }
+        // No cell is nearer than the gap between the point's height and the mesh's range of heights:
+        // with it the search stops at the first rings that can hold the answer, even for a point
+        // high above or deep below the ground, instead of sweeping the whole radius.
+        float gap = HeightGap(point.Y);
+        float gap2 = gap * gap;
+        if (gap > best) return any;
         int cx = (int)MathF.Floor((point.X - minX) / cellSize);
         int cz = (int)MathF.Floor((point.Z - minZ) / cellSize);
         // Cells this far away (in rings around the point's cell) can still be within reach.
@@ -349,7 +355,8 @@ public sealed partial class NavMeshData
         int maxRing = (int)reachCells;
         for (int ring = Math.Max(0, outside); ring <= maxRing; ring++)
         {
-            if (any && (ring - 1) * cellSize > best) break;
+            float reach = MathF.Max(0f, (ring - 1) * cellSize);
+            if (any && (reach > best || reach * reach + gap2 > best * best)) break;
             int zLo = cz - ring, zHi = cz + ring;
             for (int z = Math.Max(0, zLo); z <= Math.Min(depth - 1, zHi); z++)
             {
@@ -375,6 +382,27 @@ public sealed partial class NavMeshData
             }
         }
         return any;
+    }
+
+    private float lowestHeight = float.NaN, highestHeight = float.NaN;
+
+    /// <summary>How far <paramref name="y"/> lies outside the heights the mesh's cells hold (any surface heights, so every interpolated height is inside).</summary>
+    private float HeightGap(float y)
+    {
+        if (float.IsNaN(lowestHeight))
+        {
+            float lo = float.PositiveInfinity, hi = float.NegativeInfinity;
+            foreach (float h in heights)
+            {
+                if (float.IsNaN(h)) continue;
+                lo = MathF.Min(lo, h);
+                hi = MathF.Max(hi, h);
+            }
+            if (lo > hi) return 0f;
+            lowestHeight = lo;
+            highestHeight = hi;
+        }
+        return y < lowestHeight ? lowestHeight - y : y > highestHeight ? y - highestHeight : 0f;
     }
 
     /// <summary>Moves from a walkable point towards another, sliding along the edge of the walkable area; never leaves it.</summary>
