@@ -362,7 +362,10 @@ public sealed partial class NavMeshData
             {
                 bool edgeRow = z == zLo || z == zHi;
                 int step = edgeRow ? 1 : Math.Max(1, 2 * ring);
-                for (int x = cx - ring; x <= cx + ring; x += step)
+                // A ring's top and bottom rows are walked only where they cross the grid.
+                int xFrom = edgeRow ? Math.Max(0, cx - ring) : cx - ring;
+                int xTo = edgeRow ? Math.Min(width - 1, cx + ring) : cx + ring;
+                for (int x = xFrom; x <= xTo; x += step)
                 {
                     if (x < 0 || x >= width) continue;
                     int i = z * width + x;
@@ -370,6 +373,11 @@ public sealed partial class NavMeshData
                     float x0 = minX + x * cellSize, z0 = minZ + z * cellSize;
                     float px = Math.Clamp(point.X, x0 + 1e-3f, x0 + cellSize - 1e-3f);
                     float pz = Math.Clamp(point.Z, z0 + 1e-3f, z0 + cellSize - 1e-3f);
+                    // The surface in a cell stays within a step of the cell's own height, so most
+                    // cells of another floor are ruled out before their height is worked out.
+                    float flat2 = (px - point.X) * (px - point.X) + (pz - point.Z) * (pz - point.Z);
+                    float rise = MathF.Max(0f, MathF.Abs(point.Y - heights[i]) - climb);
+                    if (flat2 + rise * rise > best * best) continue;
                     var candidate = new Vector3(px, HeightAt(px, pz), pz);
                     float dist = Vector3.Distance(candidate, point);
                     if (dist <= best)
