@@ -18,7 +18,7 @@ internal sealed class ObjectCensus
     public ObjectCensus(GameWorld world)
     {
         Objects = world.ObjectCount;
-        foreach (var root in world.Scenes.Roots()) Count(root, root.Name, 1);
+        world.Scenes.ForEachObject(go => { if (go.Transform.Parent is null) Count(go, go.Name, 1); }, includeInactive: true);
     }
 
     private int Count(GameObject go, string path, int depth)

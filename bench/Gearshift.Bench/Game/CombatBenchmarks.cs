@@ -70,6 +70,13 @@ public class CombatBurstBenchmarks
         world.Frame(1f / 60f, host);
     }
 
+    [IterationSetup(Target = nameof(Spawn20))]
+    public void ClearTheField()
+    {
+        world.MakeCurrent();
+        CombatArena.Clear(world, host);
+    }
+
     [Benchmark(Description = "20 enemies spawned in one frame")]
     public void Spawn20()
     {
@@ -82,6 +89,7 @@ public class CombatBurstBenchmarks
     public void LineUpTheDoomed()
     {
         world.MakeCurrent();
+        CombatArena.Clear(world, host);
         doomed.Clear();
         for (int i = 0; i < 20; i++)
             doomed.Add(GameObject.Instantiate(template, CombatArena.Ring(i, 20, 35f), template.Transform.Rotation).GetComponent<EnemyHealthManager>()!);
@@ -112,7 +120,22 @@ internal static class CombatArena
         GameScenes.RegisterAll(w.Scenes);
         w.Scenes.LoadImmediately("GamePlay");
         Controller(w).playerhealth = 1e30f;
+        // Kills never win the arena: a won arena stops the clock, and every frame after would
+        // measure a frozen world.
+        var spawner = Spawner(w);
+        spawner.Points_Required_current_level = Enumerable.Repeat(int.MaxValue, spawner.Points_Required_current_level.Length).ToArray();
         return w;
+    }
+
+    /// <summary>
+    /// Removes every enemy but the traffic (the last round's and the waves its kills called in) and lets the debris
+    /// time out, so each round of a burst starts from the same arena.
+    /// </summary>
+    public static void Clear(GameWorld w, HeadlessHost host)
+    {
+        foreach (var enemy in w.Scenes.FindObjectsOfType<EnemyHealthManager>(includeInactive: true))
+            if (!enemy.is_traffic_car) EngineObject.Destroy(enemy.GameObject);
+        for (int i = 0; i < 300; i++) w.Frame(1f / 60f, host);
     }
 
     public static KDM_GameController Controller(GameWorld w) => w.Scenes.Find("GameController")!.GetComponent<KDM_GameController>()!;

@@ -19,13 +19,15 @@ public sealed class NavMeshAgent : Behaviour
     [SerializeField] private bool updateRotation = true;
     [SerializeField] private int areaMask = NavMesh.AllAreas;
 
-    private readonly List<Vector3> corners = new();
+    // Room for a long path from the start, so re-planning in a fight does not grow the list.
+    private readonly List<Vector3> corners = new(32);
     private int cornerIndex;
     private Vector3 position;
     private Vector3 velocity;
     private Vector3 lastWritten;
     private bool placed;
     private bool warnedOffMesh;
+    private bool warnedNoDestination;
     private int meshVersion = -1;
     private bool hasDestination;
     private Vector3 destination;
@@ -118,9 +120,12 @@ public sealed class NavMeshAgent : Behaviour
         }
         if (!EnsurePlaced())
         {
-            Debug.LogWarning($"NavMeshAgent.SetDestination on '{Name}': the agent is not on a navigation mesh.");
+            // Once until the agent is placed again: an enemy stuck off the mesh asks every few seconds.
+            if (!warnedNoDestination) Debug.LogWarning($"NavMeshAgent.SetDestination on '{Name}': the agent is not on a navigation mesh.");
+            warnedNoDestination = true;
             return false;
         }
+        warnedNoDestination = false;
         destination = target;
         hasDestination = true;
         return Plan();

@@ -340,6 +340,12 @@ public sealed partial class NavMeshData
                 any = true;
             }
         }
+        // No cell is nearer than the gap between the point's height and the mesh's range of heights:
+        // with it the search stops at the first rings that can hold the answer, even for a point
+        // high above or deep below the ground, instead of sweeping the whole radius.
+        float gap = HeightGap(point.Y);
+        float gap2 = gap * gap;
+        if (gap > best) return any;
         int cx = (int)MathF.Floor((point.X - minX) / cellSize);
         int cz = (int)MathF.Floor((point.Z - minZ) / cellSize);
         // Cells this far away (in rings around the point's cell) can still be within reach.
@@ -349,13 +355,17 @@ public sealed partial class NavMeshData
         int maxRing = (int)reachCells;
         for (int ring = Math.Max(0, outside); ring <= maxRing; ring++)
         {
-            if (any && (ring - 1) * cellSize > best) break;
+            float reach = MathF.Max(0f, (ring - 1) * cellSize);
+            if (any && (reach > best || reach * reach + gap2 > best * best)) break;
             int zLo = cz - ring, zHi = cz + ring;
             for (int z = Math.Max(0, zLo); z <= Math.Min(depth - 1, zHi); z++)
             {
                 bool edgeRow = z == zLo || z == zHi;
                 int step = edgeRow ? 1 : Math.Max(1, 2 * ring);
-                for (int x = cx - ring; x <= cx + ring; x += step)
+                // A ring's top and bottom rows are walked only where they cross the grid.
+                int xFrom = edgeRow ? Math.Max(0, cx - ring) : cx - ring;
+                int xTo = edgeRow ? Math.Min(width - 1, cx + ring) : cx + ring;
+                for (int x = xFrom; x <= xTo; x += step)
                 {
                     if (x < 0 || x >= width) continue;
                     int i = z * width + x;
@@ -363,6 +373,11 @@ public sealed partial class NavMeshData
                     float x0 = minX + x * cellSize, z0 = minZ + z * cellSize;
                     float px = Math.Clamp(point.X, x0 + 1e-3f, x0 + cellSize - 1e-3f);
                     float pz = Math.Clamp(point.Z, z0 + 1e-3f, z0 + cellSize - 1e-3f);
+                    // The surface in a cell stays within a step of the cell's own height, so most
+                    // cells of another floor are ruled out before their height is worked out.
+                    float flat2 = (px - point.X) * (px - point.X) + (pz - point.Z) * (pz - point.Z);
+                    float rise = MathF.Max(0f, MathF.Abs(point.Y - heights[i]) - climb);
+                    if (flat2 + rise * rise > best * best) continue;
                     var candidate = new Vector3(px, HeightAt(px, pz), pz);
                     float dist = Vector3.Distance(candidate, point);
                     if (dist <= best)
@@ -375,6 +390,27 @@ public sealed partial class NavMeshData
             }
         }
         return any;
+    }
+
+    private float lowestHeight = float.NaN, highestHeight = float.NaN;
+
+    /// <summary>How far <paramref name="y"/> lies outside the heights the mesh's cells hold (any surface heights, so every interpolated height is inside).</summary>
+    private float HeightGap(float y)
+    {
+        if (float.IsNaN(lowestHeight))
+        {
+            float lo = float.PositiveInfinity, hi = float.NegativeInfinity;
+            foreach (float h in heights)
+            {
+                if (float.IsNaN(h)) continue;
+                lo = MathF.Min(lo, h);
+                hi = MathF.Max(hi, h);
+            }
+            if (lo > hi) return 0f;
+            lowestHeight = lo;
+            highestHeight = hi;
+        }
+        return y < lowestHeight ? lowestHeight - y : y > highestHeight ? y - highestHeight : 0f;
     }
 
     /// <summary>Moves from a walkable point towards another, sliding along the edge of the walkable area; never leaves it.</summary>

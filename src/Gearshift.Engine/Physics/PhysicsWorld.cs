@@ -283,8 +283,14 @@ public sealed partial class PhysicsWorld : IDisposable
                 wheels.Add(wheel);
                 return;
             }
-            var rb = c is CharacterController ? null : NearestRigidbody(c);
+            if (c is CharacterController)
+            {
+                CreateOwnBody(c);
+                return;
+            }
+            var rb = NearestRigidbody(c);
             if (rb is not null) AttachTo(rb, c);
+            else if (WakingRigidbody(c) is { } waking) SetRigidbodyLive(waking, true); // takes this collider in
             else CreateOwnBody(c);
         }
         else
@@ -375,6 +381,24 @@ public sealed partial class PhysicsWorld : IDisposable
             var comps = t.GameObject.components;
             for (int i = 0; i < comps.Count; i++)
                 if (comps[i] is Rigidbody rb && rb.body is not null && !rb.destroyed) return rb;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// A rigid body above the collider whose object is switching on but whose own turn to wake has
+    /// not come yet (it sits after the collider on the object). Waking it first spares the collider
+    /// a static body of its own for a moment, and the static tree a rebuild.
+    /// </summary>
+    private static Rigidbody? WakingRigidbody(Collider c)
+    {
+        for (Transform? t = c.Transform; t is not null; t = t.parent)
+        {
+            var go = t.GameObject;
+            if (!go.activeInHierarchy || go.destroyed) return null;
+            var comps = go.components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody rb && rb.body is null && !rb.destroyed) return rb;
         }
         return null;
     }

@@ -65,6 +65,9 @@ public sealed partial class PhysicsWorld
 
     internal void StaticsChanged() => staticTree.Dirty = true;
 
+    /// <summary>A static collider came, went or moved since the static tree was last built.</summary>
+    internal bool StaticsDirty => staticTree.Dirty;
+
     /// <summary>Nearest hit among rigid bodies and controllers, closer than <paramref name="best"/>.</summary>
     private bool RaycastMovers(Vector3 origin, Vector3 dir, ref float best, out Collider? collider, out Vector3 normal)
     {

@@ -13,6 +13,8 @@ internal sealed class Lifecycle
     internal readonly ScriptList guiDrawers = new(ScriptPhase.Gui);
     private readonly List<Script> pendingStart = new();
     private readonly List<EngineObject> pendingDestroy = new();
+    private readonly List<Component> componentStack = new();
+    private readonly List<Transform> childStack = new();
 
     public Lifecycle(GameWorld world) => this.world = world;
 
@@ -129,29 +131,35 @@ internal sealed class Lifecycle
             return;
         }
         go.activeInHierarchy = now;
-        if (now)
+        // Callbacks may add or remove components and children, so each level walks a copy. The copies
+        // are stacked in kept lists (a nested activation pushes above its caller's and pops back), so
+        // switching pooled objects on and off allocates nothing.
+        int first = componentStack.Count;
+        componentStack.AddRange(go.components);
+        int end = componentStack.Count;
+        for (int i = first; i < end; i++)
         {
-            // Wake components first, then the children: parents are ready before their children.
-            var snapshot = go.components.ToArray();
-            foreach (var c in snapshot)
-                if (!c.destroyed && go.activeInHierarchy) Wake(c);
-        }
-        else
-        {
-            var snapshot = go.components.ToArray();
-            foreach (var c in snapshot)
+            var c = componentStack[i];
+            if (c.destroyed) continue;
+            if (now)
             {
-                if (c.destroyed) continue;
-                if (c is Script s)
-                {
-                    if (s.awoken && s.enabled) Disable(s);
-                    if (s.scheduledCount > 0) world.Scheduler.StopEverything(s);
-                }
-                else c.OnActiveChangedInternal(false);
+                // Wake components first, then the children: parents are ready before their children.
+                if (go.activeInHierarchy) Wake(c);
             }
+            else if (c is Script s)
+            {
+                if (s.awoken && s.enabled) Disable(s);
+                if (s.scheduledCount > 0) world.Scheduler.StopEverything(s);
+            }
+            else c.OnActiveChangedInternal(false);
         }
-        var kids = go.Transform.children.ToArray();
-        foreach (var child in kids) Propagate(child.GameObject, go.activeInHierarchy);
+        componentStack.RemoveRange(first, componentStack.Count - first);
+
+        first = childStack.Count;
+        childStack.AddRange(go.Transform.children);
+        end = childStack.Count;
+        for (int i = first; i < end; i++) Propagate(childStack[i].GameObject, go.activeInHierarchy);
+        childStack.RemoveRange(first, childStack.Count - first);
     }
 
     public void Reparent(GameObject go, Transform? newParent)

@@ -127,6 +127,7 @@ public sealed class SceneSystem
         foreach (var root in old.roots.ToArray()) world.Lifecycle.DestroyNow(root);
         old.roots.Clear();
         old.IsLoaded = false;
+        lastFoundActive.Clear();
         if (old.BuildIndex >= 0) SceneUnloaded?.Invoke(old);
 
         active = new Scene(name, order.IndexOf(name)) { IsLoaded = true };
@@ -164,12 +165,11 @@ public sealed class SceneSystem
 
     // ---- finding ----
 
-    /// <summary>Every root of the loaded scenes: the active scene first, then the kept objects.</summary>
-    public IEnumerable<GameObject> Roots()
-    {
-        foreach (var r in active.roots) yield return r;
-        foreach (var r in Persistent.roots) yield return r;
-    }
+    // The roots of the loaded scenes, the active scene first, then the kept objects; indexed rather
+    // than enumerated so the searches scripts make every frame allocate nothing.
+    private int RootCount => active.roots.Count + Persistent.roots.Count;
+
+    private GameObject RootAt(int i) => i < active.roots.Count ? active.roots[i] : Persistent.roots[i - active.roots.Count];
 
     /// <summary>Visits every object of the loaded scenes and the kept set, depth first, parents before children.</summary>
     public void ForEachObject(Action<GameObject> visit, bool includeInactive)
@@ -193,8 +193,9 @@ public sealed class SceneSystem
             string path = nameOrPath.TrimStart('/');
             int slash = path.IndexOf('/');
             string rootName = slash < 0 ? path : path[..slash];
-            foreach (var root in Roots())
+            for (int i = 0; i < RootCount; i++)
             {
+                var root = RootAt(i);
                 if (root.Name != rootName || !root.ActiveInHierarchy) continue;
                 if (slash < 0) return root;
                 var t = root.Transform.Find(path[(slash + 1)..]);
@@ -203,8 +204,9 @@ public sealed class SceneSystem
             return null;
         }
         GameObject? found = null;
-        foreach (var root in Roots())
+        for (int i = 0; i < RootCount; i++)
         {
+            var root = RootAt(i);
             found = FindByName(root, nameOrPath);
             if (found is not null) return found;
         }
@@ -225,8 +227,9 @@ public sealed class SceneSystem
 
     public GameObject? FindWithTag(string tag)
     {
-        foreach (var root in Roots())
+        for (int i = 0; i < RootCount; i++)
         {
+            var root = RootAt(i);
             var f = FindTag(root, tag);
             if (f is not null) return f;
         }
@@ -252,16 +255,36 @@ public sealed class SceneSystem
         return list.ToArray();
     }
 
+    // What the last search for each type found: enemies arriving by the dozen each look up the
+    // same few managers, and a walk of a whole level per lookup adds up within one frame.
+    private readonly Dictionary<Type, Component> lastFoundActive = new();
+
+    /// <summary>
+    /// The first live, enabled component of type <typeparamref name="T"/>; while the one found last
+    /// stays live and enabled in a loaded scene it is returned again without a new search.
+    /// </summary>
     public T? FindObjectOfType<T>(bool includeInactive) where T : class
     {
-        T? found = null;
-        foreach (var root in Roots())
+        if (!includeInactive && lastFoundActive.TryGetValue(typeof(T), out var last))
         {
+            if (StillFindable(last)) return (T)(object)last;
+            lastFoundActive.Remove(typeof(T));
+        }
+        T? found = null;
+        for (int i = 0; i < RootCount; i++)
+        {
+            var root = RootAt(i);
             found = includeInactive ? root.GetComponentInChildren<T>(true) : FindActive<T>(root);
-            if (found is not null) return found;
+            if (found is null) continue;
+            if (!includeInactive) lastFoundActive[typeof(T)] = (Component)(object)found;
+            return found;
         }
         return null;
     }
+
+    private bool StillFindable(Component c)
+        => !c.destroyed && c.GameObject.ActiveInHierarchy && (c is not Behaviour b || b.enabled)
+           && (ReferenceEquals(c.GameObject.scene, active) || ReferenceEquals(c.GameObject.scene, Persistent));
 
     private static T? FindActive<T>(GameObject go) where T : class
     {

@@ -76,8 +76,8 @@ public static class MeshFracture
         }
         // A flat object (a plane, a sign) still gets pieces with some thickness so they can fall and collide.
         var cell = Vector3.Max(size / n, new Vector3(0.05f));
-        var pieceSize = cell * Math.Clamp(settings.PieceScale, 0.1f, 1f);
-        var mesh = settings.PieceMesh ?? ProceduralMesh.Box(pieceSize);
+        var pieceSize = PieceMeshes.Round(cell * Math.Clamp(settings.PieceScale, 0.1f, 1f));
+        var mesh = settings.PieceMesh ?? PieceMeshes.Of(target.World).Box(pieceSize);
         var pieceScale = settings.PieceMesh is null ? Vector3.One : pieceSize;
         float mass = MathF.Max(settings.TotalMass, 0.01f) / (n * n * n);
         var rotation = target.Transform.Rotation;
@@ -96,9 +96,10 @@ public static class MeshFracture
             piece.Transform.LocalScale = pieceScale;
             piece.AddComponent<MeshFilter>().SharedMesh = mesh;
             piece.AddComponent<MeshRenderer>().SharedMaterial = material;
-            piece.AddComponent<BoxCollider>().Size = pieceSize / pieceScale;
-            var body = piece.AddComponent<Rigidbody>();
-            body.Mass = mass;
+            // Body first and both set up before they wake, so each piece enters the simulation once,
+            // already shaped and weighed, instead of being rebuilt at every setting.
+            var body = piece.AddComponent<Rigidbody>(b => b.Mass = mass);
+            piece.AddComponent<BoxCollider>(c => c.Size = pieceSize / pieceScale);
             var outward = centre - bounds.Center;
             outward = outward.LengthSquared() > 1e-6f ? Vector3.Normalize(outward) : Vector3.UnitY;
             body.AddForce(outward * settings.Impulse + Vector3.UnitY * settings.UpwardBias, ForceMode.VelocityChange);

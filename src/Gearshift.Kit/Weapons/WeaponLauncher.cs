@@ -37,11 +37,12 @@ public sealed class WeaponLauncher : Script
     public AudioSource? Audio;
     /// <summary>
     /// Spent shots wait switched off for the next trigger pull instead of being destroyed, so a gun
-    /// that keeps firing allocates nothing once its pool is full.
+    /// that keeps firing allocates nothing once its pool is full. Launchers firing the same template
+    /// share one pool: a crowd of gunners needs only as many shots as are in the air at once.
     /// </summary>
     public bool PoolShots;
 
-    private readonly Stack<LauncherProjectile> pool = new();
+    private ShotPool? pool;
 
     private float nextShotTime = float.NegativeInfinity;
     private bool missingReported;
@@ -96,28 +97,31 @@ public sealed class WeaponLauncher : Script
 
     private LauncherProjectile? Reuse(Vector3 at, Quaternion rotation)
     {
-        while (pool.Count > 0)
+        if (!PoolShots) return null;
+        if (pool is null || !ReferenceEquals(pool.Template, Projectile))
         {
-            var shot = pool.Pop();
-            if (!shot) continue;
-            shot.Transform.SetPositionAndRotation(at, rotation);
-            shot.Show(true);
-            return shot;
+            pool?.Leave();
+            pool = ShotPool.Join(Projectile!);
         }
-        return null;
+        var shot = pool.Take();
+        if (shot is null) return null;
+        shot.Transform.SetPositionAndRotation(at, rotation);
+        shot.Show(true);
+        return shot;
     }
 
     /// <summary>A spent pooled shot comes back, hidden, to wait for the next trigger pull.</summary>
     internal void Return(LauncherProjectile shot)
     {
         shot.Show(false);
-        pool.Push(shot);
+        if (pool is not null) pool.Give(shot);
+        else Destroy(shot.GameObject);
     }
 
     protected override void OnDestroy()
     {
-        while (pool.Count > 0)
-            if (pool.Pop() is { } shot && shot) Destroy(shot.GameObject);
+        pool?.Leave();
+        pool = null;
     }
 
     /// <summary>Adds rounds, for pickups and resupply.</summary>

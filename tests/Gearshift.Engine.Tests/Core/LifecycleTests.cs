@@ -101,6 +101,56 @@ public class LifecycleTests
         Assert.Equal(["p.OnEnable", "c.OnEnable"], journal);
     }
 
+    /// <summary>On enable, switches one object on and another off, like a gadget that swaps its parts.</summary>
+    private sealed class Swapper : Script
+    {
+        public GameObject? TurnOn, TurnOff;
+        protected override void OnEnable()
+        {
+            TurnOn?.SetActive(true);
+            TurnOff?.SetActive(false);
+        }
+        protected override void OnDisable() => TurnOn?.SetActive(false);
+    }
+
+    [Fact]
+    public void ActivationInsideOnEnableAndOnDisableLeavesTheOuterActivationIntact()
+    {
+        using var t = new TestWorld();
+        var journal = new List<string>();
+        Recorder Record(GameObject go, string id) => go.AddComponent<Recorder>(x => { x.Journal = journal; x.Id = id; });
+        var parent = new GameObject("P");
+        var spare = new GameObject("Spare");
+        var spareChild = new GameObject("SpareChild");
+        spareChild.Transform.SetParent(spare.Transform);
+        Record(spareChild, "s");
+        spare.SetActive(false);
+        var kids = new GameObject[3];
+        for (int i = 0; i < 3; i++)
+        {
+            kids[i] = new GameObject("K" + i);
+            kids[i].Transform.SetParent(parent.Transform);
+        }
+        kids[0].AddComponent<Swapper>(x => { x.TurnOn = spare; x.TurnOff = kids[2]; });
+        Record(kids[0], "k0");
+        Record(kids[1], "k1");
+        Record(kids[2], "k2");
+        parent.SetActive(false);
+        t.Frames(1);
+        journal.Clear();
+
+        parent.SetActive(true);
+        // The swapper's nested activations run inside the outer one; the components and children after it are still reached.
+        Assert.Equal(["s.OnEnable", "k0.OnEnable", "k1.OnEnable"], journal);
+        Assert.True(spareChild.ActiveInHierarchy);
+        Assert.False(kids[2].ActiveInHierarchy);
+
+        journal.Clear();
+        parent.SetActive(false);
+        Assert.Equal(["s.OnDisable", "k0.OnDisable", "k1.OnDisable"], journal);
+        Assert.False(spareChild.ActiveInHierarchy);
+    }
+
     [Fact]
     public void DestroyIsDeferredToTheEndOfTheFrameAndTheObjectThenComparesAsGone()
     {
@@ -209,5 +259,21 @@ public class LifecycleTests
         Assert.Null(GameObject.Find("Hidden"));
         Assert.Null(EngineObject.FindObjectOfType<Recorder>());
         Assert.NotNull(EngineObject.FindObjectOfType<Recorder>(includeInactive: true));
+    }
+
+    [Fact]
+    public void FindObjectOfTypeMovesOnWhenTheOneFoundLastIsSwitchedOffDisabledOrDestroyed()
+    {
+        using var t = new TestWorld();
+        var a = new GameObject("A").AddComponent<Recorder>();
+        var b = new GameObject("B").AddComponent<Recorder>();
+        var c = new GameObject("C").AddComponent<Recorder>();
+        Assert.Same(a, EngineObject.FindObjectOfType<Recorder>());
+        a.GameObject.SetActive(false);
+        Assert.Same(b, EngineObject.FindObjectOfType<Recorder>());
+        b.Enabled = false;
+        Assert.Same(c, EngineObject.FindObjectOfType<Recorder>());
+        EngineObject.DestroyImmediate(c.GameObject);
+        Assert.Null(EngineObject.FindObjectOfType<Recorder>());
     }
 }

@@ -121,5 +121,9 @@ public class AgentTests
         Assert.False(agent.SetDestination(Vector3.Zero));
         Assert.Equal(new Vector3(0f, 0f, 80f), agent.Transform.Position);
         Assert.Contains(s.Warnings, w => w.Contains("not close enough to the navigation mesh"));
+
+        // Asked again and again (an enemy deciding every few seconds), it says so once.
+        for (int i = 0; i < 5; i++) Assert.False(agent.SetDestination(Vector3.Zero));
+        Assert.Single(s.Warnings, w => w.Contains("not on a navigation mesh"));
     }
 }

@@ -26,6 +26,8 @@ public class NavigationTests
         { new Vector3(0f, 0f, 500f), 10f, false },     // far off the mesh
         { new Vector3(0f, 0f, 500f), 1000f, true },    // far off, but the radius is huge
         { new Vector3(0f, 40f, 0f), 5f, false },       // high above
+        { new Vector3(5f, 30f, -5f), 40f, true },      // high above open floor, the radius reaches down
+        { new Vector3(5f, -30f, -5f), 29f, false },    // deep below, just out of reach
     };
 
     [Theory]

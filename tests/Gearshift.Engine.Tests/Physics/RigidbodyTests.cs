@@ -20,6 +20,27 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void ACopyWhoseColliderComesBeforeItsBodyJoinsTheBodyWithoutAStaticStopover()
+    {
+        using var s = new TestWorld();
+        s.Ground();
+        var template = new GameObject("Crate");
+        template.SetActive(false);
+        // The collider first, the body after it, as a template may list them.
+        template.AddComponent<BoxCollider>();
+        template.AddComponent<Rigidbody>();
+        Physics.Raycast(new Ray(new Vector3(0f, 10f, 0f), -Vector3.UnitY), out _); // builds the static tree
+        Assert.False(s.World.Physics.StaticsDirty);
+
+        var copy = GameObject.Instantiate(template, new Vector3(0f, 3f, 0f), Quaternion.Identity);
+        copy.SetActive(true);
+        Assert.False(s.World.Physics.StaticsDirty);
+        Assert.Same(copy.GetComponent<Rigidbody>(), copy.GetComponent<BoxCollider>()!.attached);
+        s.Seconds(2f);
+        Assert.InRange(copy.Transform.Position.Y, 0.4f, 0.6f); // it fell as one body
+    }
+
+    [Fact]
     public void TransformMovedByTheGameTeleportsTheBody()
     {
         using var s = new TestWorld();

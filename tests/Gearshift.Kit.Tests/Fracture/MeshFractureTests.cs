@@ -23,6 +23,27 @@ public sealed class MeshFractureTests : IDisposable
     }
 
     [Fact]
+    public void Wrecks_of_one_size_share_their_piece_mesh_and_each_piece_weighs_its_share()
+    {
+        var material = new Material();
+        var a = Crate(new Vector3(0f, 10f, 0f), material);
+        var b = Crate(new Vector3(10f, 10f, 0f), material);
+        kit.Frames(1);
+
+        var pieces = MeshFracture.Fracture(a, new FractureSettings { Pieces = 2, TotalMass = 16f });
+        pieces.AddRange(MeshFracture.Fracture(b, new FractureSettings { Pieces = 2, TotalMass = 16f }));
+
+        var mesh = pieces[0].GetComponent<MeshFilter>()!.SharedMesh;
+        Assert.All(pieces, p =>
+        {
+            Assert.Same(mesh, p.GetComponent<MeshFilter>()!.SharedMesh);
+            var body = p.GetComponent<Rigidbody>()!;
+            Assert.Equal(2f, body.Mass);
+            Assert.InRange(p.GetComponent<BoxCollider>()!.Size.X, 0.899f, 0.901f);
+        });
+    }
+
+    [Fact]
     public void A_fractured_object_becomes_falling_fragments_that_vanish_after_their_lifetime()
     {
         var material = new Material();

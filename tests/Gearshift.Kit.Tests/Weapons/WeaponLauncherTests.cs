@@ -173,7 +173,7 @@ public sealed class WeaponLauncherTests : IDisposable
     }
 
     [Fact]
-    public void A_pooling_launcher_reuses_its_spent_shots_and_they_still_hurt()
+    public void Pooling_launchers_reuse_spent_shots_of_their_template_and_they_still_hurt()
     {
         var shot = Shot(damage: 5, speed: 80f);
         shot.AddComponent<MeshFilter>().SharedMesh = ProceduralMesh.Box(0.2f);
@@ -189,7 +189,19 @@ public sealed class WeaponLauncherTests : IDisposable
         Assert.Equal(launcher.ShotsFired, target.Received.Count);
         Assert.All(made, p => Assert.False(p.GetComponent<MeshRenderer>()!.Enabled));
 
+        // A second gun firing the same shot takes the spent ones instead of making its own.
+        var second = Launcher(shot, new Vector3(0f, 0.5f, 0f), rate: 10f, infinite: true);
+        second.PoolShots = true;
+        Hold(second, 1f);
+        kit.Frames(30);
+        Assert.Equal(made.Count, kit.World.Scenes.FindObjectsOfType<LauncherProjectile>(true).Count);
+        Assert.Equal(launcher.ShotsFired + second.ShotsFired, target.Received.Count);
+
+        // The shots go with the last gun that uses them.
         EngineObject.Destroy(launcher.GameObject);
+        kit.Frames(2);
+        Assert.NotEmpty(kit.World.Scenes.FindObjectsOfType<LauncherProjectile>(true));
+        EngineObject.Destroy(second.GameObject);
         kit.Frames(2);
         Assert.Empty(kit.World.Scenes.FindObjectsOfType<LauncherProjectile>(true));
     }
