@@ -183,6 +183,17 @@ public sealed class Transformation_Handler : Script
         body.Transform.Position = spawn.Transform.Position;
     }
 
+    /// <summary>The moving body of a pack's active form, or none while a transformation plays.</summary>
+    public static Transform? ActiveBody(Transform pack)
+    {
+        for (int i = 0; i < pack.ChildCount; i++)
+        {
+            var form = pack.GetChild(i);
+            if (form.GameObject.ActiveSelf && form.ChildCount > 0) return form.GetChild(0);
+        }
+        return null;
+    }
+
     private static GameObject? FirstChild(GameObject? container) =>
         container is not null && container && container.Transform.ChildCount > 0 ? container.Transform.GetChild(0).GameObject : null;
 

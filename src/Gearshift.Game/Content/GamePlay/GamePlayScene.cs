@@ -3,6 +3,8 @@ using Gearshift.Engine;
 using Gearshift.Game.Content.Destruction;
 using Gearshift.Game.Content.Enemies;
 using Gearshift.Game.Core;
+using Gearshift.Game.Drone;
+using Gearshift.Game.Forms;
 using Gearshift.Game.Services.Analytics;
 using Gearshift.Kit.Analytics;
 using Gearshift.Kit.ThirdPerson;
@@ -11,7 +13,7 @@ namespace Gearshift.Game.Content.GamePlay;
 
 /// <summary>
 /// The gameplay scene of the mode the menus chose: the career's six missions (enemy squads from
-/// mission 3 on) or the destruction mode's six arenas, side by side, with three robots, the HUD and
+/// mission 3 on) or the destruction mode's six arenas, side by side, with the three characters' transforming packs, the HUD and
 /// panels, the sounds, and the controller that keeps the level the menus chose. Modes that are not
 /// open yet get a notice instead. Everything is wired before the controller wakes, because it sets
 /// the level up the moment it comes to life.
@@ -42,6 +44,8 @@ public static class GamePlayScene
         cam.FarClipPlane = 400f;
         camGo.AddComponent<AudioListener>();
         var follow = camGo.AddComponent<ThirdPersonCamera>();
+        var droneCamera = camGo.AddComponent<DroneCamera>(c => { c.DroneTag = ""; c.Distance = 6f; c.Height = 2.2f; c.FirstPersonOffset = new Vector3(0f, 0.35f, 0.9f); });
+        droneCamera.Enabled = false;
 
         var sfx = BuildSounds();
 
@@ -51,14 +55,17 @@ public static class GamePlayScene
         var controller = controllerGo.AddComponent<KDM_GameController>();
         controllerGo.AddComponent<KDMDemo>();
 
-        var rigGo = new GameObject("Players");
-        var rig = rigGo.AddComponent<RobotRig>();
-        var robots = new GameObject[GamePlayRobots.Looks.Length];
-        for (int i = 0; i < robots.Length; i++) robots[i] = GamePlayRobots.Build(i, rig);
-
         var enemies = destruction || CombatSetup.CareerHasEnemies(level) ? new EnemyTemplates(rendering) : null;
         var levels = destruction ? DestructionArenas.Build(rendering, new TrafficCars(rendering, enemies!)) : GamePlayLevels.Build(rendering);
         var current = level >= 1 && level <= levels.Length ? levels[level - 1] : null;
+        var forms = GamePlayForms.Build(current?.Data.PrimaryPlayer.SpawnPoint);
+        var packs = forms.Packs;
+        camGo.AddComponent<FormFollowCamera>(c =>
+        {
+            c.targets = [null, .. packs.Select(p => p.Transform)];
+            c.follow = follow;
+            c.droneCamera = droneCamera;
+        });
         if (!destruction && enemies is not null && current is not null)
         {
             current.Goal($"Destroy {CombatSetup.CareerKillTargets[level - 1]} enemy robots!\nThe beacons light up once the squad is down.", first: true);
@@ -68,13 +75,13 @@ public static class GamePlayScene
         var ui = GamePlayUi.Build(controllerGo, level, current?.Title ?? "", current?.Data.isTimeBased ?? false, GamePlayRobots.Looks);
         var hud = GameObject.Find("Canvas")!.Transform;
         if (!destruction && level == 1 && current is not null) Gearshift.Game.Menus.Tutorial.CareerTutorial.Add(current.Data, hud);
-        if (enemies is not null) CombatSetup.Arm(controllerGo, hud, enemies, robots, ui.Controls, destruction);
+        if (enemies is not null) CombatSetup.Arm(controllerGo, hud, enemies, forms.RobotBodies, ui.Controls, destruction);
 
         controller.PreviousScene = Scenes.MainMenu;
         controller.NextScene = Scenes.GamePlay;
-        controller.Players = new Player_Attributes[robots.Length];
-        for (int i = 0; i < robots.Length; i++)
-            controller.Players[i] = new Player_Attributes { PlayerObject = robots[i], PlayerControls = ui.Controls[i] };
+        controller.Players = new Player_Attributes[packs.Length];
+        for (int i = 0; i < packs.Length; i++)
+            controller.Players[i] = new Player_Attributes { PlayerObject = packs[i], PlayerControls = ui.Controls[i] };
         controller.Game_Elements = ui.Dialogues;
         controller.SFX_Elements = sfx;
         controller.PlayableLevels = levels.Length;
@@ -93,21 +100,14 @@ public static class GamePlayScene
         controller.playerhealth = 100f;
         controller.healthBar = ui.HealthBar;
 
-        // The robots start where the mission says; the controller itself places nobody.
-        if (current?.Data.PrimaryPlayer.SpawnPoint is { } spawn)
-        {
-            rig.Position = spawn.Position;
-            rig.Rotation = spawn.Rotation;
-            rig.HasPlace = true;
-        }
-        else Debug.LogError($"GamePlay: there is no {(destruction ? "destruction" : "career")} level {level}; the scene has {levels.Length}.");
+        // The form switcher puts the player at one of the mission's start places; the controller places nobody.
+        if (current?.Data.PrimaryPlayer.SpawnPoint is null) Debug.LogError($"GamePlay: there is no {(destruction ? "destruction" : "career")} level {level}; the scene has {levels.Length}.");
 
         // Started straight into a mission (no splash screen before it), the run has no analytics
         // object yet; without one the level's reports would wait unwritten for the whole run.
         if (AnalyticsSdk.Of(world) is not { CollectionEnabled: true }) new GameObject("Analytics").AddComponent<LumenAnalytics>();
 
         controllerGo.SetActive(true);
-        follow.SnapToTarget();
     }
 
     private static SFX_Objects BuildSounds()
