@@ -46,6 +46,14 @@ public sealed class Transformation_Handler : Script
     /// <summary>Seconds of real time a transformation rig plays.</summary>
     public const float MorphSeconds = 2f;
 
+    /// <summary>True while any transformation rig is showing.</summary>
+    public bool IsMorphing =>
+        Showing(Transform_robo2gorilla) || Showing(Transform_robo2car) || Showing(Transform_robo2ufo) || Showing(Transform_robo2_helicopter)
+        || Showing(Transform_robo2_lion) || Showing(Transform_robo2_drone) || Showing(Transform_robo2_formulacar);
+
+    /// <summary>The source form of transformation <paramref name="type"/>, or none outside 1 to 14.</summary>
+    public GameObject? SourceOf(int type) => TryRow(type, out var source, out _, out _, out _, out _) ? source : null;
+
     protected override void Awake() => x = Rng.Range(0, spawnpoints.Length);
 
     protected override void Start()
@@ -196,6 +204,8 @@ public sealed class Transformation_Handler : Script
 
     private static GameObject? FirstChild(GameObject? container) =>
         container is not null && container && container.Transform.ChildCount > 0 ? container.Transform.GetChild(0).GameObject : null;
+
+    private static bool Showing(GameObject? rig) => rig is not null && rig && rig.ActiveSelf;
 
     private static void SetActive(GameObject? go, bool active)
     {

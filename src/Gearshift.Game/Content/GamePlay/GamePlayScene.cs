@@ -74,6 +74,7 @@ public static class GamePlayScene
         }
         var ui = GamePlayUi.Build(controllerGo, level, current?.Title ?? "", current?.Data.isTimeBased ?? false, GamePlayRobots.Looks);
         var hud = GameObject.Find("Canvas")!.Transform;
+        TransformHud.Build(hud, forms.Handler);
         if (!destruction && level == 1 && current is not null) Gearshift.Game.Menus.Tutorial.CareerTutorial.Add(current.Data, hud);
         if (enemies is not null) CombatSetup.Arm(controllerGo, hud, enemies, forms.RobotBodies, ui.Controls, destruction);
 
