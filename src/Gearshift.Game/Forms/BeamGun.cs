@@ -4,7 +4,7 @@ using Gearshift.Engine;
 namespace Gearshift.Game.Forms;
 
 /// <summary>
-/// The lion's beam gun. Key 2 held draws a beam from the gun to whatever lies under the centre of
+/// The lion's beam gun. Key 2 (or the FIRE button) held draws a beam from the gun to whatever lies under the centre of
 /// the screen and burns it every frame; releasing the key removes the beam. D or the right arrow
 /// picks the next beam style, A or the left arrow the one before. (Escape stays the game's back
 /// key: the beam gun never quits the game.)
@@ -29,20 +29,23 @@ public sealed class BeamGun : Script
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(FireKey) && HasStyle(currentBeam))
+        bool pressed = Input.GetKeyDown(FireKey) || Input.GetButtonDown(RobotWeapons.FireButton);
+        bool released = Input.GetKeyUp(FireKey) || Input.GetButtonUp(RobotWeapons.FireButton);
+        bool held = Input.GetKey(FireKey) || Input.GetButton(RobotWeapons.FireButton);
+        if (pressed && HasStyle(currentBeam))
         {
             beamStart = Instantiate(beamStartPrefab[currentBeam], Vector3.Zero, Quaternion.Identity);
             beamEnd = Instantiate(beamEndPrefab[currentBeam], Vector3.Zero, Quaternion.Identity);
             beam = Instantiate(beamLineRendererPrefab[currentBeam], Vector3.Zero, Quaternion.Identity);
             line = beam.GetComponent<LineRenderer>();
         }
-        if (Input.GetKeyUp(FireKey))
+        if (released)
         {
             Destroy(beamStart);
             Destroy(beamEnd);
             Destroy(beam);
         }
-        if (Input.GetKey(FireKey) && Camera.Main is { } cam && cam)
+        if (held && Camera.Main is { } cam && cam)
         {
             var ray = cam.ScreenPointToRay(new Vector3(Screen.Width / 2f, Screen.Height / 2f, 0f));
             if (Physics.Raycast(Transform.Position, ray.Direction, out var hit, 1000f))

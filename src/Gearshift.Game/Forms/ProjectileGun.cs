@@ -7,7 +7,7 @@ namespace Gearshift.Game.Forms;
 /// <summary>
 /// The cars' projectile gun. It aims through the centre of the screen: while the car stands idle
 /// the gun turns to the point the camera looks at; the crosshair turns red over a target and green
-/// over anything else (and keeps its colour over empty sky). Key 1 fires a projectile, pushed once
+/// over anything else (and keeps its colour over empty sky). Key 1 (or the FIRE button) fires a projectile, pushed once
 /// along the gun's nose; in the destruction mode holding the key fires on a slower beat instead.
 /// </summary>
 public sealed class ProjectileGun : Script
@@ -45,13 +45,13 @@ public sealed class ProjectileGun : Script
 
         if (!GameManager.Instance.IsScoreMode)
         {
-            if (Input.GetKeyDown(FireKey)) Fire();
+            if (Input.GetKeyDown(FireKey) || Input.GetButtonDown(RobotWeapons.FireButton)) Fire();
             return;
         }
         if (Time.GameTime > nextFireTime + FireRate)
         {
             nextFireTime = Time.GameTime;
-            if (Input.GetKey(FireKey)) Fire();
+            if (Input.GetKey(FireKey) || Input.GetButton(RobotWeapons.FireButton)) Fire();
             nextFireTime += FireRate;
         }
     }

@@ -44,7 +44,7 @@ public static class GamePlayScene
         cam.FarClipPlane = 400f;
         camGo.AddComponent<AudioListener>();
         var follow = camGo.AddComponent<ThirdPersonCamera>();
-        var droneCamera = camGo.AddComponent<DroneCamera>(c => { c.DroneTag = ""; c.Distance = 6f; c.Height = 2.2f; c.FirstPersonOffset = new Vector3(0f, 0.35f, 0.9f); });
+        var droneCamera = camGo.AddComponent<DroneCamera>(c => { c.DroneTag = ""; c.Distance = 9f; c.Height = 3.2f; c.FirstPersonOffset = new Vector3(0f, 0.35f, 0.9f); });
         droneCamera.Enabled = false;
 
         var sfx = BuildSounds();
