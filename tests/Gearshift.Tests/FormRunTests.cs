@@ -96,6 +96,8 @@ public sealed class FormRunTests : IDisposable
             Assert.True(Math.Abs(at.X - rigAt.X) < 0.05f && Math.Abs(at.Z - rigAt.Z) < 0.05f, $"step {type}: {at} vs rig {rigAt}");
             Assert.True(at.Y - rigAt.Y > rise - 0.15f && at.Y - rigAt.Y < rise + 0.05f, $"step {type}: {at} vs rig {rigAt}");
 
+            var handler = objects.Values.Single(o => o.TryGetProperty("fields", out var f) && f.TryGetProperty("Transformation_Handler", out _));
+            Assert.Equal("GameController", Field(handler, "Transformation_Handler", "player"));
             Assert.Equal(body, Field(objects["GameController"], "Enemy_Wave_Spawner", "Player"));
             var map = objects.Values.Single(o => o.TryGetProperty("fields", out var f) && f.TryGetProperty("MapComponent", out _));
             Assert.Equal(body, Field(map, "MapComponent", "Target"));

@@ -10,7 +10,7 @@ namespace Gearshift.Game.Combat;
 /// navigation mesh at least 30 units away, a kill target in most modes and a points target in the
 /// destruction mode, the HUD counter, the "+N" popup, and the drone group the flying forms call.
 /// </summary>
-public sealed class Enemy_Wave_Spawner : Script, Forms.IWaveSpawner
+public sealed class Enemy_Wave_Spawner : Script
 {
     public const float MinSpawnDistance = 30f;
     public const float WaveRadius = 70f;
@@ -29,7 +29,6 @@ public sealed class Enemy_Wave_Spawner : Script, Forms.IWaveSpawner
     private int number_of_waves;
     private int current_wave = 1;
     public GameObject? Player;
-    GameObject? Forms.IWaveSpawner.Player { get => Player; set => Player = value; }
     private int enemies_per_wave = 2;
     private int enemies_spawned;
     public int enemies_killed;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Gearshift.Engine;
+using Gearshift.Game.Combat;
 using Gearshift.Game.Core;
 using Gearshift.Kit.Minimap;
 
@@ -26,7 +27,7 @@ public sealed class Transformation_Handler : Script
     public GameObject? Transform_robo2car;
     public GameObject? Transform_robo2ufo;
     public MapComponent? map_target;
-    public IWaveSpawner? player;
+    public Enemy_Wave_Spawner? player;
     public GameObject[] spawnpoints = [];
     public GameObject? Robot2;
     public GameObject? Transform_robo2_helicopter;
@@ -129,7 +130,7 @@ public sealed class Transformation_Handler : Script
         else Debug.LogError($"Transformation_Handler: the rig '{rig.Name}' has no animator state \"{state}\".");
         source.SetActive(false);
         StartCoroutine(After_transform(rig, target));
-        if (droneWave) player?.Spawn_Enemy_Drone_Wave();
+        if (droneWave && player is not null && player) player.Spawn_Enemy_Drone_Wave();
     }
 
     public IEnumerator After_transform(GameObject Anim_transform, GameObject transform_to)
@@ -177,7 +178,7 @@ public sealed class Transformation_Handler : Script
     {
         if (body is null) return;
         if (map_target is not null && map_target) map_target.Target = body.Transform;
-        if (player is not null) player.Player = body;
+        if (player is not null && player) player.Player = body;
     }
 
     private void PlaceAtSpawn(GameObject? body)

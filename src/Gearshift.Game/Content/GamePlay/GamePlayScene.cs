@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gearshift.Engine;
+using Gearshift.Game.Combat;
 using Gearshift.Game.Content.Destruction;
 using Gearshift.Game.Content.Enemies;
 using Gearshift.Game.Core;
@@ -7,6 +8,7 @@ using Gearshift.Game.Drone;
 using Gearshift.Game.Forms;
 using Gearshift.Game.Services.Analytics;
 using Gearshift.Kit.Analytics;
+using Gearshift.Kit.Minimap;
 using Gearshift.Kit.ThirdPerson;
 
 namespace Gearshift.Game.Content.GamePlay;
@@ -76,7 +78,12 @@ public static class GamePlayScene
         var hud = GameObject.Find("Canvas")!.Transform;
         TransformHud.Build(hud, forms.Handler);
         if (!destruction && level == 1 && current is not null) Gearshift.Game.Menus.Tutorial.CareerTutorial.Add(current.Data, hud);
-        if (enemies is not null) CombatSetup.Arm(controllerGo, hud, enemies, forms.RobotBodies, ui.Controls, destruction);
+        if (enemies is not null)
+        {
+            CombatSetup.Arm(controllerGo, hud, enemies, forms.RobotBodies, ui.Controls, destruction);
+            forms.Handler.player = controllerGo.GetComponent<Enemy_Wave_Spawner>();
+            forms.Handler.map_target = EngineObject.FindObjectOfType<MapComponent>();
+        }
 
         controller.PreviousScene = Scenes.MainMenu;
         controller.NextScene = Scenes.GamePlay;
