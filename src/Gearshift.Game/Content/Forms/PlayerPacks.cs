@@ -20,22 +20,23 @@ public static class PlayerPacks
     /// <summary>Builds all three packs and the seven rigs, inactive, and points <paramref name="handler"/> at them.</summary>
     public static void BuildInto(Transformation_Handler handler)
     {
-        var bullet = Bullet();
+        var templates = FormTemplates.Of(GameWorld.Current);
+        var bullet = templates.Bullet;
         var pack1 = Pack(1);
         handler.Robot_Components = Robot(pack1, "Robot_Components", 1, bullet);
         handler.Gorrila_Components = Gorilla(pack1, bullet);
-        handler.Car_Componenets = Car(pack1, "Car_Componenets", FormKind.Car, 1, topSpeed: 140f, bullet);
+        handler.Car_Componenets = Car(pack1, "Car_Componenets", FormKind.Car, 1, topSpeed: 140f, templates.CarShell);
         handler.Ufo_Components = Flyer(pack1, "Ufo_Components", FormKind.Saucer, 1, maxSpeed: 14f, bullet);
 
         var pack2 = Pack(2);
         handler.Robot2 = Robot(pack2, "Robot2", 2, bullet);
         handler.Helicopter = Flyer(pack2, "Helicopter", FormKind.Helicopter, 2, maxSpeed: 12f, bullet);
-        handler.Lion = Lion(pack2);
+        handler.Lion = Lion(pack2, templates.Beams);
 
         var pack3 = Pack(3);
         handler.Robot3 = Robot(pack3, "Robot3", 3, bullet);
         handler.Drone = Flyer(pack3, "Drone", FormKind.Drone, 3, maxSpeed: 10f, bullet);
-        handler.FormulaCar = Car(pack3, "FormulaCar", FormKind.FormulaCar, 3, topSpeed: 230f, bullet);
+        handler.FormulaCar = Car(pack3, "FormulaCar", FormKind.FormulaCar, 3, topSpeed: 230f, templates.FormulaShell);
         handler.selected_player_pack = [pack1, pack2, pack3];
 
         handler.Transform_robo2gorilla = TransformationRigs.Build("Transform_robo2gorilla", 1, FormKind.Gorilla, "Robot2Gorilla", "Gorilla2Robot");
@@ -158,12 +159,12 @@ public static class PlayerPacks
         return container;
     }
 
-    private static GameObject Lion(GameObject pack)
+    private static GameObject Lion(GameObject pack, (GameObject[] Lines, GameObject[] Starts, GameObject[] Ends) beams)
     {
         var (container, body) = Form(pack, "Lion", FormKind.Lion, 2);
         Capsule(body, 1.8f, 0.6f);
         body.AddComponent<ThirdPersonCharacter>(w => { w.WalkSpeed = 8f; w.RunMultiplier = 1.8f; w.TurnSpeed = 170f; });
-        var (lines, starts, ends) = FormWeaponArt.Beams();
+        var (lines, starts, ends) = beams;
         var mouth = body.CreateChild("BeamGun");
         mouth.Transform.LocalPosition = new Vector3(0f, 1.3f, 1.3f);
         mouth.AddComponent<BeamGun>(b => { b.beamLineRendererPrefab = lines; b.beamStartPrefab = starts; b.beamEndPrefab = ends; b.damage = 1.5f; });
@@ -195,7 +196,7 @@ public static class PlayerPacks
         return container;
     }
 
-    private static GameObject Car(GameObject pack, string name, FormKind kind, int character, float topSpeed, GameObject bullet)
+    private static GameObject Car(GameObject pack, string name, FormKind kind, int character, float topSpeed, GameObject shell)
     {
         var (container, body) = Form(pack, name, kind, character);
         bool formula = kind == FormKind.FormulaCar;
@@ -229,7 +230,7 @@ public static class PlayerPacks
         });
         var gun = body.CreateChild("ProjectileGun");
         gun.Transform.LocalPosition = new Vector3(0f, formula ? 0.75f : 1.25f, 2.4f);
-        gun.AddComponent<ProjectileGun>(g => { g.projectiles = [FormWeaponArt.Shell(formula ? 20f : 30f)]; g.IsPlayer = true; g.FireRate = 0.25f; g.speed = 500f; });
+        gun.AddComponent<ProjectileGun>(g => { g.projectiles = [shell]; g.IsPlayer = true; g.FireRate = 0.25f; g.speed = 500f; });
         return container;
     }
 
