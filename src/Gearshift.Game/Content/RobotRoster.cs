@@ -17,10 +17,10 @@ internal static class RobotRoster
 {
     public static readonly RobotEntry[] All =
     [
-        new("BLAZE", "CAR  ·  FORMULA RACER", 70, 65, 60, 0, "", new Color(0.30f, 0.09f, 0.10f), RobotModels.Blaze, RobotModels.BuildBlaze),
-        new("VOLT", "SAUCER  ·  HELICOPTER  ·  DRONE", 85, 75, 80, 1500, "Locked: VOLT flies over the traffic.\nBuy it with coins to play.",
+        new("BLAZE", "GORILLA  ·  CAR  ·  SAUCER", 70, 65, 60, 0, "", new Color(0.30f, 0.09f, 0.10f), RobotModels.Blaze, RobotModels.BuildBlaze),
+        new("VOLT", "HELICOPTER  ·  LION", 85, 75, 80, 1500, "Locked: VOLT flies over the traffic or runs as a lion.\nBuy it with coins to play.",
             new Color(0.06f, 0.12f, 0.32f), RobotModels.Volt, RobotModels.BuildVolt),
-        new("TITAN", "GORILLA  ·  LION", 60, 55, 95, 3000, "Locked: TITAN smashes what it meets.\nBuy it with coins to play.",
+        new("TITAN", "DRONE  ·  FORMULA RACER", 60, 55, 95, 3000, "Locked: TITAN races low or flies as a drone.\nBuy it with coins to play.",
             new Color(0.06f, 0.22f, 0.14f), RobotModels.Titan, RobotModels.BuildTitan),
     ];
 }

@@ -26,7 +26,8 @@ public class DroneMovement : DroneMovementScript
     protected override void Update()
     {
         customInput();
-        if (Controls.GetKey(KeyCode.F))
+        // The on-screen FIRE button is the touch form of the F key.
+        if (Controls.GetKey(KeyCode.F) || Controls.GetButton(Forms.RobotWeapons.FireButton))
         {
             gun1?.Fire();
             gun2?.Fire();

@@ -31,7 +31,8 @@ public sealed class GorillaController : Script
     {
         Move();
         Turn();
-        if (Input.GetKey(KeyCode.F))
+        // The on-screen FIRE button is the touch form of the F key.
+        if (Input.GetKey(KeyCode.F) || Input.GetButton(RobotWeapons.FireButton))
         {
             gun1?.Fire();
             gun2?.Fire();

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Gearshift.Engine;
+using Gearshift.Game.Combat;
 using Gearshift.Game.Core;
 using Gearshift.Kit.Minimap;
 
@@ -26,7 +27,7 @@ public sealed class Transformation_Handler : Script
     public GameObject? Transform_robo2car;
     public GameObject? Transform_robo2ufo;
     public MapComponent? map_target;
-    public IWaveSpawner? player;
+    public Enemy_Wave_Spawner? player;
     public GameObject[] spawnpoints = [];
     public GameObject? Robot2;
     public GameObject? Transform_robo2_helicopter;
@@ -45,6 +46,14 @@ public sealed class Transformation_Handler : Script
 
     /// <summary>Seconds of real time a transformation rig plays.</summary>
     public const float MorphSeconds = 2f;
+
+    /// <summary>True while any transformation rig is showing.</summary>
+    public bool IsMorphing =>
+        Showing(Transform_robo2gorilla) || Showing(Transform_robo2car) || Showing(Transform_robo2ufo) || Showing(Transform_robo2_helicopter)
+        || Showing(Transform_robo2_lion) || Showing(Transform_robo2_drone) || Showing(Transform_robo2_formulacar);
+
+    /// <summary>The source form of transformation <paramref name="type"/>, or none outside 1 to 14.</summary>
+    public GameObject? SourceOf(int type) => TryRow(type, out var source, out _, out _, out _, out _) ? source : null;
 
     protected override void Awake() => x = Rng.Range(0, spawnpoints.Length);
 
@@ -121,7 +130,7 @@ public sealed class Transformation_Handler : Script
         else Debug.LogError($"Transformation_Handler: the rig '{rig.Name}' has no animator state \"{state}\".");
         source.SetActive(false);
         StartCoroutine(After_transform(rig, target));
-        if (droneWave) player?.Spawn_Enemy_Drone_Wave();
+        if (droneWave && player is not null && player) player.Spawn_Enemy_Drone_Wave();
     }
 
     public IEnumerator After_transform(GameObject Anim_transform, GameObject transform_to)
@@ -169,7 +178,7 @@ public sealed class Transformation_Handler : Script
     {
         if (body is null) return;
         if (map_target is not null && map_target) map_target.Target = body.Transform;
-        if (player is not null) player.Player = body;
+        if (player is not null && player) player.Player = body;
     }
 
     private void PlaceAtSpawn(GameObject? body)
@@ -183,8 +192,21 @@ public sealed class Transformation_Handler : Script
         body.Transform.Position = spawn.Transform.Position;
     }
 
+    /// <summary>The moving body of a pack's active form, or none while a transformation plays.</summary>
+    public static Transform? ActiveBody(Transform pack)
+    {
+        for (int i = 0; i < pack.ChildCount; i++)
+        {
+            var form = pack.GetChild(i);
+            if (form.GameObject.ActiveSelf && form.ChildCount > 0) return form.GetChild(0);
+        }
+        return null;
+    }
+
     private static GameObject? FirstChild(GameObject? container) =>
         container is not null && container && container.Transform.ChildCount > 0 ? container.Transform.GetChild(0).GameObject : null;
+
+    private static bool Showing(GameObject? rig) => rig is not null && rig && rig.ActiveSelf;
 
     private static void SetActive(GameObject? go, bool active)
     {

@@ -21,7 +21,8 @@ public sealed class WaypointDetector : Script
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.Transform.Root.CompareTag("Player")) return;
+        // A transforming character's body sits inside its pack, so the body itself may carry the tag.
+        if (!other.CompareTag("Player") && !other.Transform.Root.CompareTag("Player")) return;
         if (passSound) passSound!.Play();
         if (trackManager) trackManager!.PassedThroughThisPoint(Transform.Parent);
     }

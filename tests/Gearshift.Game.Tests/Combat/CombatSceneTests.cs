@@ -40,7 +40,7 @@ public sealed class CombatSceneTests : IDisposable
         Assert.Equal(counter, game.World.Scenes.Find("Canvas/PointsPanel/Count")!.GetComponent<Text>()!.Value);
         Assert.Equal(plush, game.World.Scenes.FindAllWithTag("TrafficCar").Length == 0);
         // The plush mode plays its own rig, laid out like every form: the container's first child is the body waves gather round.
-        if (plush) Assert.Same(game.World.Scenes.Find("Players/Cuddle_Components")!.Transform.GetChild(0).GameObject, Spawner.Player);
+        if (plush) Assert.Same(game.World.Scenes.Find("CuddlePack/Cuddle_Components")!.Transform.GetChild(0).GameObject, Spawner.Player);
 
         for (int round = 0; round < 12; round++)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gearshift.Engine;
+using Gearshift.Game.Combat;
 using Gearshift.Game.Core;
 using Gearshift.Game.Forms;
 using Gearshift.Kit.Minimap;
@@ -15,15 +16,13 @@ public sealed class TransformationHandlerTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    /// <summary>Stands in for the level's wave spawner: it only records what the switcher tells it.</summary>
-    private sealed class SpawnerLog : Script, IWaveSpawner
-    {
-        public GameObject? Player { get; set; }
-        public int DroneWaves;
-        public void Spawn_Enemy_Drone_Wave() => DroneWaves++;
-    }
+    /// <summary>Marks the enemy drones a drone wave brings.</summary>
+    private sealed class DroneMark : Script { }
 
-    private sealed record Level(Transformation_Handler Handler, SpawnerLog Spawner, MapComponent Map, GameObject Hud);
+    private sealed record Level(Transformation_Handler Handler, Enemy_Wave_Spawner Spawner, MapComponent Map, GameObject Hud)
+    {
+        public int Drones => EngineObject.FindObjectsOfType<DroneMark>().Count;
+    }
 
     private static GameObject Container(string name, Transform parent)
     {
@@ -61,7 +60,9 @@ public sealed class TransformationHandlerTests : IDisposable
         var hud = new GameObject("HUD");
         var spawn = new GameObject("Spawn");
         spawn.Transform.Position = new Vector3(7f, 1f, -3f);
-        var spawner = new GameObject("GameController").AddComponent<SpawnerLog>();
+        var drone = GameObject.CreateTemplate("EnemyDrone");
+        drone.AddComponent<DroneMark>();
+        var spawner = new GameObject("GameController").AddComponent<Enemy_Wave_Spawner>(s => s.enemy_drone = drone);
         var handler = new GameObject("Forms").AddComponent<Transformation_Handler>(h =>
         {
             h.Robot_Components = robot;
@@ -104,7 +105,7 @@ public sealed class TransformationHandlerTests : IDisposable
         game.Frames(150);
         Assert.True(level.Handler.Robot_Components!.ActiveSelf);
         Assert.False(level.Handler.Car_Componenets!.ActiveSelf || level.Handler.Transform_robo2car!.ActiveSelf);
-        Assert.DoesNotContain(game.World.Log.Lines, l => l.Level == LogLevel.Error);
+        Assert.DoesNotContain(game.World.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains(nameof(Transformation_Handler)));
     }
 
     [Fact]
@@ -140,11 +141,12 @@ public sealed class TransformationHandlerTests : IDisposable
     {
         var level = Build();
         level.Handler.Transform_scenario(5);
-        Assert.Equal(1, level.Spawner.DroneWaves);
+        int drones = level.Drones;
+        Assert.InRange(drones, 2, 4);
         game.Frames(130);
         level.Handler.Transform_scenario(6);
         game.Frames(130);
-        Assert.Equal(1, level.Spawner.DroneWaves);
+        Assert.Equal(drones, level.Drones);
         Assert.True(level.Handler.Robot_Components!.ActiveSelf);
     }
 

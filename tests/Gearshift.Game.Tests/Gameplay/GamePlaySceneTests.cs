@@ -33,7 +33,8 @@ public sealed class GamePlaySceneTests : IDisposable
 
     private KDM_GameController Controller => game.World.Scenes.Find("GameController")!.GetComponent<KDM_GameController>()!;
 
-    private GameObject Robot => Controller.ActivePlayer!;
+    /// <summary>The moving body of the active character's current form.</summary>
+    private GameObject Robot => Gearshift.Game.Forms.Transformation_Handler.ActiveBody(Controller.ActivePlayer!.Transform)!.GameObject;
 
     /// <summary>Puts the active robot at a spot of the current level and lets physics see it there.</summary>
     private void Teleport(Vector3 levelLocal, int level)
@@ -257,7 +258,7 @@ public sealed class GamePlaySceneTests : IDisposable
         var place = Robot.Transform.Position;
         Assert.True(game.World.UI.Click("Canvas/RobotSwitch/Robot3/SwitchPlayer", out string why), why);
         game.Frames(2);
-        Assert.Equal("Robot_Titan", Robot.Name);
+        Assert.Equal("Robot3_Body", Robot.Name);
         Assert.Equal(2, controller.CurrentPlayerIndex);
         Assert.True(Vector3.Distance(place, Robot.Transform.Position) < 0.2f, $"{place} vs {Robot.Transform.Position}");
         Assert.Equal(1f, controller.Players[2].PlayerControls!.Alpha);

@@ -15,9 +15,9 @@ public sealed class RobotIdentityTests : IDisposable
         => robot.Transform.GetComponentsInChildren<MeshRenderer>(includeInactive: true).First(r => r.GameObject.Name == "Armour").SharedMaterial!.Color;
 
     [Theory]
-    [InlineData(0, "Robot_Blaze")]
-    [InlineData(1, "Robot_Volt")]
-    [InlineData(2, "Robot_Titan")]
+    [InlineData(0, "Robot_Components_Body")]
+    [InlineData(1, "Robot2_Body")]
+    [InlineData(2, "Robot3_Body")]
     public void The_robot_shown_when_play_is_pressed_walks_into_the_level(int nexts, string played)
     {
         game.StartRun();
@@ -35,7 +35,8 @@ public sealed class RobotIdentityTests : IDisposable
         for (int i = 0; i < 300 && game.World.Scenes.ActiveScene.Name != "GamePlay"; i++) game.Frames(1);
         game.Frames(2);
 
-        var robot = game.World.Scenes.Find("GameController")!.GetComponent<KDM_GameController>()!.ActivePlayer!;
+        var pack = game.World.Scenes.Find("GameController")!.GetComponent<KDM_GameController>()!.ActivePlayer!;
+        var robot = Gearshift.Game.Forms.Transformation_Handler.ActiveBody(pack.Transform)!.GameObject;
         Assert.Equal(played, robot.Name);
         Assert.Equal(stageArmour, ArmourOf(robot));
     }

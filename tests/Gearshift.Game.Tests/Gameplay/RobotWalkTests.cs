@@ -21,9 +21,9 @@ public sealed class RobotWalkTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, "Robot_Blaze")]
-    [InlineData(1, "Robot_Volt")]
-    [InlineData(2, "Robot_Titan")]
+    [InlineData(0, "PlayerPack1")]
+    [InlineData(1, "PlayerPack2")]
+    [InlineData(2, "PlayerPack3")]
     public void Walking_swings_each_leg_against_the_other_and_each_arm_against_its_leg(int robot, string name)
     {
         game.StartRun();
@@ -36,10 +36,12 @@ public sealed class RobotWalkTests : IDisposable
         GameScenes.RegisterAll(game.World.Scenes);
         game.World.Scenes.LoadImmediately("GamePlay");
         game.Frames(30);
-        var player = game.World.Scenes.Find("GameController")!.GetComponent<KDM_GameController>()!.ActivePlayer!;
-        Assert.Equal(name, player.Name);
-        var model = player.Transform.Find("Model")!;
-        var limbs = Limbs.Select(n => model.Find(n) ?? throw new Xunit.Sdk.XunitException($"{player.Name} has no {n}")).ToArray();
+        var pack = game.World.Scenes.Find("GameController")!.GetComponent<KDM_GameController>()!.ActivePlayer!;
+        Assert.Equal(name, pack.Name);
+        // The character starts as its robot: the first form of its pack.
+        var player = Gearshift.Game.Forms.Transformation_Handler.ActiveBody(pack.Transform)!;
+        var model = player.Find("Model")!;
+        var limbs = Limbs.Select(n => model.Find(n) ?? throw new Xunit.Sdk.XunitException($"{player.GameObject.Name} has no {n}")).ToArray();
         Assert.All(limbs, l => Assert.Equal(0f, Swing(l), 1f));
         // Few draw batches still: one mesh per material for the body and for each limb.
         Assert.InRange(model.GetComponentsInChildren<MeshRenderer>().Length, 5, 3 + 4 * 2);
@@ -55,7 +57,7 @@ public sealed class RobotWalkTests : IDisposable
             Assert.Equal(-0.8f * s[0], s[2], 0.5f);
             Assert.Equal(-s[2], s[3], 0.5f);
         }
-        Assert.True(widestLeg > 15f, $"{player.Name}'s legs swung {widestLeg:0.0}° at most");
+        Assert.True(widestLeg > 15f, $"{player.GameObject.Name}'s legs swung {widestLeg:0.0}° at most");
 
         game.World.Input.SetVirtualAxis("Vertical", null);
         game.Frames(60);

@@ -44,7 +44,8 @@ public sealed class CareerGateCourseTests : IDisposable
         var input = game.World.Input;
         for (int frame = 0; frame < 60 * 120 && !lapped; frame++)
         {
-            var robot = controller.ActivePlayer!.Transform;
+            // The character walks as its robot, the first form of its pack.
+            var robot = Gearshift.Game.Forms.Transformation_Handler.ActiveBody(controller.ActivePlayer!.Transform)!;
             var gate = track.waypointArray[track.waypointCounter].Position;
             var to = gate - robot.Position;
             to.Y = 0f;
@@ -71,7 +72,7 @@ public sealed class CareerGateCourseTests : IDisposable
         WalkTheLap(controller, track, ref lapped);
         game.Frames(2);
 
-        Assert.True(lapped, $"stuck at gate {track.waypointCounter}, robot at {controller.ActivePlayer!.Transform.Position}");
+        Assert.True(lapped, $"stuck at gate {track.waypointCounter}, robot at {Gearshift.Game.Forms.Transformation_Handler.ActiveBody(controller.ActivePlayer!.Transform)?.Position}");
         Assert.Equal(0, GameManager.Instance.Objectives);
         Assert.Matches(@"^\d+\.\d\d sec$", track.bestLapTime_UI!.Value);
         Assert.Equal(track.lapTime_UI!.Value, track.bestLapTime_UI.Value);
@@ -81,15 +82,20 @@ public sealed class CareerGateCourseTests : IDisposable
     }
 
     [Fact]
-    public void On_level_6_the_high_gates_are_waived_while_no_form_flies_so_the_robot_still_wins()
+    public void On_level_6_the_high_gates_wait_for_a_flown_lap_and_would_be_waived_without_a_flying_form()
     {
         var controller = Load(6);
         Assert.NotNull(game.World.Scenes.Find("Level6/TrackManager"));
         Assert.Equal(Gearshift.Game.Content.Race.CareerGateCourses.HighGate, game.World.Scenes.Find("Level6/TrackManager/Gate1")!.Transform.LocalPosition.Y);
+        var lap = game.World.Scenes.FindObjectsOfType<GateCourseObjective>(true).Single();
+        Assert.True(lap.FlightAvailable);
 
         CompleteAllButTheLap(controller);
         game.Frames(120);
+        Assert.Equal(1, GameManager.Instance.Objectives);
 
+        lap.FlightAvailable = false;
+        game.Frames(120);
         Assert.Equal(0, GameManager.Instance.Objectives);
         Assert.True(controller.Game_Elements.FinalComplete!.ActiveSelf);
         Assert.Contains(game.Log, l => l.Contains("the lap is waived"));

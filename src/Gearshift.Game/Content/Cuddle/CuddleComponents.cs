@@ -27,12 +27,12 @@ internal static class CuddleComponents
 
     public static readonly GamePlayUi.RobotLook Look = new("Sugar", Bubblegum, Mint);
 
-    /// <summary>The container, asleep until the controller switches it on; its body keeps the place in <paramref name="rig"/>.</summary>
-    public static GameObject Build(RenderingSystem rendering, RobotRig rig)
+    /// <summary>The container under <paramref name="parent"/>, asleep until the form switcher switches it on and places its body.</summary>
+    public static GameObject Build(RenderingSystem rendering, Transform parent)
     {
         var container = new GameObject(Name);
         container.SetActive(false);
-        container.Transform.SetParent(rig.Transform, false);
+        container.Transform.SetParent(parent, false);
 
         var body = new GameObject(BodyName) { Tag = FinishPoint.PlayerTag };
         body.Transform.SetParent(container.Transform, false);
@@ -45,7 +45,6 @@ internal static class CuddleComponents
         walker.WalkSpeed = 5.8f;
         walker.TurnSpeed = 160f;
         body.AddComponent<PlayerDamageHandler>();
-        body.AddComponent<RobotHandover>().Rig = rig;
         Model(new EnemyParts(rendering), body, walker);
         return container;
     }

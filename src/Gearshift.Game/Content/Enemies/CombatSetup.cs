@@ -3,6 +3,7 @@ using Gearshift.Engine;
 using Gearshift.Game.Combat;
 using Gearshift.Game.Content.GamePlay;
 using Gearshift.Game.Core;
+using Gearshift.Game.Forms;
 using Gearshift.Kit.Controls;
 using Gearshift.Kit.Weapons;
 
@@ -10,7 +11,7 @@ namespace Gearshift.Game.Content.Enemies;
 
 /// <summary>
 /// Arms a gameplay scene for a fight: the wave spawner on the controller's object with the mode's
-/// targets and enemies, the combat HUD, and an arm cannon with a fire button for every robot.
+/// targets and enemies, the combat HUD, and every robot's guns loaded with its bolts, with a fire button.
 /// </summary>
 internal static class CombatSetup
 {
@@ -40,37 +41,22 @@ internal static class CombatSetup
 
         for (int i = 0; i < robots.Length; i++)
         {
-            Cannon(robots[i], enemies.Effects.RobotShot);
-            robots[i].AddComponent<WaveTarget>();
-            TouchControls.Button(controls[i].Transform, RobotGun.FireButton, "FIRE", new Vector2(1f, 0f), new Vector2(-110f, 265f), 100f, new Color(1f, 0.35f, 0.25f, 0.8f), 20);
+            Arm(robots[i], enemies.Effects.RobotShot);
+            TouchControls.Button(controls[i].Transform, RobotWeapons.FireButton, "FIRE", new Vector2(1f, 0f), new Vector2(-110f, 265f), 100f, new Color(1f, 0.35f, 0.25f, 0.8f), 20);
         }
     }
 
-    /// <summary>A cannon on the robot's right arm, firing the bolts that hurt enemies and traffic.</summary>
-    private static void Cannon(GameObject robot, GameObject shot)
+    /// <summary>The robot's guns fire the bolts that hurt enemies and traffic, drawn from a pool.</summary>
+    private static void Arm(GameObject robot, GameObject shot)
     {
-        var arm = robot.Transform.Find("ArmR");
-        var mount = arm?.GameObject ?? robot;
-        var barrel = robot.World.Rendering.CreatePrimitive(PrimitiveType.Cylinder, "Cannon");
-        barrel.Transform.SetParent(mount.Transform, false);
-        barrel.Transform.LocalPosition = new Vector3(0.05f, -0.45f, 0.25f);
-        barrel.Transform.LocalRotation = Quaternion.Euler(90f, 0f, 0f);
-        barrel.Transform.LocalScale = new Vector3(0.16f, 0.3f, 0.16f);
-        var steel = new Material("Standard") { Color = new Color(0.25f, 0.27f, 0.3f) };
-        steel.SetFloat("_Glossiness", 0.8f);
-        barrel.GetComponent<MeshRenderer>()!.SharedMaterial = steel;
-        var muzzle = new GameObject("Muzzle");
-        muzzle.Transform.SetParent(robot.Transform, false);
-        muzzle.Transform.LocalPosition = new Vector3(0.55f, 1.1f, 0.8f);
-
-        var launcher = robot.AddComponent<WeaponLauncher>();
-        launcher.Projectile = shot;
-        launcher.Muzzle = muzzle.Transform;
-        launcher.FireRate = 6f;
-        launcher.InfiniteAmmo = true;
-        launcher.InheritVelocity = false;
-        launcher.Owner = robot;
-        launcher.PoolShots = true;
-        robot.AddComponent<RobotGun>().Launcher = launcher;
+        var weapons = robot.GetComponent<RobotWeapons>();
+        foreach (var gun in (ReadOnlySpan<WeaponLauncher?>)[weapons?.gun1, weapons?.gun2])
+        {
+            if (gun is null) continue;
+            gun.Projectile = shot;
+            gun.InheritVelocity = false;
+            gun.Owner = robot;
+            gun.PoolShots = true;
+        }
     }
 }

@@ -44,7 +44,7 @@ public static class DroneFlightScene
         camGo.AddComponent<AudioListener>();
         var droneCamera = camGo.AddComponent<DroneCamera>(c => { c.DroneTag = ""; c.Distance = 5f; c.Height = 1.8f; c.FirstPersonOffset = new Vector3(0f, 0.3f, 0.8f); });
         var pack = new GameObject("PlayerPack3");
-        var container = PlayerPacks.Flyer(pack, "Drone", FormKind.Drone, 3, maxSpeed: 10f, PlayerPacks.Bullet());
+        var container = PlayerPacks.Flyer(pack, "Drone", FormKind.Drone, 3, maxSpeed: 10f, FormTemplates.Of(GameWorld.Current).Bullet);
         container.SetActive(true);
         var body = container.Transform.GetChild(0);
         body.Position = new Vector3(0f, 3f, 0f);

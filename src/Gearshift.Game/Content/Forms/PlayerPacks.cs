@@ -21,22 +21,23 @@ public static class PlayerPacks
     /// <summary>Builds all three packs and the seven rigs, inactive, and points <paramref name="handler"/> at them.</summary>
     public static void BuildInto(Transformation_Handler handler)
     {
-        var bullet = Bullet();
+        var templates = FormTemplates.Of(GameWorld.Current);
+        var bullet = templates.Bullet;
         var pack1 = Pack(1);
-        handler.Robot_Components = Robot(pack1, "Robot_Components", 1);
+        handler.Robot_Components = Robot(pack1, "Robot_Components", 1, bullet);
         handler.Gorrila_Components = Gorilla(pack1, bullet);
-        handler.Car_Componenets = Car(pack1, "Car_Componenets", FormKind.Car, 1, topSpeed: 140f, bullet);
+        handler.Car_Componenets = Car(pack1, "Car_Componenets", FormKind.Car, 1, topSpeed: 140f, templates.CarShell);
         handler.Ufo_Components = Flyer(pack1, "Ufo_Components", FormKind.Saucer, 1, maxSpeed: 14f, bullet);
 
         var pack2 = Pack(2);
-        handler.Robot2 = Robot(pack2, "Robot2", 2);
+        handler.Robot2 = Robot(pack2, "Robot2", 2, bullet);
         handler.Helicopter = Flyer(pack2, "Helicopter", FormKind.Helicopter, 2, maxSpeed: 12f, bullet);
-        handler.Lion = Lion(pack2);
+        handler.Lion = Lion(pack2, templates.Beams);
 
         var pack3 = Pack(3);
-        handler.Robot3 = Robot(pack3, "Robot3", 3);
+        handler.Robot3 = Robot(pack3, "Robot3", 3, bullet);
         handler.Drone = Flyer(pack3, "Drone", FormKind.Drone, 3, maxSpeed: 10f, bullet);
-        handler.FormulaCar = Car(pack3, "FormulaCar", FormKind.FormulaCar, 3, topSpeed: 230f, bullet);
+        handler.FormulaCar = Car(pack3, "FormulaCar", FormKind.FormulaCar, 3, topSpeed: 230f, templates.FormulaShell);
         handler.selected_player_pack = [pack1, pack2, pack3];
 
         handler.Transform_robo2gorilla = TransformationRigs.Build("Transform_robo2gorilla", 1, FormKind.Gorilla, "Robot2Gorilla", "Gorilla2Robot");
@@ -76,14 +77,70 @@ public static class PlayerPacks
         return cc;
     }
 
-    private static GameObject Robot(GameObject pack, string name, int character)
+    private static GameObject Robot(GameObject pack, string name, int character, GameObject bullet)
     {
         var (container, body) = Form(pack, name, FormKind.Robot, character);
         Capsule(body, 2f, 0.45f);
         body.AddComponent<ThirdPersonCharacter>(w => { w.WalkSpeed = 5.5f; w.TurnSpeed = 150f; });
         // The menu robots face −Z; bodies walk towards +Z.
         body.Transform.GetChild(0).LocalRotation = Quaternion.Euler(0f, 180f, 0f);
+        var glow = FormModels.CharacterSchemes[character - 1].Glow;
+        body.AddComponent<RobotWeapons>(w =>
+        {
+            w.gun1 = ArmGun(body, "Gun1", 0.62f, bullet);
+            w.gun2 = ArmGun(body, "Gun2", -0.62f, bullet);
+            w.ParticleEffect_SpecialEffect = MagicEffect(body, glow);
+        });
         return container;
+    }
+
+    /// <summary>A short barrel at the robot's hand, and the launcher at its mouth.</summary>
+    private static WeaponLauncher ArmGun(GameObject body, string name, float side, GameObject bullet)
+    {
+        var barrel = body.CreateChild(name + "Barrel");
+        barrel.Transform.LocalPosition = new Vector3(side, 1.0f, 0.45f);
+        barrel.Transform.LocalRotation = Quaternion.Euler(90f, 0f, 0f);
+        barrel.AddComponent<MeshFilter>().SharedMesh = ProceduralMesh.Cylinder(0.09f, 0.5f, 12);
+        var steel = new Material("Standard") { Color = new Color(0.22f, 0.24f, 0.28f) };
+        steel.SetFloat("_Glossiness", 0.8f);
+        barrel.AddComponent<MeshRenderer>().SharedMaterial = steel;
+        var gun = Launcher(body, name, new Vector3(side, 1.0f, 0.75f), bullet, 6f);
+        gun.InheritVelocity = false;
+        gun.Owner = body;
+        return gun;
+    }
+
+    /// <summary>The magic attack's burst, off until the attack strikes.</summary>
+    private static GameObject MagicEffect(GameObject body, Color glow)
+    {
+        var effect = body.CreateChild("MagicAttackEffect");
+        var tint = Color.Lerp(glow, Color.White, 0.35f).WithAlpha(0.6f);
+        var shellMaterial = new Material("Particles/Additive") { Color = tint };
+        var ringMaterial = new Material("Particles/Additive") { Color = tint };
+        var shell = effect.CreateChild("Shell");
+        shell.Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
+        shell.AddComponent<MeshFilter>().SharedMesh = ProceduralMesh.Sphere(0.5f, 24, 12);
+        shell.AddComponent<MeshRenderer>().SharedMaterial = shellMaterial;
+        var ring = effect.CreateChild("Ring");
+        ring.Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);
+        ring.AddComponent<MeshFilter>().SharedMesh = ProceduralMesh.Ring(0.44f, 0.5f, 48);
+        ring.AddComponent<MeshRenderer>().SharedMaterial = ringMaterial;
+        var flash = effect.CreateChild("Flash").AddComponent<Light>();
+        flash.Type = LightType.Point;
+        flash.Range = 20f;
+        flash.Color = glow;
+        flash.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
+        effect.AddComponent<MagicBurst>(m =>
+        {
+            m.Shell = shell.Transform;
+            m.Ring = ring.Transform;
+            m.ShellMaterial = shellMaterial;
+            m.RingMaterial = ringMaterial;
+            m.Flash = flash;
+            m.Tint = tint;
+        });
+        effect.SetActive(false);
+        return effect;
     }
 
     private static GameObject Gorilla(GameObject pack, GameObject bullet)
@@ -103,11 +160,15 @@ public static class PlayerPacks
         return container;
     }
 
-    private static GameObject Lion(GameObject pack)
+    private static GameObject Lion(GameObject pack, (GameObject[] Lines, GameObject[] Starts, GameObject[] Ends) beams)
     {
         var (container, body) = Form(pack, "Lion", FormKind.Lion, 2);
         Capsule(body, 1.8f, 0.6f);
         body.AddComponent<ThirdPersonCharacter>(w => { w.WalkSpeed = 8f; w.RunMultiplier = 1.8f; w.TurnSpeed = 170f; });
+        var (lines, starts, ends) = beams;
+        var mouth = body.CreateChild("BeamGun");
+        mouth.Transform.LocalPosition = new Vector3(0f, 1.3f, 1.3f);
+        mouth.AddComponent<BeamGun>(b => { b.beamLineRendererPrefab = lines; b.beamStartPrefab = starts; b.beamEndPrefab = ends; b.damage = 1.5f; });
         return container;
     }
 
@@ -136,7 +197,7 @@ public static class PlayerPacks
         return container;
     }
 
-    private static GameObject Car(GameObject pack, string name, FormKind kind, int character, float topSpeed, GameObject bullet)
+    private static GameObject Car(GameObject pack, string name, FormKind kind, int character, float topSpeed, GameObject shell)
     {
         var (container, body) = Form(pack, name, kind, character);
         bool formula = kind == FormKind.FormulaCar;
@@ -168,7 +229,9 @@ public static class PlayerPacks
             c.TopSpeed = topSpeed;
             c.MaxMotorTorque = formula ? 2400f : 1600f;
         });
-        Launcher(body, "ProjectileGun", new Vector3(0f, formula ? 0.7f : 1.2f, 2f), bullet, 6f);
+        var gun = body.CreateChild("ProjectileGun");
+        gun.Transform.LocalPosition = new Vector3(0f, formula ? 0.75f : 1.25f, 2.4f);
+        gun.AddComponent<ProjectileGun>(g => { g.projectiles = [shell]; g.IsPlayer = true; g.FireRate = 0.25f; g.speed = 500f; });
         return container;
     }
 

@@ -12,7 +12,9 @@ internal static class TransformationRigs
 {
     public static GameObject Build(string name, int character, FormKind other, string toForm, string toRobot)
     {
-        var rig = new GameObject(name);
+        // While a rig plays it is the only player body in the level: enemies keep their aim on it
+        // instead of searching the scene for a player every frame.
+        var rig = new GameObject(name) { Tag = "Player" };
         var animator = rig.AddComponent<Animator>();
         foreach (var state in (ReadOnlySpan<string>)[toForm, toRobot])
             animator.AddState(state, new AnimationClip(state) { Length = Transformation_Handler.MorphSeconds });

@@ -6,8 +6,11 @@ using Gearshift.Game.Content.Enemies;
 using Gearshift.Game.Combat;
 using Gearshift.Game.Content.Fps.Levels;
 using Gearshift.Game.Core;
+using Gearshift.Game.Drone;
+using Gearshift.Game.Forms;
 using Gearshift.Game.Services.Analytics;
 using Gearshift.Kit.Analytics;
+using Gearshift.Kit.Minimap;
 using Gearshift.Kit.ThirdPerson;
 
 namespace Gearshift.Game.Content.GamePlay;
@@ -15,9 +18,9 @@ namespace Gearshift.Game.Content.GamePlay;
 /// <summary>
 /// The gameplay scene of the mode the menus chose: the career's six missions (enemy squads from
 /// mission 3 on), the destruction mode's six arenas or the plush-monster mode's six, side by side,
-/// with three robots (the plush mode's own candy robot there), the HUD and panels, the sounds, and
-/// the controller that keeps the level the menus chose; the stunt and first-person modes build their
-/// own sets. Everything is wired before the controller wakes, because it sets
+/// with the three characters' transforming packs (the plush mode's own candy robot there), the HUD and
+/// panels, the sounds, and the controller that keeps the level the menus chose; the stunt and
+/// first-person modes build their own sets. Everything is wired before the controller wakes, because it sets
 /// the level up the moment it comes to life.
 /// </summary>
 public static class GamePlayScene
@@ -51,6 +54,8 @@ public static class GamePlayScene
         cam.FarClipPlane = 400f;
         camGo.AddComponent<AudioListener>();
         var follow = camGo.AddComponent<ThirdPersonCamera>();
+        var droneCamera = camGo.AddComponent<DroneCamera>(c => { c.DroneTag = ""; c.Distance = 9f; c.Height = 3.2f; c.FirstPersonOffset = new Vector3(0f, 0.35f, 0.9f); });
+        droneCamera.Enabled = false;
 
         var sfx = BuildSounds();
 
@@ -60,18 +65,23 @@ public static class GamePlayScene
         var controller = controllerGo.AddComponent<KDM_GameController>();
         controllerGo.AddComponent<KDMDemo>();
 
-        var rigGo = new GameObject("Players");
-        var rig = rigGo.AddComponent<RobotRig>();
-        var robots = new GameObject[plush ? 1 : GamePlayRobots.Looks.Length];
-        if (plush) robots[0] = CuddleComponents.Build(rendering, rig);
-        else for (int i = 0; i < robots.Length; i++) robots[i] = GamePlayRobots.Build(i, rig);
-        var bodies = plush ? [CuddleComponents.BodyOf(robots[0])] : robots;
-
         var enemies = destruction || plush || CombatSetup.CareerHasEnemies(level) ? EnemyTemplates.ForLevel(world) : null;
         var levels = plush ? PlushArenas.Build(rendering)
             : destruction ? DestructionArenas.Build(rendering, new TrafficCars(rendering, enemies!))
             : GamePlayLevels.Build(rendering);
         var current = level >= 1 && level <= levels.Length ? levels[level - 1] : null;
+        var forms = GamePlayForms.Build(current?.Data.PrimaryPlayer.SpawnPoint);
+        var packs = forms.Packs;
+        // The plush mode plays its own robot, which the form switcher places and follows.
+        var cuddlePack = plush ? new GameObject("CuddlePack") : null;
+        var cuddle = cuddlePack is not null ? CuddleComponents.Build(rendering, cuddlePack.Transform) : null;
+        if (cuddle is not null) forms.Handler.Cuddle_Components = cuddle;
+        camGo.AddComponent<FormFollowCamera>(c =>
+        {
+            c.targets = cuddlePack is not null ? [null, cuddlePack.Transform, cuddlePack.Transform, cuddlePack.Transform] : [null, .. packs.Select(p => p.Transform)];
+            c.follow = follow;
+            c.droneCamera = droneCamera;
+        });
         if (mode == GameModes.Career && enemies is not null && current is not null)
         {
             current.Goal($"Destroy {CombatSetup.CareerKillTargets[level - 1]} enemy robots!\nThe beacons light up once the squad is down.", first: true);
@@ -80,19 +90,28 @@ public static class GamePlayScene
         }
         var ui = GamePlayUi.Build(controllerGo, level, current?.Title ?? "", current?.Data.isTimeBased ?? false, plush ? [CuddleComponents.Look] : GamePlayRobots.Looks);
         var hud = GameObject.Find("Canvas")!.Transform;
+        if (!plush) TransformHud.Build(hud, forms.Handler);
         if (mode == GameModes.Career && level == 1 && current is not null) Gearshift.Game.Menus.Tutorial.CareerTutorial.Add(current.Data, hud);
         if (mode == GameModes.Career && current?.Root.GetComponentInChildren<Gearshift.Game.Race.TrackManager>(true) is { } track) Race.CareerGateCourses.ShowOnHud(track, hud);
-        if (enemies is not null) CombatSetup.Arm(controllerGo, hud, enemies, bodies, ui.Controls, destruction || plush);
+        // Every character has a flying form, so the high gates are there to be flown.
+        if (current?.Root.GetComponentInChildren<Gearshift.Game.Race.GateCourseObjective>(true) is { } lap)
+            lap.FlightAvailable = packs.Any(p => p.GetComponentInChildren<DroneMovement>(true) is not null);
+        if (enemies is not null)
+        {
+            CombatSetup.Arm(controllerGo, hud, enemies, cuddle is not null ? [CuddleComponents.BodyOf(cuddle)] : forms.RobotBodies, ui.Controls, destruction || plush);
+            forms.Handler.player = controllerGo.GetComponent<Enemy_Wave_Spawner>();
+            forms.Handler.map_target = EngineObject.FindObjectOfType<MapComponent>();
+        }
         if (plush) PlushArenas.Arm(controllerGo.GetComponent<Enemy_Wave_Spawner>()!, PlushMonsters.ForLevel(world, enemies!.Effects));
 
         controller.PreviousScene = Scenes.MainMenu;
         controller.NextScene = Scenes.GamePlay;
-        if (plush) controller.Players = CuddleComponents.Players(robots[0], RobotRoster.All.Length);
+        if (cuddle is not null) controller.Players = CuddleComponents.Players(cuddle, RobotRoster.All.Length);
         else
         {
-            controller.Players = new Player_Attributes[robots.Length];
-            for (int i = 0; i < robots.Length; i++)
-                controller.Players[i] = new Player_Attributes { PlayerObject = robots[i], PlayerControls = ui.Controls[i] };
+            controller.Players = new Player_Attributes[packs.Length];
+            for (int i = 0; i < packs.Length; i++)
+                controller.Players[i] = new Player_Attributes { PlayerObject = packs[i], PlayerControls = ui.Controls[i] };
         }
         controller.Game_Elements = ui.Dialogues;
         controller.SFX_Elements = sfx;
@@ -112,21 +131,14 @@ public static class GamePlayScene
         controller.playerhealth = 100f;
         controller.healthBar = ui.HealthBar;
 
-        // The robots start where the mission says; the controller itself places nobody.
-        if (current?.Data.PrimaryPlayer.SpawnPoint is { } spawn)
-        {
-            rig.Position = spawn.Position;
-            rig.Rotation = spawn.Rotation;
-            rig.HasPlace = true;
-        }
-        else Debug.LogError($"GamePlay: there is no {ModeNames.Of(mode)} level {level}; the scene has {levels.Length}.");
+        // The form switcher puts the player at one of the mission's start places; the controller places nobody.
+        if (current?.Data.PrimaryPlayer.SpawnPoint is null) Debug.LogError($"GamePlay: there is no {ModeNames.Of(mode)} level {level}; the scene has {levels.Length}.");
 
         // Started straight into a mission (no splash screen before it), the run has no analytics
         // object yet; without one the level's reports would wait unwritten for the whole run.
         if (AnalyticsSdk.Of(world) is not { CollectionEnabled: true }) new GameObject("Analytics").AddComponent<LumenAnalytics>();
 
         controllerGo.SetActive(true);
-        follow.SnapToTarget();
     }
 
     internal static SFX_Objects BuildSounds()

@@ -155,6 +155,7 @@ internal static class GamePlayUi
             "<color=#ffb82e>A / D</color> or the stick: turn\n" +
             "<color=#ffb82e>Shift</color> or RUN: run      <color=#ffb82e>Space</color> or JUMP: jump\n" +
             "Right mouse button + move: look around\n" +
+            "The round buttons below, or <color=#ffb82e>Z / X / C</color>: transform\n" +
             "Walk into the <color=#44ff99>glowing beacon</color> to finish each objective.\n" +
             "Blue plates drain your health; <color=#44ff99>green boxes</color> repair it.\n" +
             "Beat the clock on timed missions. Keep out of molten metal!",

@@ -23,7 +23,7 @@ public sealed class ControlsCard : Script
     private static readonly (string Title, string Keyboard, string Mouse, string Gamepad) OnFoot =
     (
         "CONTROLS  ·  CAREER",
-        "W / S   walk forward and back\nA / D   turn\nLeft Shift   run\nSpace   jump\nEscape   pause, or leave the level\nL (paused)   look around; U lifts the view\nF1   this card      F3   frame rate",
+        "W / S   walk forward and back\nA / D   turn\nLeft Shift   run\nSpace   jump\nF   fire      G   special attack\n1   car shell      2   lion beam\nZ / X / C   transform (the buttons, left to right)\nEscape   pause, or leave the level\nL (paused)   look around; U lifts the view\nF1   this card      F3   frame rate",
         "Right button + move   look around\nWheel   camera nearer or further\nLeft button   on-screen buttons",
         "Left stick   walk and turn\nRight stick   look around\nA   jump\nLeft stick press   run\nBack (View)   leave the level"
     );

@@ -51,7 +51,7 @@ public sealed class CareerTutorialTests : IDisposable
         Assert.True(panels[2]!.ActiveSelf);
 
         var marker = game.World.Scenes.Find("Level1/TutorialMarker3")!;
-        controller.ActivePlayer!.Transform.Position = marker.Transform.Position + new System.Numerics.Vector3(0f, 0.05f, 0f);
+        Gearshift.Game.Forms.Transformation_Handler.ActiveBody(controller.ActivePlayer!.Transform)!.Position = marker.Transform.Position + new System.Numerics.Vector3(0f, 0.05f, 0f);
         game.Frames(10);
         Assert.False(panels[2]!.ActiveSelf);
         Assert.Equal(3, GameManager.Instance.Objectives);
