@@ -20,7 +20,7 @@ public static class TutorialPanels
 
     public static GameTutorial Build(Transform canvas, IReadOnlyList<string> steps)
     {
-        var frame = UIBuilder.Image(canvas, "MsgPanel", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(640f, 130f), null, new Color(0.07f, 0.08f, 0.12f, 0.88f));
+        var frame = UIBuilder.Image(canvas, "MsgPanel", new Vector2(0.5f, 0f), new Vector2(0f, 225f), new Vector2(640f, 130f), null, new Color(0.07f, 0.08f, 0.12f, 0.88f));
         frame.RaycastTarget = false;
         UIBuilder.Image(frame.Transform, "Accent", new Vector2(0.5f, 1f), new Vector2(0f, -3f), new Vector2(640f, 6f), null, new Color(1f, 0.76f, 0.2f, 1f)).RaycastTarget = false;
         UIBuilder.Label(frame.Transform, "Caption", "TUTORIAL", 16, TextAnchor.MiddleCenter, new Color(1f, 0.76f, 0.2f, 1f), new Vector2(600f, 24f), new Vector2(0f, 40f)).RaycastTarget = false;
@@ -29,7 +29,7 @@ public static class TutorialPanels
         var panels = new GameObject?[steps.Count];
         for (int i = 0; i < steps.Count; i++)
         {
-            var panel = UIBuilder.Rect(canvas, $"Instruction{i + 1}", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 138f), new Vector2(600f, 80f));
+            var panel = UIBuilder.Rect(canvas, $"Instruction{i + 1}", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 213f), new Vector2(600f, 80f));
             UIBuilder.Label(panel.Transform, "Step", $"{i + 1}/{steps.Count}", 16, TextAnchor.MiddleLeft, new Color(0.6f, 0.64f, 0.72f, 1f), new Vector2(60f, 30f), new Vector2(-270f, 0f)).RaycastTarget = false;
             var text = UIBuilder.Label(panel.Transform, "Text", steps[i], 24, TextAnchor.MiddleCenter, Color.White, new Vector2(500f, 70f), new Vector2(20f, 0f));
             text.RaycastTarget = false;
