@@ -50,8 +50,11 @@ public sealed class MechShoot : Script
         if (shooterCounter > 7f)
         {
             animator?.SetBool("ShootSmallCanon", true);
-            StartCoroutine("FadoutBigCanon01");
-            StartCoroutine("FadoutBigCanon02");
+            // From here on every frame adds a fade of both big pairs on top of the running one. A
+            // fresh fade only shows its first step (the older ones write the same values or nothing
+            // after it), so that step is taken here instead of starting a sequence every frame.
+            FadeStep(BigCanon01L, BigCanon01R);
+            FadeStep(BigCanon02L, BigCanon02R);
         }
     }
 
@@ -75,6 +78,8 @@ public sealed class MechShoot : Script
         var lit = Tint(colourSource!) with { A = 1f };
         SetTint(left!, lit);
         SetTint(right!, lit);
+        // A pair fades under one sequence at a time: the fresh shot's fade replaces the older one.
+        StopCoroutine(fade);
         StartCoroutine(fade);
     }
 
@@ -83,17 +88,23 @@ public sealed class MechShoot : Script
     private IEnumerator FadoutSmallCanon01() => Fade(SmallCanon01L, SmallCanon01R);
     private IEnumerator FadoutSmallCanon02() => Fade(SmallCanon02L, SmallCanon02R);
 
+    /// <summary>Takes a tenth off the pair's tint each frame until it is dark, from the tint it finds each time.</summary>
     private static IEnumerator Fade(LineRenderer? left, LineRenderer? right)
     {
         if (!left || !right) yield break;
+        while (FadeStep(left, right)) yield return null;
+    }
+
+    /// <summary>One tenth off a lit pair; false once the pair is dark (a dark pair is left alone).</summary>
+    private static bool FadeStep(LineRenderer? left, LineRenderer? right)
+    {
+        if (!left || !right) return false;
         var c = Tint(left!);
-        while (c.A > 0f)
-        {
-            c.A -= 0.1f;
-            SetTint(left!, c);
-            SetTint(right!, c);
-            yield return null;
-        }
+        if (c.A <= 0f) return false;
+        c.A -= 0.1f;
+        SetTint(left!, c);
+        SetTint(right!, c);
+        return true;
     }
 
     private static Color Tint(LineRenderer beam) => beam.Material?.GetColor(TintProperty) ?? default;
