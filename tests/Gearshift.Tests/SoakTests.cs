@@ -37,11 +37,34 @@ public sealed partial class SoakTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
+    /// <summary>Modes that random clicks from the menus seldom reach: each also soaks from its first level.</summary>
+    private static readonly GameModes[] ModesPlayedFromLevelOne = [GameModes.Stunt, GameModes.Destruction, GameModes.Teddy];
+    private const char ModeMark = '@';
+
     public static TheoryData<string> Scenes()
     {
         using var world = new GameWorld(Path.Combine(Path.GetTempPath(), "gearshift-soak-names"));
         Register(world.Scenes);
-        return new TheoryData<string>(world.Scenes.RegisteredScenes);
+        return new TheoryData<string>(world.Scenes.RegisteredScenes.Concat(ModesPlayedFromLevelOne.Select(m => $"{GamePlayScene.Name}{ModeMark}{m}")));
+    }
+
+    /// <summary>Loads a scene by name, or for "GamePlay@Mode" the first level of that mode as level selection starts it.</summary>
+    private void Load(GameWorld world, string scene)
+    {
+        string[] parts = scene.Split(ModeMark);
+        if (parts.Length == 2)
+        {
+            var mode = Enum.Parse<GameModes>(parts[1]);
+            game.StartRun();
+            var gm = GameManager.Instance;
+            gm.Initialized = true;
+            gm.IsScoreMode = mode is GameModes.Destruction or GameModes.Teddy;
+            gm.CuddleMode = mode == GameModes.Teddy;
+            gm.StuntMode = mode == GameModes.Stunt;
+            gm.CurrentLevel = 1;
+            Assert.Equal(mode, gm.Mode);
+        }
+        world.Scenes.LoadImmediately(parts[0]);
     }
 
     private static void Register(SceneSystem scenes)
@@ -64,7 +87,7 @@ public sealed partial class SoakTests : IDisposable
         var exceptions = new List<string>();
         world.Log.Sink = line => { if (line.Level == LogLevel.Error && ScriptException().IsMatch(line.Text)) exceptions.Add(line.Text); };
         Register(world.Scenes);
-        world.Scenes.LoadImmediately(scene);
+        Load(world, scene);
         var firstHalfPeak = new Dictionary<string, ObjectCensus>();
         var secondHalfPeak = new Dictionary<string, ObjectCensus>();
 
@@ -82,12 +105,17 @@ public sealed partial class SoakTests : IDisposable
             if (!ReferenceEquals(world.Scenes.ActiveScene, settling)) (settling, settledAt) = (world.Scenes.ActiveScene, f);
             if (f - settledAt < 120) continue;
             var peaks = f < frames / 2 ? firstHalfPeak : secondHalfPeak;
-            // Career levels differ in size: each is compared with its own earlier visits.
-            string active = world.Scenes.ActiveScene.Name + (EngineObject.FindObjectOfType<FallCatcher>() is { } level ? "/" + level.GameObject.Name : "");
+            // Levels differ in size: each is compared with its own earlier visits. Every mode has its
+            // own "Level1", so the mode is part of the name.
+            string active = world.Scenes.ActiveScene.Name;
+            if (active == GamePlayScene.Name) active += $"/{GameManager.Existing?.Mode}";
+            if (EngineObject.FindObjectOfType<FallCatcher>() is { } level) active += "/" + level.GameObject.Name;
             if (!peaks.TryGetValue(active, out var peak) || world.ObjectCount > peak.Objects) peaks[active] = new ObjectCensus(world);
         }
 
         Assert.True(exceptions.Count == 0, string.Join("\n", exceptions.Take(5)));
+        if (scene.Split(ModeMark) is [var gamePlay, var mode])
+            Assert.Contains(firstHalfPeak.Keys, k => k.StartsWith($"{gamePlay}/{mode}"));
         var grown = secondHalfPeak
             .Where(s => firstHalfPeak.TryGetValue(s.Key, out var early) && s.Value.Objects > early.Objects * 5 / 4 + 50)
             .Select(s => $"{s.Key}: {firstHalfPeak[s.Key].Objects} objects at most in the first five minutes, {s.Value.Objects} in the last five; grown: {s.Value.GrowthSince(firstHalfPeak[s.Key])}")

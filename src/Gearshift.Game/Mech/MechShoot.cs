@@ -1,4 +1,3 @@
-using System.Collections;
 using Gearshift.Engine;
 
 namespace Gearshift.Game.Mech;
@@ -50,17 +49,51 @@ public sealed class MechShoot : Script
         if (shooterCounter > 7f)
         {
             animator?.SetBool("ShootSmallCanon", true);
-            StartCoroutine("FadoutBigCanon01");
-            StartCoroutine("FadoutBigCanon02");
+            // From here on every frame starts a fresh fade of both big pairs on top of the running
+            // one. Of a fresh fade only its first step ever shows (the older fades write the same
+            // values or nothing after it), so that step is taken here, and a lit pair fades twice as fast.
+            FadeStep(Pair(BigPair01));
+            FadeStep(Pair(BigPair02));
         }
     }
 
-    public void ShootBigCanonA() => Shoot(audioBigCanon, BigCanon01L, BigCanon01L, BigCanon01R, "FadoutBigCanon01");
-    public void ShootBigCanonB() => Shoot(audioBigCanon, BigCanon01L, BigCanon02L, BigCanon02R, "FadoutBigCanon02");
-    public void ShootSmallCanonA() => Shoot(audioSmallCanon, SmallCanon01L, SmallCanon01L, SmallCanon01R, "FadoutSmallCanon01");
-    public void ShootSmallCanonB() => Shoot(audioSmallCanon, SmallCanon01L, SmallCanon02L, SmallCanon02R, "FadoutSmallCanon02");
+    public void ShootBigCanonA() => Shoot(audioBigCanon, BigCanon01L, BigCanon01L, BigCanon01R, BigPair01);
+    public void ShootBigCanonB() => Shoot(audioBigCanon, BigCanon01L, BigCanon02L, BigCanon02R, BigPair02);
+    public void ShootSmallCanonA() => Shoot(audioSmallCanon, SmallCanon01L, SmallCanon01L, SmallCanon01R, SmallPair01);
+    public void ShootSmallCanonB() => Shoot(audioSmallCanon, SmallCanon01L, SmallCanon02L, SmallCanon02R, SmallPair02);
 
-    private void Shoot(AudioClip? clip, LineRenderer? colourSource, LineRenderer? left, LineRenderer? right, string fade)
+    public void FadoutBigCanon01() => StartFade(BigPair01);
+    public void FadoutBigCanon02() => StartFade(BigPair02);
+    public void FadoutSmallCanon01() => StartFade(SmallPair01);
+    public void FadoutSmallCanon02() => StartFade(SmallPair02);
+
+    private const int BigPair01 = 0, BigPair02 = 1, SmallPair01 = 2, SmallPair02 = 3;
+    private static readonly string[] FadeNames = [nameof(FadoutBigCanon01), nameof(FadoutBigCanon02), nameof(FadoutSmallCanon01), nameof(FadoutSmallCanon02)];
+
+    /// <summary>Which pairs are fading. The fades are kept here rather than run as timed sequences, since a
+    /// mech fires every second or so and a sequence per shot would cost the frame an allocation.</summary>
+    private readonly bool[] fading = new bool[4];
+
+    private (LineRenderer? Left, LineRenderer? Right) Pair(int pair) => pair switch
+    {
+        BigPair01 => (BigCanon01L, BigCanon01R),
+        BigPair02 => (BigCanon02L, BigCanon02R),
+        SmallPair01 => (SmallCanon01L, SmallCanon01R),
+        _ => (SmallCanon02L, SmallCanon02R),
+    };
+
+    /// <summary>Fades step before the animation's events of the frame, so a pair lit by this frame's shot
+    /// keeps its first tenth off until the next frame.</summary>
+    protected override void Update()
+    {
+        for (int pair = 0; pair < fading.Length; pair++)
+            if (fading[pair]) fading[pair] = FadeStep(Pair(pair));
+    }
+
+    /// <summary>A mech switched off drops its fades, as its sequences would stop.</summary>
+    protected override void OnDisable() => Array.Clear(fading);
+
+    private void Shoot(AudioClip? clip, LineRenderer? colourSource, LineRenderer? left, LineRenderer? right, int pair)
     {
         if (audioSource is not null)
         {
@@ -69,31 +102,29 @@ public sealed class MechShoot : Script
         }
         if (!colourSource || !left || !right)
         {
-            Debug.LogError($"MechShoot on '{Name}': a beam of the pair faded by {fade} is not set; the shot shows no beam.");
+            Debug.LogError($"MechShoot on '{Name}': a beam of the pair faded by {FadeNames[pair]} is not set; the shot shows no beam.");
             return;
         }
         var lit = Tint(colourSource!) with { A = 1f };
         SetTint(left!, lit);
         SetTint(right!, lit);
-        StartCoroutine(fade);
+        StartFade(pair);
     }
 
-    private IEnumerator FadoutBigCanon01() => Fade(BigCanon01L, BigCanon01R);
-    private IEnumerator FadoutBigCanon02() => Fade(BigCanon02L, BigCanon02R);
-    private IEnumerator FadoutSmallCanon01() => Fade(SmallCanon01L, SmallCanon01R);
-    private IEnumerator FadoutSmallCanon02() => Fade(SmallCanon02L, SmallCanon02R);
+    /// <summary>The fresh fade replaces a running one and takes its first tenth at once; a dark pair is left alone.</summary>
+    private void StartFade(int pair) => fading[pair] = FadeStep(Pair(pair));
 
-    private static IEnumerator Fade(LineRenderer? left, LineRenderer? right)
+    /// <summary>One tenth off a lit pair, from the tint it has now; false once the pair is dark.</summary>
+    private static bool FadeStep((LineRenderer? Left, LineRenderer? Right) pair)
     {
-        if (!left || !right) yield break;
+        var (left, right) = pair;
+        if (!left || !right) return false;
         var c = Tint(left!);
-        while (c.A > 0f)
-        {
-            c.A -= 0.1f;
-            SetTint(left!, c);
-            SetTint(right!, c);
-            yield return null;
-        }
+        if (c.A <= 0f) return false;
+        c.A -= 0.1f;
+        SetTint(left!, c);
+        SetTint(right!, c);
+        return true;
     }
 
     private static Color Tint(LineRenderer beam) => beam.Material?.GetColor(TintProperty) ?? default;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gearshift.Engine;
 using Gearshift.Game.Cameras;
+using Gearshift.Game.Combat;
 using Gearshift.Game.Content;
 using Gearshift.Game.Content.GamePlay;
 using Gearshift.Game.Content.Mech;
@@ -52,6 +53,34 @@ public sealed class ArenaMechTests : IDisposable
     }
 
     private const float DestructionSize = 96f;
+
+    [Fact]
+    public void A_frame_of_arena_5_with_the_mech_firing_allocates_nothing()
+    {
+        var controller = Load(5);
+        // The idle robot must not be worn down before the walk settles.
+        controller.playerhealth = float.MaxValue;
+        var beams = Find("Level5/mech")!.GetComponentsInChildren<LineRenderer>();
+        // Past the seven seconds after which the big cannons' fades restart every frame, and past the
+        // first pass through each state of the walk, run and jump, whose first visits fill caches.
+        game.Frames(60 * 16);
+        // The squad's shots are new projectiles each time, spawning rather than the frame's own cost.
+        foreach (var gunner in EngineObject.FindObjectsOfType<EnemyGunner>()) gunner.Enabled = false;
+        game.Frames(30);
+        int litFrames = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 0; f < 120; f++)
+        {
+            game.Frames(1);
+            foreach (var beam in beams)
+                if (beam.Material!.GetColor("_TintColor").A > 0f) { litFrames++; break; }
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Null(GameManager.Instance.GameStatus);
+        Assert.True(litFrames > 0, "the mech did not fire in the frames measured");
+        Assert.Equal(0, allocated);
+    }
 
     [Fact]
     public void Arena_6_opens_on_the_intro_mech_knocked_down_at_its_fifth_step_under_the_follow_camera()

@@ -52,7 +52,7 @@ public sealed class MechTests : IDisposable
     {
         var cannons = Cannons(alpha);
         game.Frames(1);
-        cannons.StartCoroutine("FadoutSmallCanon02");
+        mech.SendMessage("FadoutSmallCanon02");
         game.Frames(2);
 
         Assert.Equal(alpha, Alpha(cannons.SmallCanon02L!));
