@@ -119,6 +119,9 @@ public sealed partial class PhysicsWorld : IDisposable
         for (int i = 0; i < bodies.Count; i++) BeforeStep(bodies[i], dt);
 
         contactsStep++;
+        // Static colliders alone never move or touch each other: there is nothing to simulate, and
+        // the simulation's step would still walk every one of their islands.
+        if (bodies.Count == 0 && controllers.Count == 0) return;
         try
         {
             jitter.Step(dt, false);
@@ -477,6 +480,9 @@ public sealed partial class PhysicsWorld : IDisposable
             }
             body.Position = p.ToJ();
             body.Orientation = r.ToJ();
+            // Placing a static body wakes it, and an awake one is integrated and re-fitted in the
+            // broad phase every step for nothing: it goes back to sleep (bodies resting on it still touch it).
+            body.SetActivationState(false);
             StaticsChanged();
         }
         c.syncedVersion = t.Version;
