@@ -222,7 +222,7 @@ public sealed partial class PhysicsWorld : IDisposable
         for (int i = 0; i < ownBodyColliders.Count; i++)
         {
             var c = ownBodyColliders[i];
-            var t = c.Transform;
+            var t = c.ownBodyTransform!;
             if (t.Version == c.syncedVersion) continue;
             if (t.LossyScale != c.syncedScale) { RebuildCollider(c); continue; }
             PlaceOwnBody(c);
@@ -416,6 +416,7 @@ public sealed partial class PhysicsWorld : IDisposable
         body.MotionType = c is CharacterController ? MotionType.Kinematic : MotionType.Static;
         body.Friction = 0.6f;
         c.ownBody = body;
+        c.ownBodyTransform = c.Transform;
         ownBodyColliders.Add(c);
         if (c is CharacterController cc) controllers.Add(cc);
         BuildOwnShapes(c, body);
