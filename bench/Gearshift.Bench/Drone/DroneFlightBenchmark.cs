@@ -98,11 +98,12 @@ public class DroneFlightBenchmark
             new GameObject("Model").Transform.SetParent(go.Transform, false);
             go.AddComponent<PlainForces>();
         }
-        game.MakeCurrent();
+        // All three start at cruising speed, so no row measures drones still speeding up.
         for (int k = 0; k < 100; k++)
         {
             PlainLoop();
-            game.Frame(Step);
+            DroneComponents();
+            PlainScript();
         }
     }
 

@@ -24,6 +24,8 @@ public abstract partial class Collider : Behaviour
     internal Jitter2.Dynamics.RigidBody? ownBody;
     internal int syncedVersion = -1;
     internal Vector3 syncedScale;
+    /// <summary>The object's transform, held here so the per-step scan of own bodies reads one object less per collider.</summary>
+    internal Transform? ownBodyTransform;
     /// <summary>Pose relative to the owning rigid body when the shapes were built (child colliders).</summary>
     internal Vector3 builtLocalPosition;
     internal Quaternion builtLocalRotation = Quaternion.Identity;

@@ -119,6 +119,9 @@ public sealed partial class PhysicsWorld : IDisposable
         for (int i = 0; i < bodies.Count; i++) BeforeStep(bodies[i], dt);
 
         contactsStep++;
+        // Static colliders alone never move or touch each other: there is nothing to simulate, and
+        // the simulation's step would still walk every one of their islands.
+        if (bodies.Count == 0 && controllers.Count == 0) return;
         try
         {
             jitter.Step(dt, false);
@@ -219,7 +222,7 @@ public sealed partial class PhysicsWorld : IDisposable
         for (int i = 0; i < ownBodyColliders.Count; i++)
         {
             var c = ownBodyColliders[i];
-            var t = c.Transform;
+            var t = c.ownBodyTransform!;
             if (t.Version == c.syncedVersion) continue;
             if (t.LossyScale != c.syncedScale) { RebuildCollider(c); continue; }
             PlaceOwnBody(c);
@@ -437,6 +440,7 @@ public sealed partial class PhysicsWorld : IDisposable
         body.MotionType = c is CharacterController ? MotionType.Kinematic : MotionType.Static;
         body.Friction = 0.6f;
         c.ownBody = body;
+        c.ownBodyTransform = c.Transform;
         ownBodyColliders.Add(c);
         if (c is CharacterController cc) controllers.Add(cc);
         BuildOwnShapes(c, body);
@@ -501,6 +505,9 @@ public sealed partial class PhysicsWorld : IDisposable
             }
             body.Position = p.ToJ();
             body.Orientation = r.ToJ();
+            // Placing a static body wakes it, and an awake one is integrated and re-fitted in the
+            // broad phase every step for nothing: it goes back to sleep (bodies resting on it still touch it).
+            body.SetActivationState(false);
             StaticsChanged();
         }
         c.syncedVersion = t.Version;

@@ -63,13 +63,13 @@ public sealed class RaycastProjectile : Script, ISmoothPhysics
 
     protected override void Update()
     {
-        elapsedTime += Time.DeltaTime;
+        elapsedTime += World.Clock.DeltaTime;
         if (lifeTime <= elapsedTime) OnHit();
     }
 
     protected override void FixedUpdate()
     {
-        if (!smoothPhysics) UpdateProjectile(Time.FixedDeltaTime);
+        if (!smoothPhysics) UpdateProjectile(World.Clock.FixedDeltaTime);
     }
 
     public void UpdateSmoothly(float deltaTime) => UpdateProjectile(deltaTime);

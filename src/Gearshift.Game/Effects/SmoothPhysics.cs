@@ -23,7 +23,7 @@ public sealed class SmoothPhysics : Script
     protected override void FixedUpdate()
     {
         if (iterations <= 0) return;
-        float h = Time.FixedDeltaTime / iterations;
+        float h = World.Clock.FixedDeltaTime / iterations;
         for (int i = 0; i < iterations; i++)
             for (int k = 0; k < smoothPhysicsTargets.Count; k++)
                 smoothPhysicsTargets[k].UpdateSmoothly(h);

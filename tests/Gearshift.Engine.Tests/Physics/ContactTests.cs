@@ -7,6 +7,19 @@ public class ContactTests
 {
     public enum Mover { DynamicBody, KinematicBody, CharacterController }
 
+    [Fact]
+    public void StaticTriggerOverStaticWallReportsNothing()
+    {
+        // Neither side moves, so neither is simulated: the level's own zones never fire on its walls.
+        using var s = new TestWorld();
+        s.StaticBox("Wall", Vector3.Zero, Vector3.One);
+        var zone = s.StaticBox("Zone", Vector3.Zero, new Vector3(3f));
+        zone.IsTrigger = true;
+        var counter = zone.GameObject.AddComponent<ContactCounter>();
+        s.Seconds(1f);
+        Assert.Equal(0, counter.TriggerEnters + counter.TriggerStays);
+    }
+
     [Theory]
     [InlineData(Mover.DynamicBody)]
     [InlineData(Mover.KinematicBody)]

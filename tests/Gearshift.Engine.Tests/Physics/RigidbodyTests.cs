@@ -41,6 +41,20 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void MovedStaticGroundSleepsYetStillWakesAndCarriesTheBoxOnIt()
+    {
+        using var s = new TestWorld();
+        var ground = s.Ground();
+        var box = s.DynamicBox("Box", new Vector3(0f, 0.5f, 0f));
+        s.Seconds(3f);
+        Assert.True(box.IsSleeping, "the box should have settled");
+        ground.Transform.Position = new Vector3(0f, -2.5f, 0f);
+        s.Seconds(2f);
+        Assert.False(ground.ownBody!.IsActive, "a placed static body costs the step nothing");
+        Assert.InRange(box.Transform.Position.Y, -1.56f, -1.48f);
+    }
+
+    [Fact]
     public void TransformMovedByTheGameTeleportsTheBody()
     {
         using var s = new TestWorld();
