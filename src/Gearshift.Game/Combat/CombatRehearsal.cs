@@ -1,13 +1,14 @@
 using System.Numerics;
 using Gearshift.Engine;
+using Gearshift.Kit.Fracture;
 
 namespace Gearshift.Game.Combat;
 
 /// <summary>
 /// Plays a full burst of the level's enemies arriving and breaking up, out of sight, while the level
 /// is still loading, and removes everything it made before the first frame is shown. The first real
-/// burst then finds its code compiled, the physics world grown to a burst's worth of debris and every
-/// loot item and effect built once, so it fits in a frame like every later one.
+/// burst then finds its code compiled, a burst's worth of debris built and waiting hidden in its pool,
+/// and every loot item and effect built once, so it fits in a frame like every later one.
 /// </summary>
 public static class CombatRehearsal
 {
@@ -27,9 +28,14 @@ public static class CombatRehearsal
             if (Pick(templates, i) is { } t) cast += Perform(t, i);
         foreach (var t in extras)
             if (t is not null && t) cast += Perform(t, cast);
-        // Everything the burst made is a root of its own (enemies, debris, loot, blasts): newest first,
-        // so nothing is asked to leave a parent that has already gone.
-        for (int i = scene.RootCount - 1; i >= before; i--) EngineObject.DestroyImmediate(scene.RootObjects[i]);
+        // Everything the burst made is a root of its own (enemies, debris, loot, blasts). The debris
+        // goes back to its pool hidden, ready for the first real burst; the rest is removed.
+        for (int i = scene.RootCount - 1; i >= before; i--)
+        {
+            var made = scene.RootObjects[i];
+            if (made.GetComponent<DebrisPiece>() is { } piece) piece.Retire();
+            else EngineObject.DestroyImmediate(made);
+        }
     }
 
     private static GameObject? Pick(GameObject?[] templates, int i)
