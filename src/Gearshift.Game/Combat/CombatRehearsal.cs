@@ -15,6 +15,9 @@ public static class CombatRehearsal
     /// <summary>As many enemies as the busiest moment of a fight brings at once.</summary>
     public const int Burst = 20;
 
+    /// <summary>Just over one frame, in seconds.</summary>
+    public const float DebrisShownFor = 0.02f;
+
     /// <summary>Far below the ground, where nothing the player could see or touch ever is.</summary>
     public static readonly Vector3 Offstage = new(0f, -5000f, 0f);
 
@@ -28,12 +31,14 @@ public static class CombatRehearsal
             if (Pick(templates, i) is { } t) cast += Perform(t, i);
         foreach (var t in extras)
             if (t is not null && t) cast += Perform(t, cast);
-        // Everything the burst made is a root of its own (enemies, debris, loot, blasts). The debris
-        // goes back to its pool hidden, ready for the first real burst; the rest is removed.
+        // Everything the burst made is a root of its own (enemies, debris, loot, blasts); all but the
+        // debris goes at once. The debris lies offstage through the level's first frame, so the physics
+        // step and the draw list meet a burst's worth of pieces once, then hides in its pool for the
+        // first real burst.
         for (int i = scene.RootCount - 1; i >= before; i--)
         {
             var made = scene.RootObjects[i];
-            if (made.GetComponent<DebrisPiece>() is { } piece) piece.Retire();
+            if (made.GetComponent<DebrisPiece>() is { } piece) piece.Throw(DebrisShownFor);
             else EngineObject.DestroyImmediate(made);
         }
     }

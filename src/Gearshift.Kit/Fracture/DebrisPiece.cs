@@ -8,15 +8,11 @@ public sealed class DebrisPiece : Script
     internal DebrisPool? Pool;
     private float left;
 
-    /// <summary>Seconds before this piece is hidden and free to be thrown again.</summary>
-    public float TimeLeft => left;
+    /// <summary>Gives the piece <paramref name="lifetime"/> seconds before it is hidden.</summary>
+    public void Throw(float lifetime) => left = lifetime;
 
-    internal void Throw(float lifetime) => left = lifetime;
-
-    /// <summary>Hides the piece now and hands it back for the next break.</summary>
-    public void Retire()
+    private void Retire()
     {
-        left = 0f;
         if (Pool is not null) Pool.Return(this);
         else GameObject.SetActive(false);
     }
