@@ -45,6 +45,7 @@ public class CombatFrameBenchmarks
 /// (fragments, loot, blasts, badges). Each must fit in one 60 Hz frame (16.7 ms).
 /// </summary>
 [MemoryDiagnoser]
+[MaxColumn]
 [SimpleJob(RunStrategy.Monitoring, iterationCount: 20, invocationCount: 1)]
 public class CombatBurstBenchmarks
 {

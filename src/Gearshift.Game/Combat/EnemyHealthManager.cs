@@ -92,6 +92,22 @@ public sealed class EnemyHealthManager : Script, IHittable
         StartCoroutine(DestroyEnemy());
     }
 
+    /// <summary>
+    /// The visible part of a death with nothing counted or drawn at random: every loot item with its
+    /// effect, then the fracture. For the rehearsal at level load only.
+    /// </summary>
+    internal void RehearseDeath()
+    {
+        var at = Transform.Position + new Vector3(0f, LootHeight, 0f);
+        for (int i = 0; i < loot_items.Length; i++)
+        {
+            Spawn(loot_items[i], at);
+            if (i < Death_effect.Length) Spawn(Death_effect[i], at);
+        }
+        if (destroyed_car is not null && destroyed_car) Spawn(destroyed_car, Transform.Position);
+        MeshFracture.Fracture(GameObject);
+    }
+
     private void ReportKill()
     {
         if (spawner is null || !spawner)

@@ -52,6 +52,7 @@ public sealed class Enemy_Wave_Spawner : Script
     {
         var gm = GameManager.Instance;
         if (gm.StuntMode) return;
+        CombatRehearsal.Run(gm.CuddleMode ? Enemy_Cuddle : Enemy_types, enemy_drone);
         Debug.Log(gm.CurrentLevel);
         number_of_waves = (KillTarget ?? 0) / 2;
         Invoke(nameof(Spawn_Enemy_Wave), FirstWaveDelay);

@@ -12,7 +12,7 @@ public sealed class FractureSettings
     public float Impulse = 4f;
     /// <summary>Extra upward kick so wrecks burst up rather than slide along the ground.</summary>
     public float UpwardBias = 2f;
-    /// <summary>Seconds before a fragment is removed.</summary>
+    /// <summary>Seconds before a fragment is hidden (and kept to be thrown again by a later break).</summary>
     public float Lifetime = 4f;
     /// <summary>Mass of the whole object, shared out over its fragments.</summary>
     public float TotalMass = 10f;
@@ -28,7 +28,8 @@ public sealed class FractureSettings
 
 /// <summary>
 /// Breaks a scene object into falling debris: small blocks cut from the bounds of its renderers,
-/// painted with its material, given rigid bodies and thrown outwards, cleaned up after a while.
+/// painted with its material, given rigid bodies and thrown outwards, hidden after a while and
+/// reused by the next break.
 /// The original stops being shown at once.
 /// </summary>
 public static class MeshFracture
@@ -86,25 +87,34 @@ public static class MeshFracture
 
         RemoveOriginal(target, settings);
 
+        var pool = DebrisPool.Of(target.World);
+        string pieceName = $"{target.Name} fragment";
         for (int x = 0; x < n; x++)
         for (int y = 0; y < n; y++)
         for (int z = 0; z < n; z++)
         {
             var centre = min + cell * new Vector3(x + 0.5f, y + 0.5f, z + 0.5f);
-            var piece = new GameObject($"{target.Name} fragment");
-            piece.Transform.SetPositionAndRotation(centre, rotation);
-            piece.Transform.LocalScale = pieceScale;
-            piece.AddComponent<MeshFilter>().SharedMesh = mesh;
-            piece.AddComponent<MeshRenderer>().SharedMaterial = material;
-            // Body first and both set up before they wake, so each piece enters the simulation once,
-            // already shaped and weighed, instead of being rebuilt at every setting.
-            var body = piece.AddComponent<Rigidbody>(b => b.Mass = mass);
-            piece.AddComponent<BoxCollider>(c => c.Size = pieceSize / pieceScale);
+            var piece = pool.Take(pieceName);
+            var go = piece.GameObject;
+            go.Transform.SetPositionAndRotation(centre, rotation);
+            go.Transform.LocalScale = pieceScale;
+            go.GetComponent<MeshFilter>()!.SharedMesh = mesh;
+            go.GetComponent<MeshRenderer>()!.SharedMaterial = material;
+            // Shaped and weighed while still switched off, so each piece enters the simulation once,
+            // ready, instead of being rebuilt at every setting; a reused piece starts still.
+            var body = go.GetComponent<Rigidbody>()!;
+            if (body.Mass != mass) body.Mass = mass;
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+            var box = go.GetComponent<BoxCollider>()!;
+            var boxSize = pieceSize / pieceScale;
+            if (box.Size != boxSize) box.Size = boxSize;
+            go.SetActive(true);
             var outward = centre - bounds.Center;
             outward = outward.LengthSquared() > 1e-6f ? Vector3.Normalize(outward) : Vector3.UnitY;
             body.AddForce(outward * settings.Impulse + Vector3.UnitY * settings.UpwardBias, ForceMode.VelocityChange);
-            EngineObject.Destroy(piece, lifetime);
-            made.Add(piece);
+            piece.Throw(lifetime);
+            made.Add(go);
         }
         return made;
     }

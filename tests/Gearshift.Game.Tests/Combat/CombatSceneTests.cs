@@ -4,6 +4,7 @@ using Gearshift.Game.Content;
 using Gearshift.Game.Content.GamePlay;
 using Gearshift.Game.Core;
 using Gearshift.Kit.Analytics;
+using Gearshift.Kit.Fracture;
 
 namespace Gearshift.Game.Tests.Combat;
 
@@ -68,6 +69,25 @@ public sealed class CombatSceneTests : IDisposable
         game.Frames(60);
         Assert.Equal(2, game.World.Scenes.FindAllWithTag("Enemy").Length);
         Assert.Equal("0/4", game.World.Scenes.Find("Canvas/KillPanel/Count")!.GetComponent<Text>()!.Value);
+        Assert.Empty(Errors);
+    }
+
+    /// <summary>The burst rehearsed while the arena loads counts nothing and leaves only its debris, hidden, for the first real one.</summary>
+    [Theory]
+    [InlineData(1, true, false)]
+    [InlineData(3, false, false)]
+    [InlineData(1, true, true)]
+    public void The_burst_rehearsed_at_load_leaves_no_enemy_loot_or_score(int level, bool destruction, bool plush)
+    {
+        Load(level, gm => (gm.IsScoreMode, gm.CuddleMode) = (destruction, plush));
+
+        Assert.Empty(game.World.Scenes.FindAllWithTag("Enemy"));
+        Assert.Empty(game.World.Scenes.FindObjectsOfType<EnemyHealthManager>(includeInactive: true));
+        Assert.Empty(game.World.Scenes.FindObjectsOfType<Loot_Item>(includeInactive: true));
+        Assert.Equal((0, 0), (Spawner.Points_scored, Spawner.enemies_killed));
+        var debris = game.World.Scenes.FindObjectsOfType<DebrisPiece>(includeInactive: true);
+        Assert.NotEmpty(debris);
+        Assert.All(debris, d => Assert.False(d.GameObject.ActiveInHierarchy));
         Assert.Empty(Errors);
     }
 

@@ -75,7 +75,13 @@ public sealed class MeshFractureTests : IDisposable
         Assert.True(pieces.Average(p => p.Transform.Position.Y) < 9.5f, "pieces fall");
 
         kit.Frames(40);
-        Assert.All(pieces, p => Assert.False(p));
+        Assert.All(pieces, p => Assert.False(p.ActiveInHierarchy));
+
+        // The next break throws the hidden pieces again rather than building new ones.
+        var again = MeshFracture.Fracture(Crate(new Vector3(0f, 10f, 0f), material), new FractureSettings { Pieces = 2, Lifetime = 1f });
+        Assert.Equal(pieces.ToHashSet(), again.ToHashSet());
+        Assert.All(again, p => Assert.True(p.ActiveInHierarchy));
+        Assert.All(again, p => Assert.Equal(Vector3.Zero, p.GetComponent<Rigidbody>()!.AngularVelocity));
     }
 
     [Fact]
@@ -115,7 +121,7 @@ public sealed class MeshFractureTests : IDisposable
             Assert.True(Vector3.Distance(new Vector3(0.6f), p.GetComponent<BoxCollider>()!.Size * p.Transform.LocalScale) < 1e-4f, "collider");
         });
         kit.Frames(40);
-        Assert.All(pieces, p => Assert.False(p));
+        Assert.All(pieces, p => Assert.False(p.ActiveInHierarchy));
     }
 
     [Fact]
