@@ -33,8 +33,7 @@ public sealed class ImpactPool : Script
         var impact = Reuse(kind);
         if (impact is null)
         {
-            var fresh = Instantiate(template, position, rotation);
-            impact = fresh.AddComponent<PooledImpact>(p => { p.pool = this; p.template = template; p.restScale = template.Transform.LocalScale; });
+            impact = Make(template, position, rotation);
             kind.Made++;
         }
         else
@@ -48,6 +47,14 @@ public sealed class ImpactPool : Script
         impact.returnAt = Time.GameTime + lifetime;
         kind.Live.Enqueue((impact, impact.use));
         return impact.GameObject;
+    }
+
+    // Apart from Spawn: the set-up below captures the template, and a capture in Spawn itself
+    // would build its closure on every call, reused mark or not.
+    private PooledImpact Make(GameObject template, Vector3 position, Quaternion rotation)
+    {
+        var fresh = Instantiate(template, position, rotation);
+        return fresh.AddComponent<PooledImpact>(p => { p.pool = this; p.template = template; p.restScale = template.Transform.LocalScale; });
     }
 
     private static bool IsStale((PooledImpact Impact, int Use) entry) => !entry.Impact || entry.Impact.use != entry.Use || !entry.Impact.GameObject.ActiveSelf;

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Gearshift.Engine;
 using Gearshift.Game.Combat;
@@ -10,6 +9,8 @@ namespace Gearshift.Game.Effects;
 /// A one-shot laser beam: on appearing it casts once along its nose, draws itself to what it struck (or
 /// its full length), hurts the enemy or car there, runs its spark streak along the line, leaves an
 /// impact and is gone a second later. Only the start of the line follows the beam afterwards.
+/// A beam kept by an <see cref="ImpactPool"/> does the same each time it is switched on, and its
+/// pool puts it away instead.
 /// </summary>
 public sealed class Laser : Script
 {
@@ -32,6 +33,9 @@ public sealed class Laser : Script
     public HealthCar? hittable_morvo_car;
 
     private readonly List<DamageData> record = new(1);
+    private ImpactPool? impacts;
+    private float endsAt;
+    private bool streakToTarget;
 
     protected override void OnEnable()
     {
@@ -69,28 +73,36 @@ public sealed class Laser : Script
             record.Clear();
             record.Add(new DamageData(damageAmount, hit.Point, hit.Normal, r.Direction, bulletSize, DamageTypes.Bullet));
             hittable.TakeDamage(record);
-            Debug.Log(hit.Collider!.Name);
         }
         if (hittable_morvo) hittable_morvo!.Fps_damage(EnemyDamage);
         if (hittable_morvo_car) hittable_morvo_car!.RecieveDamage(CarDamage);
-        if (particles) StartCoroutine(SpawnLineParticles());
+        if (particles) StartStreak();
         if (impactPrefab && hit.Collider)
-            Destroy(Instantiate(impactPrefab!, hit.Point + hit.Normal * thresholdByNormal, Quaternion.Identity), ImpactLifetime);
-        Destroy(GameObject, Lifetime);
+        {
+            if (!impacts) impacts = ImpactPool.Find();
+            impacts!.Spawn(impactPrefab!, hit.Point + hit.Normal * thresholdByNormal, Quaternion.Identity, 1f, ImpactLifetime);
+        }
+        endsAt = Time.GameTime + Lifetime;
     }
 
     protected override void Update()
     {
         if (laser) laser!.SetPosition(0, Transform.Position);
+        if (streakToTarget)
+        {
+            streakToTarget = false;
+            if (particles) particles!.Transform.Position = targetPoint;
+        }
+        if (Time.GameTime >= endsAt && !GetComponent<PooledImpact>()) Destroy(GameObject);
     }
 
-    private IEnumerator SpawnLineParticles()
+    /// <summary>The spark streak starts at the muzzle and, a frame later, jumps to the far end, drawing the line.</summary>
+    private void StartStreak()
     {
         var streak = particles!;
         streak.Transform.Position = Transform.Position;
         streak.Clear();
         streak.Play();
-        yield return null;
-        if (streak) streak.Transform.Position = targetPoint;
+        streakToTarget = true;
     }
 }

@@ -2,7 +2,11 @@ using Gearshift.Engine;
 
 namespace Gearshift.Game.Effects;
 
-/// <summary>A stand-alone emitter firing laser beams along its nose at a fixed rate (turrets and hazards).</summary>
+/// <summary>
+/// A stand-alone emitter firing laser beams along its nose at a fixed rate (turrets and hazards).
+/// Its beams come from the scene's <see cref="ImpactPool"/>, so a turret firing all level long
+/// builds only the few that show at once.
+/// </summary>
 public sealed class LaserSpawner : Script
 {
     public const float BeamLifetime = 5f;
@@ -12,6 +16,7 @@ public sealed class LaserSpawner : Script
     public float nextFireTime;
 
     private bool missingPrefabReported;
+    private ImpactPool? beams;
 
     public float FireInterval => 1f / fireRate;
 
@@ -31,6 +36,10 @@ public sealed class LaserSpawner : Script
             missingPrefabReported = true;
             return;
         }
-        Destroy(Instantiate(prefab!, Transform.Position, Transform.Rotation), BeamLifetime);
+        if (!beams) beams = ImpactPool.Find();
+        beams!.Spawn(prefab!, Transform.Position, Transform.Rotation, 1f, ShowsFor(prefab!));
     }
+
+    /// <summary>A laser beam ends itself after its own second; anything else shows for the spawner's lifetime.</summary>
+    private static float ShowsFor(GameObject beam) => beam.GetComponent<Laser>() ? MathF.Min(Laser.Lifetime, BeamLifetime) : BeamLifetime;
 }

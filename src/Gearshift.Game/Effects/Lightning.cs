@@ -39,13 +39,13 @@ public sealed class Lightning : Script, ICustomActiveState
     public bool isEnabled;
 
     private readonly List<DamageData> record = new(1);
+    private ImpactPool? impacts;
 
     protected override void OnEnable()
     {
         damaged = false;
         Raycast();
         StartCoroutine(ApplyDamageDelayed());
-        Debug.Log("ligt");
     }
 
     public void Raycast()
@@ -84,7 +84,11 @@ public sealed class Lightning : Script, ICustomActiveState
             hittable.TakeDamage(record);
         }
         if (impactPrefab && hit.Collider)
-            Destroy(Instantiate(impactPrefab!, hit.Point + hit.Normal * thresholdByNormal, Quaternion.LookRotation(hit.Normal, Vector3.UnitY)), ImpactLifetime);
+        {
+            // The storm coil strikes ten times a second: its marks come from the scene's pool.
+            if (!impacts) impacts = ImpactPool.Find();
+            impacts!.Spawn(impactPrefab!, hit.Point + hit.Normal * thresholdByNormal, Quaternion.LookRotation(hit.Normal, Vector3.UnitY), 1f, ImpactLifetime);
+        }
         if (destroyAfterDamage) Destroy(GameObject, DestroyDelay);
     }
 

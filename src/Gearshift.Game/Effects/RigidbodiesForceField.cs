@@ -28,7 +28,8 @@ public sealed class RigidbodiesForceField : Script
     protected override void OnEnable()
     {
         elapsedTime = 0f;
-        StartCoroutine(Enable());
+        // A working field keeps its own time in the physics step; only a pulse waits for its moment.
+        if (!continuous) StartCoroutine(Pulse());
     }
 
     private bool HasSphere()
@@ -39,10 +40,10 @@ public sealed class RigidbodiesForceField : Script
         return false;
     }
 
-    private IEnumerator Enable()
+    private IEnumerator Pulse()
     {
         yield return new WaitForSeconds(enableDelay);
-        if (continuous || !HasSphere()) yield break;
+        if (!HasSphere()) yield break;
         float radius = sphereCollider!.Radius;
         Vector3 center = Transform.Position;
         int n = Physics.OverlapSphereNonAlloc(center, radius, overlaps, Physics.DefaultRaycastLayers);

@@ -21,6 +21,8 @@ public sealed class PlayerHealth : Script
     public GameObject? ExplosionEffect;
     public bool once = true;
 
+    private float shownHealth = float.NaN;
+
     protected override void OnEnable()
     {
         Refresh();
@@ -45,7 +47,10 @@ public sealed class PlayerHealth : Script
     {
         float health = GameManager.Instance.TotalHealth;
         if (healthBar) healthBar!.FillAmount = TotalHealth != 0f ? health / TotalHealth : 0f;
-        if (healthText) healthText!.Value = health.ToString("f0");
+        // The number is written only when it changes: a hit that leaves it as it was builds no text.
+        if (!healthText || health.Equals(shownHealth)) return;
+        healthText!.Value = health.ToString("f0");
+        shownHealth = health;
     }
 
     public void DelayExplode()

@@ -140,7 +140,7 @@ public partial class Weapon
         else
         {
             Vector3 far = origin + forward * SkyLockDistance;
-            if (lockedTarget is null) lockedTarget = new LockData { WorldPoint = far };
+            if (lockedTarget is null) (lockedTarget = FreshLock()).WorldPoint = far;
             else if (!lockHittableTarget) lockedTarget.WorldPoint = far;
             rotation = q * Quaternion.LookRotation(forward, Vector3.UnitY);
         }
@@ -167,6 +167,7 @@ public partial class Weapon
             {
                 container.target = lockedTarget?.transform;
                 container.lockTarget = lockedTarget;
+                lockHandedOut |= lockedTarget is not null;
                 container.targetPosition = struck ? hit.Point : origin + forward * SkyTargetDistance;
             }
         }
@@ -206,9 +207,21 @@ public partial class Weapon
             if (ReferenceEquals(h, lockedTarget.hittable) || !lockHittable) lockedTarget.WorldPoint = hit.Point;
             return;
         }
-        lockedTarget = new LockData();
+        lockedTarget = FreshLock();
         if (h is not null && lockHittable) lockedTarget.Set(hit.Collider.Transform, h);
         lockedTarget.WorldPoint = hit.Point;
+    }
+
+    /// <summary>An empty lock record: the kept spare when there is one, else a new one.</summary>
+    private LockData FreshLock()
+    {
+        var record = spareLock ?? new LockData();
+        spareLock = null;
+        record.transform = null;
+        record.hittable = null;
+        record.hasTarget = false;
+        record.point = Vector3.Zero;
+        return record;
     }
 
     private IEnumerator ConstantShot()
@@ -238,7 +251,7 @@ public partial class Weapon
             }
             else
             {
-                lockedTarget ??= new LockData();
+                lockedTarget ??= FreshLock();
                 lockedTarget.WorldPoint = origin + forward * SkyLockDistance;
                 rotation = q * Quaternion.LookRotation(forward, Vector3.UnitY);
             }

@@ -74,6 +74,10 @@ public partial class Weapon : Script, IWeapon
     public WeaponSelector? weaponSelector;
     public float lastFireTime;
     public LockData? lockedTarget;
+    // A lock record no shot was handed is kept for the next burst, so a gun that locks nothing
+    // makes no record for every shot it fires.
+    private LockData? spareLock;
+    private bool lockHandedOut;
     public List<GameObject> projectilesPool = new();
     public int currentPoolInstanceIndex;
     public bool isConstantFireProcessing;
@@ -231,6 +235,8 @@ public partial class Weapon : Script, IWeapon
         if (constantFireCoroutine is not null) StopCoroutine(constantFireCoroutine);
         isShooting = false;
         isConstantFireProcessing = false;
+        if (!lockHandedOut) spareLock = lockedTarget ?? spareLock;
+        lockHandedOut = false;
         lockedTarget = null;
         PlayAfterFireFX();
         if (fireType != FireType.Constant) return;

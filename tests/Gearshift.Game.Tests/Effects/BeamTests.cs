@@ -88,6 +88,28 @@ public sealed class BeamTests
         Assert.Equal(6, stage.Shots);
     }
 
+    [Fact]
+    public void A_spawners_laser_beams_and_their_impacts_are_reused_each_striking_afresh()
+    {
+        using var stage = new FpsStage();
+        var wall = Box("Wall", new Vector3(0f, 5f, 8f), new Vector3(4f, 4f, 0.2f)).AddComponent<HitCounter>();
+        var beam = GameObject.CreateTemplate("Beam");
+        var line = beam.AddComponent<LineRenderer>();
+        beam.AddComponent<Laser>(l => { l.laser = line; l.impactPrefab = Impact(); });
+        Along<LaserSpawner>(new Vector3(0f, 5f, 0f), s => s.prefab = beam);
+        stage.Frames(1);
+        var firstBeam = stage.World.Scenes.FindObjectOfType<Laser>(false)!;
+        var firstImpact = stage.World.Scenes.FindObjectOfType<ImpactMark>(false)!;
+        stage.Seconds(12f);
+        Assert.True(firstBeam && firstImpact);
+        Assert.Equal(60, wall.Calls);
+        // A beam shows for a second and an impact for ten, five of each made a second.
+        Assert.InRange(stage.World.Scenes.FindObjectsOfType<Laser>(true).Count, 5, 6);
+        Assert.InRange(stage.World.Scenes.FindObjectsOfType<ImpactMark>(true).Count, 50, 51);
+        Assert.InRange(stage.World.Scenes.FindObjectsOfType<Laser>(false).Count, 5, 6);
+        Assert.Empty(stage.Log);
+    }
+
     private static Lightning Bolt(FpsStage stage, bool continuous, Action<Lightning>? configure = null)
     {
         var go = new GameObject("Bolt");
