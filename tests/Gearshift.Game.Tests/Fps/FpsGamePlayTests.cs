@@ -58,7 +58,8 @@ public sealed class FpsGamePlayTests : IDisposable
             if (other != level) Assert.Null(game.World.Scenes.Find(FpsLevels.RootName(other)));
         Assert.Equal($"0/{FpsLevels.KillTargets[level - 1]}", game.World.Scenes.Find("Canvas/KillPanel/Count")!.GetComponent<Text>()!.Value);
 
-        game.Frames(150);
+        // Just after the first wave: a pair that spawned at the least distance closes it by walking for long.
+        game.Frames((int)(Enemy_Wave_Spawner.FirstWaveDelay * 60f) + 10);
         var enemies = game.World.Scenes.FindAllWithTag("Enemy");
         Assert.Equal(2, enemies.Length);
         foreach (var e in enemies)

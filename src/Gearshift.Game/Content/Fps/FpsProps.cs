@@ -67,7 +67,8 @@ internal static class FpsProps
         {
             0 => FpsGunModels.Rifle(spin.Transform, hands: false).model,
             1 => FpsGunModels.Plasma(spin.Transform, hands: false).model,
-            _ => FpsGunModels.Blaster(spin.Transform, hands: false).model,
+            2 => FpsGunModels.Blaster(spin.Transform, hands: false).model,
+            _ => SupplyCase(spin.Transform, tint),
         };
         // Shown at three times its size so it reads from across the room.
         model.Transform.LocalScale = new Vector3(3f);
@@ -81,6 +82,20 @@ internal static class FpsProps
         sound.Transform.LocalPosition = local;
         var sfx = sound.AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.Clip = AudioClip.Sweep("GunPickup", 440f, 1320f, 0.2f, 0.4f); });
         return pickup.AddComponent<GunPickerFPS>(g => { g.GunIndex = gunIndex; g.SFX = sfx; });
+    }
+
+    /// <summary>A small hard case for the arsenal's weapons, in the weapon's colour with steel latches and a glowing seal.</summary>
+    private static GameObject SupplyCase(Transform parent, Color tint)
+    {
+        var shell = FpsPalette.Lit(tint with { A = 1f }, 0.5f);
+        var steel = FpsPalette.Lit(new Color(0.7f, 0.72f, 0.75f), 0.8f);
+        return new FpsModel()
+            .Box(shell, Vector3.Zero, new Vector3(0.3f, 0.1f, 0.16f))
+            .Box(FpsPalette.Glow(tint), new Vector3(0f, 0f, 0f), new Vector3(0.305f, 0.012f, 0.165f))
+            .Box(steel, new Vector3(-0.08f, 0f, 0.082f), new Vector3(0.03f, 0.04f, 0.01f))
+            .Box(steel, new Vector3(0.08f, 0f, 0.082f), new Vector3(0.03f, 0.04f, 0.01f))
+            .Box(steel, new Vector3(0f, 0.062f, 0f), new Vector3(0.1f, 0.025f, 0.02f))
+            .Build("SupplyCase", parent);
     }
 
     private static void Place(GameObject go, Vector3 at)

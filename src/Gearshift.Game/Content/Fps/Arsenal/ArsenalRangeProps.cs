@@ -29,7 +29,7 @@ public static class ArsenalRangeProps
         SlowMotionBadge.Build();
     }
 
-    private static GameObject Crate(Vector3 at, float size, float mass)
+    private static GameObject Crate(Vector3 at, float size, float mass, Transform? parent = null)
     {
         var crate = new FpsModel()
             .Box(Wood, Vector3.Zero, new Vector3(size))
@@ -41,15 +41,17 @@ public static class ArsenalRangeProps
         crate.Transform.Position = at;
         crate.AddComponent<BoxCollider>(b => b.Size = new Vector3(size));
         crate.AddComponent<Rigidbody>(r => r.Mass = mass);
+        Keep(crate, parent);
         return crate;
     }
 
-    private static void CrateStack(Vector3 at, int wide, int high)
+    /// <summary>Crates laid in courses, each course shifted half a crate; <paramref name="parent"/> keeps them with a level.</summary>
+    internal static void CrateStack(Vector3 at, int wide, int high, Transform? parent = null)
     {
         const float s = 0.7f;
         for (int y = 0; y < high; y++)
             for (int x = 0; x < wide - y % 2; x++)
-                Crate(at + new Vector3((x - (wide - 1) * 0.5f + (y % 2) * 0.5f) * (s + 0.02f), s * 0.5f + y * (s + 0.01f), 0f), s, 6f);
+                Crate(at + new Vector3((x - (wide - 1) * 0.5f + (y % 2) * 0.5f) * (s + 0.02f), s * 0.5f + y * (s + 0.01f), 0f), s, 6f, parent);
     }
 
     private static void Drum(Vector3 at, Material paint)
@@ -85,7 +87,7 @@ public static class ArsenalRangeProps
     }
 
     /// <summary>Bricks and planks lying about, light enough for the blasts to scatter.</summary>
-    private static void Debris(Vector3 at, int i)
+    internal static void Debris(Vector3 at, int i, Transform? parent = null)
     {
         var brick = FpsPalette.Lit(new Color(0.62f, 0.3f, 0.2f), 0.1f);
         var size = i % 2 == 0 ? new Vector3(0.25f, 0.12f, 0.12f) : new Vector3(0.5f, 0.05f, 0.14f);
@@ -94,13 +96,14 @@ public static class ArsenalRangeProps
         go.Transform.Rotation = Quaternion.Euler(0f, i * 37f, 0f);
         go.AddComponent<BoxCollider>(b => b.Size = size);
         go.AddComponent<Rigidbody>(r => r.Mass = 1.2f);
+        Keep(go, parent);
     }
 
     /// <summary>
     /// A ring of pylons around a humming vortex: every few seconds it swirls what lies inside up and
     /// round for a while, then rests.
     /// </summary>
-    private static void ForceFieldHazard(Vector3 at)
+    internal static void ForceFieldHazard(Vector3 at, Transform? parent = null)
     {
         var glow = FpsPalette.Glow(new Color(0.35f, 1f, 0.6f));
         var root = new GameObject("ForceFieldHazard");
@@ -140,12 +143,13 @@ public static class ArsenalRangeProps
             f.enableDelay = 0.5f;
         });
         field.AddComponent<FieldCycle>(c => c.period = 7f);
-        Crate(at + new Vector3(0.8f, 0.35f, 0.3f), 0.6f, 5f);
-        Crate(at + new Vector3(-0.9f, 0.35f, -0.4f), 0.6f, 5f);
+        Crate(at + new Vector3(0.8f, 0.35f, 0.3f), 0.6f, 5f, parent);
+        Crate(at + new Vector3(-0.9f, 0.35f, -0.4f), 0.6f, 5f, parent);
+        Keep(root, parent);
     }
 
     /// <summary>A turret on a post at the lane's edge, its head sweeping the lane and firing laser beams at a rate.</summary>
-    private static void LaserTurret(Vector3 at, float yaw)
+    internal static void LaserTurret(Vector3 at, float yaw, Transform? parent = null, float fireRate = 1.5f)
     {
         var body = FpsPalette.Lit(new Color(0.85f, 0.86f, 0.88f), 0.7f);
         var red = FpsPalette.Glow(new Color(1f, 0.15f, 0.1f));
@@ -169,6 +173,13 @@ public static class ArsenalRangeProps
         var muzzle = head.CreateChild("Emitter");
         muzzle.Transform.LocalPosition = new Vector3(0f, 0f, 0.66f);
         var impact = FpsEffects.Impact("TurretLaserImpact", new Color(1f, 0.3f, 0.2f));
-        muzzle.AddComponent<LaserSpawner>(s => { s.prefab = ArsenalEffects.LaserBeam("TurretLaser", new Color(1f, 0.2f, 0.1f), impact, 40f); s.fireRate = 1.5f; });
+        muzzle.AddComponent<LaserSpawner>(s => { s.prefab = ArsenalEffects.LaserBeam("TurretLaser", new Color(1f, 0.2f, 0.1f), impact, 40f); s.fireRate = fireRate; });
+        Keep(root, parent);
+    }
+
+    /// <summary>Hangs a prop under a level's root where it stands, so it comes and goes with that level.</summary>
+    private static void Keep(GameObject go, Transform? parent)
+    {
+        if (parent is not null) go.Transform.SetParent(parent, true);
     }
 }

@@ -18,6 +18,21 @@ public static class FpsArsenal
         HandsName = "Bare hands", GravityName = "Gravity gun", LaserName = "Laser rifle", ArcName = "Arc caster", StormName = "Storm coil",
         DoubleBallName = "Twin-ball launcher";
 
+    /// <summary>Each weapon's colour, on its wheel slot and on its supply case in the levels, in wheel order.</summary>
+    public static readonly Color[] Tints =
+    [
+        new(0.35f, 0.5f, 0.2f, 0.9f),
+        new(0.55f, 0.33f, 0.15f, 0.9f),
+        new(0.4f, 0.45f, 0.25f, 0.9f),
+        new(0.85f, 0.3f, 0.1f, 0.9f),
+        new(0.3f, 0.32f, 0.38f, 0.9f),
+        new(0.95f, 0.5f, 0.1f, 0.9f),
+        new(0.8f, 0.15f, 0.15f, 0.9f),
+        new(0.2f, 0.35f, 0.8f, 0.9f),
+        new(0.15f, 0.55f, 0.75f, 0.9f),
+        new(0.6f, 0.2f, 0.7f, 0.9f),
+    ];
+
     public readonly record struct Entry(GameObject weapon, string name, Sprite icon, Color tint);
 
     public static List<Entry> Build(Transform hands, Camera cam, GameObject root)
@@ -27,16 +42,16 @@ public static class FpsArsenal
         var rocketBlast = ArsenalEffects.Blast("RocketBlast", 0.8f, scorch: false);
         return
         [
-            new(Grenade(hands, cam, root, blast), GrenadeName, ArsenalIcons.Grenade(), new Color(0.35f, 0.5f, 0.2f, 0.9f)),
-            new(ArsenalGuns.Shotgun(hands, cam, root).GameObject, ShotgunName, ArsenalIcons.Shotgun(), new Color(0.55f, 0.33f, 0.15f, 0.9f)),
-            new(ArsenalGuns.Launcher(hands, cam, root, rocketBlast).GameObject, LauncherName, ArsenalIcons.Launcher(), new Color(0.4f, 0.45f, 0.25f, 0.9f)),
-            new(ArsenalGuns.Flamethrower(hands, cam, root).GameObject, FlamerName, ArsenalIcons.Flamethrower(), new Color(0.85f, 0.3f, 0.1f, 0.9f)),
-            new(ArsenalGuns.EmptyHands(hands, cam, root).GameObject, HandsName, ArsenalIcons.EmptyHands(), new Color(0.3f, 0.32f, 0.38f, 0.9f)),
-            new(GravityGun(hands, cam), GravityName, ArsenalIcons.GravityGun(), new Color(0.95f, 0.5f, 0.1f, 0.9f)),
-            new(ArsenalGuns.LaserRifle(hands, cam, root).GameObject, LaserName, ArsenalIcons.LaserRifle(), new Color(0.8f, 0.15f, 0.15f, 0.9f)),
-            new(ArsenalGuns.ArcCaster(hands, cam, root).GameObject, ArcName, ArsenalIcons.TeslaGun(new Color(0.5f, 0.75f, 1f)), new Color(0.2f, 0.35f, 0.8f, 0.9f)),
-            new(ArsenalGuns.StormCoil(hands, cam, root).GameObject, StormName, ArsenalIcons.TeslaGun(new Color(0.7f, 0.95f, 1f)), new Color(0.15f, 0.55f, 0.75f, 0.9f)),
-            new(ArsenalGuns.DoubleBall(hands, cam, root).GameObject, DoubleBallName, ArsenalIcons.DoubleBall(), new Color(0.6f, 0.2f, 0.7f, 0.9f)),
+            new(Grenade(hands, cam, root, blast), GrenadeName, ArsenalIcons.Grenade(), Tints[0]),
+            new(ArsenalGuns.Shotgun(hands, cam, root).GameObject, ShotgunName, ArsenalIcons.Shotgun(), Tints[1]),
+            new(ArsenalGuns.Launcher(hands, cam, root, rocketBlast).GameObject, LauncherName, ArsenalIcons.Launcher(), Tints[2]),
+            new(ArsenalGuns.Flamethrower(hands, cam, root).GameObject, FlamerName, ArsenalIcons.Flamethrower(), Tints[3]),
+            new(ArsenalGuns.EmptyHands(hands, cam, root).GameObject, HandsName, ArsenalIcons.EmptyHands(), Tints[4]),
+            new(GravityGun(hands, cam), GravityName, ArsenalIcons.GravityGun(), Tints[5]),
+            new(ArsenalGuns.LaserRifle(hands, cam, root).GameObject, LaserName, ArsenalIcons.LaserRifle(), Tints[6]),
+            new(ArsenalGuns.ArcCaster(hands, cam, root).GameObject, ArcName, ArsenalIcons.TeslaGun(new Color(0.5f, 0.75f, 1f)), Tints[7]),
+            new(ArsenalGuns.StormCoil(hands, cam, root).GameObject, StormName, ArsenalIcons.TeslaGun(new Color(0.7f, 0.95f, 1f)), Tints[8]),
+            new(ArsenalGuns.DoubleBall(hands, cam, root).GameObject, DoubleBallName, ArsenalIcons.DoubleBall(), Tints[9]),
         ];
     }
 

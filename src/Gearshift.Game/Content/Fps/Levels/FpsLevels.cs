@@ -7,8 +7,9 @@ namespace Gearshift.Game.Content.Fps.Levels;
 /// <summary>
 /// The first-person mode's six combat spaces, side by side: a research base, a hangar, a reactor
 /// hall, a rooftop, a canyon outpost and a spaceport. Each is big enough for squads of walking
-/// robots to come from every side, with cover, stairs and ramps up to higher ground, loose crates
-/// and drums, and the other two guns lying on pads.
+/// robots to come from every side, with cover, stairs and ramps up to higher ground, loose crates,
+/// drums and debris, weapons lying on pads (every weapon of the wheel in one space or another), and
+/// in the last three, laser and gatling turrets guarding lanes.
 /// </summary>
 internal static class FpsLevels
 {
@@ -63,6 +64,8 @@ internal static class FpsLevels
          .Cover(new Vector3(14f, 0f, 4f), 4f, 90f, teal)
          .Crates(new Vector3(-10f, 0f, -14f), 3).Crates(new Vector3(12f, 0f, -2f), 2, 40f).Drums(new Vector3(4f, 0f, -18f), 4)
          .Gun(new Vector3(0f, 4f, 19f), 1).Gun(new Vector3(-22f, 0f, 6f), 2)
+         .Gun(new Vector3(-4f, 0f, -26f), 3).Gun(new Vector3(22f, 0f, -6f), 4)
+         .CrateStack(new Vector3(-26f, 0f, -6f), 3, 2).Debris(new Vector3(2f, 0f, -14f))
          .Spawn(new Vector3(0f, 0f, -38f), 0f).Spawn(new Vector3(-36f, 0f, -36f), 45f).Spawn(new Vector3(36f, 0f, -36f), -45f);
         b.Lamp(new Vector3(-8f, 0f, -30f), new Color(1f, 0.9f, 0.7f)).Lamp(new Vector3(8f, 0f, -30f), new Color(1f, 0.9f, 0.7f));
     }
@@ -99,6 +102,8 @@ internal static class FpsLevels
         s.Cover(new Vector3(-10f, 0f, -14f), 5f, 0f, olive).Cover(new Vector3(12f, 0f, 18f), 5f, 0f, olive).Cover(new Vector3(20f, 0f, 0f), 4f, 90f, olive)
          .Crates(new Vector3(-18f, 0f, 4f), 3).Crates(new Vector3(10f, 0f, -16f), 2).Drums(new Vector3(-30f, 0f, 22f), 6).Drums(new Vector3(24f, 0f, 30f), 3)
          .Gun(new Vector3(38f, 4.5f, 0f), 2).Gun(new Vector3(-30f, 0f, 0f), 1)
+         .Gun(new Vector3(-6f, 0f, 22f), 5).Gun(new Vector3(26f, 0f, -14f), 8)
+         .CrateStack(new Vector3(-14f, 0f, 28f), 3, 3).Debris(new Vector3(6f, 0f, -22f))
          .Spawn(new Vector3(0f, 0f, -38f), 0f).Spawn(new Vector3(-36f, 0f, -30f), 60f).Spawn(new Vector3(-36f, 0f, 36f), 135f);
         for (int i = -1; i <= 1; i++) b.Lamp(new Vector3(i * 24f, 0f, -20f), new Color(1f, 0.92f, 0.78f), 2.2f, 20f, 9f);
         b.Lamp(new Vector3(-24f, 0f, 24f), new Color(1f, 0.92f, 0.78f), 2.2f, 20f, 9f).Lamp(new Vector3(24f, 0f, 24f), new Color(1f, 0.92f, 0.78f), 2.2f, 20f, 9f);
@@ -135,6 +140,9 @@ internal static class FpsLevels
          .Cover(new Vector3(18f, 0f, 18f), 5f, 45f, steel)
          .Crates(new Vector3(-28f, 0f, 0f), 3, 90f).Crates(new Vector3(28f, 0f, -4f), 2, 90f).Drums(new Vector3(10f, 0f, -28f), 4).Drums(new Vector3(-12f, 0f, 28f), 4)
          .Gun(new Vector3(0f, 3f, 9f), 1).Gun(new Vector3(0f, 3f, -9f), 2)
+         .Gun(new Vector3(9f, 3f, 0f), 6).Gun(new Vector3(-9f, 3f, 0f), 10).Gun(new Vector3(-26f, 0f, -26f), 7)
+         .ForceField(new Vector3(28f, 0f, -27f))
+         .CrateStack(new Vector3(-28f, 0f, 12f), 3, 2).Debris(new Vector3(-4f, 0f, -24f))
          .Spawn(new Vector3(0f, 0f, -40f), 0f).Spawn(new Vector3(-40f, 0f, 0f), 90f).Spawn(new Vector3(40f, 0f, 0f), -90f);
     }
 
@@ -173,6 +181,9 @@ internal static class FpsLevels
         s.Cover(new Vector3(0f, 0f, -20f), 6f, 0f, concrete).Cover(new Vector3(-16f, 0f, -6f), 4f, 90f, concrete).Cover(new Vector3(16f, 0f, -30f), 5f, 20f, concrete)
          .Crates(new Vector3(28f, 0f, -4f), 3).Crates(new Vector3(-32f, 0f, 4f), 2, 90f).Drums(new Vector3(8f, 0f, 28f), 4)
          .Gun(new Vector3(-20f, 4f, 15f), 2).Gun(new Vector3(24f, 0f, -12f), 1)
+         .Gun(new Vector3(-30f, 0f, -8f), 9).Gun(new Vector3(6f, 0f, 18f), 11)
+         .LaserTurret(new Vector3(32f, 0f, 16f), -110f).GunTurret(new Vector3(-30f, 0f, 30f), 135f)
+         .CrateStack(new Vector3(-2f, 0f, -28f), 3, 2).Debris(new Vector3(18f, 0f, -2f))
          .Spawn(new Vector3(0f, 0f, -38f), 0f).Spawn(new Vector3(-38f, 0f, -38f), 45f).Spawn(new Vector3(38f, 0f, -38f), -45f);
         b.Lamp(new Vector3(-12f, 0f, -34f), new Color(1f, 0.7f, 0.4f)).Lamp(new Vector3(12f, 0f, -34f), new Color(1f, 0.7f, 0.4f));
     }
@@ -209,6 +220,9 @@ internal static class FpsLevels
         s.Cover(new Vector3(-4f, 0f, -16f), 5f, 10f, timber).Cover(new Vector3(8f, 0f, 4f), 4f, 80f, timber).Cover(new Vector3(-24f, 0f, 0f), 5f, 0f, timber)
          .Crates(new Vector3(12f, 0f, -28f), 3).Crates(new Vector3(-8f, 0f, 30f), 2).Drums(new Vector3(20f, 0f, -16f), 4)
          .Gun(new Vector3(-14f, 4f, 18f), 1).Gun(new Vector3(22f, 5f, 30f), 2)
+         .Gun(new Vector3(0f, 0f, -4f), 12).Gun(new Vector3(-28f, 0f, -24f), 3)
+         .GunTurret(new Vector3(0f, 0f, 36f), 180f).LaserTurret(new Vector3(30f, 0f, 0f), -90f)
+         .CrateStack(new Vector3(-6f, 0f, -30f), 3, 2).Debris(new Vector3(2f, 0f, 16f))
          .Spawn(new Vector3(0f, 0f, -40f), 0f).Spawn(new Vector3(-28f, 0f, -38f), 30f).Spawn(new Vector3(28f, 0f, -38f), -30f);
         b.Lamp(new Vector3(12f, 0f, -18f), new Color(1f, 0.75f, 0.4f), 1.8f, 12f, 3.5f);
     }
@@ -254,6 +268,10 @@ internal static class FpsLevels
         s.Cover(new Vector3(-4f, 0f, 2f), 5f, 0f, steel).Cover(new Vector3(12f, 0f, -28f), 5f, 0f, steel).Cover(new Vector3(34f, 0f, -2f), 4f, 90f, steel)
          .Crates(new Vector3(14f, 0f, -12f), 3).Crates(new Vector3(-30f, 0f, 10f), 2, 90f).Drums(new Vector3(30f, 0f, 20f), 4).Drums(new Vector3(-8f, 0f, -34f), 2)
          .Gun(new Vector3(-30f, 4f, -10f), 1).Gun(new Vector3(6f, 0f, 22f), 2)
+         .Gun(new Vector3(-10f, 0f, 4f), 5).Gun(new Vector3(24f, 0f, -8f), 8).Gun(new Vector3(-22f, 0f, 30f), 4).Gun(new Vector3(30f, 0f, -34f), 0)
+         .LaserTurret(new Vector3(-36f, 0f, 20f), 110f).GunTurret(new Vector3(34f, 0f, 10f), -100f).LaserTurret(new Vector3(0f, 11.5f, 34f), 180f, 0.8f)
+         .ForceField(new Vector3(-20f, 0f, -24f))
+         .CrateStack(new Vector3(2f, 0f, -16f), 3, 3).Debris(new Vector3(-14f, 0f, 0f))
          .Spawn(new Vector3(0f, 0f, -40f), 0f).Spawn(new Vector3(38f, 0f, -38f), -45f).Spawn(new Vector3(-40f, 0f, 36f), 135f);
         var blue = new Color(0.4f, 0.7f, 1f);
         b.Lamp(new Vector3(-8f, 0f, -14f), blue, 2.2f, 16f, 6f).Lamp(new Vector3(14f, 0f, -2f), blue, 2.2f, 16f, 6f).Lamp(new Vector3(8f, 0f, 28f), blue, 2.2f, 16f, 6f);

@@ -125,7 +125,8 @@ internal sealed class FpsSpace
 
     public FpsSpace Gun(Vector3 foot, int gunIndex)
     {
-        FpsProps.GunPickup(Root, foot, gunIndex, FpsRig.WheelTints[gunIndex]);
+        var tints = FpsRig.WheelTints;
+        FpsProps.GunPickup(Root, foot, gunIndex, gunIndex < tints.Length ? tints[gunIndex] : Arsenal.FpsArsenal.Tints[gunIndex - tints.Length]);
         return this;
     }
 }
