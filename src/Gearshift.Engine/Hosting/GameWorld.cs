@@ -75,6 +75,19 @@ public sealed class GameWorld : IDisposable
         Random = new Random(seed);
     }
 
+    /// <summary>
+    /// Runs <paramref name="work"/> on a random source of its own, so work the player never sees
+    /// (a warm-up behind the loading screen) leaves the run's seeded sequence where it was and a
+    /// seeded run plays out the same with or without it.
+    /// </summary>
+    public void AsideFromTheRun(Action work)
+    {
+        var kept = Random;
+        Random = new Random(unchecked(Seed * 31 + 7));
+        try { work(); }
+        finally { Random = kept; }
+    }
+
     public void Quit() => QuitRequested = true;
 
     internal void Destroy(EngineObject obj, float delay)

@@ -23,6 +23,9 @@ public static class CombatRehearsal
 
     /// <summary>Rehearses the burst for <paramref name="templates"/> (round robin) and one of each <paramref name="extras"/>.</summary>
     public static void Run(GameObject?[] templates, params GameObject?[] extras)
+        => GameWorld.Current.AsideFromTheRun(() => Rehearse(templates, extras));
+
+    private static void Rehearse(GameObject?[] templates, GameObject?[] extras)
     {
         var scene = GameWorld.Current.Scenes.ActiveScene;
         int before = scene.RootCount;

@@ -43,4 +43,19 @@ public class ServicesTests
         services.Remove(live);
         Assert.Null(services.Get<Keeper>());
     }
+
+    [Fact]
+    public void Work_done_aside_from_the_run_leaves_its_seeded_random_sequence_where_it_was()
+    {
+        using var plain = new TestWorld();
+        using var warmed = new TestWorld();
+        plain.World.Reseed(42);
+        warmed.World.Reseed(42);
+        int first = plain.World.Random.Next();
+        Assert.Equal(first, warmed.World.Random.Next());
+
+        warmed.World.AsideFromTheRun(() => { for (int i = 0; i < 10; i++) warmed.World.Random.Next(); });
+
+        Assert.Equal(plain.World.Random.Next(), warmed.World.Random.Next());
+    }
 }
