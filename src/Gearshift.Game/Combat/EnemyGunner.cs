@@ -20,6 +20,25 @@ public sealed class EnemyGunner : Script
     public bool TurnToTarget;
 
     private Animator? anim;
+
+    /// <summary>
+    /// Gives template <paramref name="t"/> a pooled, never-empty launcher of <paramref name="shot"/>
+    /// at <paramref name="muzzle"/> and the gunner that fires it.
+    /// </summary>
+    public static EnemyGunner Arm(GameObject t, GameObject shot, Transform muzzle, float rate, float spread)
+    {
+        var launcher = t.AddComponent<WeaponLauncher>();
+        launcher.Projectile = shot;
+        launcher.Muzzle = muzzle;
+        launcher.FireRate = rate;
+        launcher.InfiniteAmmo = true;
+        launcher.Spread = spread;
+        launcher.PoolShots = true;
+        launcher.InheritVelocity = false;
+        var gunner = t.AddComponent<EnemyGunner>();
+        gunner.Launcher = launcher;
+        return gunner;
+    }
     private EnemyHealthManager? health;
     private Transform? target;
     private int shotsInBurst;

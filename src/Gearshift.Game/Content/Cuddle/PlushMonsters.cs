@@ -190,16 +190,7 @@ internal sealed class PlushMonsters
         chase.AlternateTarget = "BikePlayer";
         chase.DecisionDelay = 1f;
 
-        var launcher = t.AddComponent<WeaponLauncher>();
-        launcher.Projectile = effects.FluffShot;
-        launcher.Muzzle = muzzle.Transform;
-        launcher.FireRate = rate;
-        launcher.InfiniteAmmo = true;
-        launcher.Spread = 4f;
-        launcher.PoolShots = true;
-        launcher.InheritVelocity = false;
-        var gunner = t.AddComponent<EnemyGunner>();
-        gunner.Launcher = launcher;
+        var gunner = EnemyGunner.Arm(t, effects.FluffShot, muzzle.Transform, rate, spread: 4f);
         gunner.Burst = 2;
         gunner.Pause = 2f;
         t.AddComponent<CrowdSeparation>();

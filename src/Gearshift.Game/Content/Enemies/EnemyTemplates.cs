@@ -60,20 +60,7 @@ internal sealed class EnemyTemplates
         return h;
     }
 
-    private WeaponLauncher Gun(GameObject t, Transform muzzle, float rate)
-    {
-        var launcher = t.AddComponent<WeaponLauncher>();
-        launcher.Projectile = Effects.EnemyShot;
-        launcher.Muzzle = muzzle;
-        launcher.FireRate = rate;
-        launcher.InfiniteAmmo = true;
-        launcher.Spread = 2.5f;
-        launcher.PoolShots = true;
-        launcher.InheritVelocity = false;
-        var gunner = t.AddComponent<EnemyGunner>();
-        gunner.Launcher = launcher;
-        return launcher;
-    }
+    private void Gun(GameObject t, Transform muzzle, float rate) => EnemyGunner.Arm(t, Effects.EnemyShot, muzzle, rate, spread: 2.5f);
 
     /// <summary>Kinematic: walked or driven by script, hit by shots, never baked into the walkable ground.</summary>
     private static void Solid(GameObject t)
