@@ -11,16 +11,24 @@ public class DroneMovement : DroneMovementScript
 {
     protected override void FixedUpdate()
     {
-        if (FlyingBody() is null) return;
-        GetVelocity();
-        ClampingSpeedValues();
-        SettingControllerToInputSettings();
-        if (FlightRecorderOverride) return;
-        MovementUpDown();
-        MovementLeftRight();
-        Rotation();
-        MovementForward();
-        BasicDroneHoverAndRotation();
+        if (FlyingBody() is not { } body) return;
+        BeginFlightStep(body);
+        try
+        {
+            GetVelocity();
+            ClampingSpeedValues();
+            SettingControllerToInputSettings();
+            if (FlightRecorderOverride) return;
+            MovementUpDown();
+            MovementLeftRight();
+            Rotation();
+            MovementForward();
+            BasicDroneHoverAndRotation();
+        }
+        finally
+        {
+            EndFlightStep(body);
+        }
     }
 
     protected override void Update()

@@ -90,7 +90,7 @@ public partial class DroneMovementScript
     // builds up and fades over a few steps.
     public void Input_Mobile_Sensitvity_Calculation()
     {
-        float k = 10f * World.Clock.DeltaTime;
+        float k = 10f * StepDelta;
         Vertical_W += ((W ? 1f : 0f) - Vertical_W) * k;
         Vertical_S += ((S ? -1f : 0f) - Vertical_S) * k;
         Horizontal_A += ((A ? -1f : 0f) - Horizontal_A) * k;
@@ -108,7 +108,7 @@ public partial class DroneMovementScript
 
     public void Joystick_Input_Sensitivity_Calculation()
     {
-        if (!analogUpDownMovement) RampUpDown(10f * World.Clock.DeltaTime);
+        if (!analogUpDownMovement) RampUpDown(10f * StepDelta);
         Left_Analog_Y_Movement();
         Left_Analog_X_Movement();
         Right_Analog_Y_Movement();

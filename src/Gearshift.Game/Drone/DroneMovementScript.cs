@@ -78,9 +78,56 @@ public partial class DroneMovementScript : Script
     private InputState? controls;
     protected InputState Controls => controls ??= World.Input;
 
+    // Within a flight step the body's velocity is read once and written once, and the step's
+    // pushes go to the body as one force: each read or write is a round trip into the simulation.
+    private Rigidbody? stepBody;
+    private Vector3 stepVelocity, stepLocalForce;
+    private bool stepVelocityChanged;
+    private float stepDelta;
+
+    /// <summary>Opens a flight step on the body: the steps that follow read and write its velocity here.</summary>
+    protected void BeginFlightStep(Rigidbody body)
+    {
+        stepBody = body;
+        stepDelta = World.Clock.DeltaTime;
+        stepVelocity = body.Velocity;
+        stepVelocityChanged = false;
+        stepLocalForce = Vector3.Zero;
+    }
+
+    /// <summary>Closes the flight step: the velocity written back once, the pushes applied as one force.</summary>
+    protected void EndFlightStep(Rigidbody body)
+    {
+        stepBody = null;
+        if (stepVelocityChanged) body.Velocity = stepVelocity;
+        if (stepLocalForce != Vector3.Zero) body.AddRelativeForce(stepLocalForce);
+    }
+
+    private float StepDelta => stepBody is not null ? stepDelta : World.Clock.DeltaTime;
+
+    // A damped value resting on its target comes out of the damping unchanged, so it is left as it is.
+    private static float Damp(float current, float target, ref float velocity, float smoothTime, float dt) =>
+        current == target && velocity == 0f ? current : Mathf.SmoothDamp(current, target, ref velocity, smoothTime, dt);
+
+    private Vector3 BodyVelocity(Rigidbody body) => stepBody is not null ? stepVelocity : body.Velocity;
+
+    private void SetBodyVelocity(Rigidbody body, Vector3 v)
+    {
+        if (stepBody is null) { body.Velocity = v; return; }
+        stepVelocity = v;
+        stepVelocityChanged = true;
+    }
+
+    private void PushRelative(Rigidbody body, Vector3 localForce)
+    {
+        if (stepBody is null) body.AddRelativeForce(localForce);
+        else stepLocalForce += localForce;
+    }
+
     /// <summary>The body to fly, or null (reported once) when the drone was built without one.</summary>
     protected Rigidbody? FlyingBody()
     {
+        if (stepBody is not null) return stepBody;
         if (ourDrone is not null && ourDrone) return ourDrone;
         if (!missingBodyReported) Debug.LogWarning($"Drone '{Name}' has no rigid body; it cannot fly.");
         missingBodyReported = true;
@@ -94,41 +141,41 @@ public partial class DroneMovementScript : Script
     public void GetVelocity()
     {
         var body = FlyingBody();
-        if (body is not null) velocity = body.Velocity.Length();
+        if (body is not null) velocity = BodyVelocity(body).Length();
     }
 
     public void ClampingSpeedValues()
     {
         var body = FlyingBody();
         if (body is null) return;
-        float dt = World.Clock.DeltaTime;
+        float dt = StepDelta;
         if (W || S) LimitSpeed(body, maxForwardSpeed, dt);
         else if (A || D) LimitSpeed(body, maxSidewaySpeed, dt);
-        else body.Velocity = Vector3.SmoothDamp(body.Velocity, Vector3.Zero, ref velocityToSmoothDampToZero, slowDownTime, dt);
+        else SetBodyVelocity(body, Vector3.SmoothDamp(BodyVelocity(body), Vector3.Zero, ref velocityToSmoothDampToZero, slowDownTime, dt));
     }
 
     // Above the limit the speed is pulled towards it by 5 × dt of the excess per step, not cut.
-    private static void LimitSpeed(Rigidbody body, float max, float dt)
+    private void LimitSpeed(Rigidbody body, float max, float dt)
     {
-        var v = body.Velocity;
+        var v = BodyVelocity(body);
         float speed = v.Length();
         float limit = Mathf.Lerp(speed, max, 5f * dt);
-        if (speed > limit && speed > 0f) body.Velocity = v * (limit / speed);
+        if (speed > limit && speed > 0f) SetBodyVelocity(body, v * (limit / speed));
     }
 
     public void MovementUpDown()
     {
         var body = FlyingBody();
         if (body is null) return;
-        float m = body.Mass, dt = World.Clock.DeltaTime;
+        float m = body.Mass, dt = StepDelta;
         bool moving = W || S || A || D;
         if (moving)
         {
             idle = false;
             if (!I && !K)
             {
-                var v = body.Velocity;
-                body.Velocity = v with { Y = Mathf.Lerp(v.Y, 0f, 5f * dt) };
+                var v = BodyVelocity(body);
+                SetBodyVelocity(body, v with { Y = Mathf.Lerp(v.Y, 0f, 5f * dt) });
                 upForce = J || L ? m * 9.81005f : m * 9.81001f;
             }
         }
@@ -165,38 +212,38 @@ public partial class DroneMovementScript : Script
     {
         var body = FlyingBody();
         if (body is null) return;
-        float dt = World.Clock.DeltaTime;
+        float dt = StepDelta;
         if (A)
         {
-            body.AddRelativeForce(new Vector3(1f, 0f, 0f) * Horizontal_A * sideMovementAmount);
-            tiltAmountSideways = Mathf.SmoothDamp(tiltAmountSideways, -(wantedSideTilt * Horizontal_A), ref tiltVelocitySideways, tiltMovementSpeed, dt);
+            PushRelative(body, new Vector3(Horizontal_A * sideMovementAmount, 0f, 0f));
+            tiltAmountSideways = Damp(tiltAmountSideways, -(wantedSideTilt * Horizontal_A), ref tiltVelocitySideways, tiltMovementSpeed, dt);
         }
         if (D)
         {
-            body.AddRelativeForce(new Vector3(1f, 0f, 0f) * Horizontal_D * sideMovementAmount);
-            tiltAmountSideways = Mathf.SmoothDamp(tiltAmountSideways, -(wantedSideTilt * Horizontal_D), ref tiltVelocitySideways, tiltMovementSpeed, dt);
+            PushRelative(body, new Vector3(Horizontal_D * sideMovementAmount, 0f, 0f));
+            tiltAmountSideways = Damp(tiltAmountSideways, -(wantedSideTilt * Horizontal_D), ref tiltVelocitySideways, tiltMovementSpeed, dt);
         }
         if (!A && !D)
-            tiltAmountSideways = Mathf.SmoothDamp(tiltAmountSideways, 0f, ref tiltVelocitySideways, tiltNoMovementSpeed, dt);
+            tiltAmountSideways = Damp(tiltAmountSideways, 0f, ref tiltVelocitySideways, tiltNoMovementSpeed, dt);
     }
 
     public void MovementForward()
     {
         var body = FlyingBody();
         if (body is null) return;
-        float dt = World.Clock.DeltaTime;
+        float dt = StepDelta;
         if (W)
         {
-            body.AddRelativeForce(new Vector3(0f, 0f, 1f) * Vertical_W * movementForwardSpeed);
-            tiltAmountForward = Mathf.SmoothDamp(tiltAmountForward, wantedForwardTilt * Vertical_W, ref tiltVelocityForward, tiltMovementSpeed, dt);
+            PushRelative(body, new Vector3(0f, 0f, Vertical_W * movementForwardSpeed));
+            tiltAmountForward = Damp(tiltAmountForward, wantedForwardTilt * Vertical_W, ref tiltVelocityForward, tiltMovementSpeed, dt);
         }
         if (S)
         {
-            body.AddRelativeForce(new Vector3(0f, 0f, 1f) * Vertical_S * movementForwardSpeed);
-            tiltAmountForward = Mathf.SmoothDamp(tiltAmountForward, wantedForwardTilt * Vertical_S, ref tiltVelocityForward, tiltMovementSpeed, dt);
+            PushRelative(body, new Vector3(0f, 0f, Vertical_S * movementForwardSpeed));
+            tiltAmountForward = Damp(tiltAmountForward, wantedForwardTilt * Vertical_S, ref tiltVelocityForward, tiltMovementSpeed, dt);
         }
         if (!W && !S)
-            tiltAmountForward = Mathf.SmoothDamp(tiltAmountForward, 0f, ref tiltVelocityForward, tiltNoMovementSpeed, dt);
+            tiltAmountForward = Damp(tiltAmountForward, 0f, ref tiltVelocityForward, tiltNoMovementSpeed, dt);
     }
 
     /// <summary>The heading; it is never wrapped, so it grows as the drone keeps turning.</summary>
@@ -216,14 +263,14 @@ public partial class DroneMovementScript : Script
             if (J) wantedYRotation -= rotationAmount;
             if (L) wantedYRotation += rotationAmount;
         }
-        currentYRotation = Mathf.SmoothDamp(currentYRotation, wantedYRotation, ref rotationYVelocity, 0.25f, World.Clock.DeltaTime);
+        currentYRotation = Damp(currentYRotation, wantedYRotation, ref rotationYVelocity, 0.25f, StepDelta);
     }
 
     public void BasicDroneHoverAndRotation()
     {
         var body = FlyingBody();
         if (body is null) return;
-        body.AddRelativeForce(new Vector3(0f, 1f, 0f) * upForce);
+        PushRelative(body, new Vector3(0f, upForce, 0f));
         if (currentYRotation != builtYaw)
         {
             builtYaw = currentYRotation;
@@ -231,7 +278,7 @@ public partial class DroneMovementScript : Script
         }
         // Placing the body costs a transform sync, so a heading it already has is not set again.
         if (body.Rotation != builtHeading) body.Rotation = builtHeading;
-        body.AngularVelocity = Vector3.Zero;
+        if (body.AngularVelocity != Vector3.Zero) body.AngularVelocity = Vector3.Zero;
         if (droneObject is not null && droneObject && (tiltAmountForward != builtPitch || tiltAmountSideways != builtRoll))
         {
             builtPitch = tiltAmountForward;
