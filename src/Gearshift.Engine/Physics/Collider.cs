@@ -22,6 +22,8 @@ public abstract partial class Collider : Behaviour
     internal Rigidbody? attached;
     /// <summary>The collider's own static (or, for a character controller, kinematic) body.</summary>
     internal Jitter2.Dynamics.RigidBody? ownBody;
+    /// <summary>The simulation's body of a switched-off collider that stood on its own, kept for when it comes back.</summary>
+    internal Jitter2.Dynamics.RigidBody? parkedBody;
     internal int syncedVersion = -1;
     internal Vector3 syncedScale;
     /// <summary>The object's transform, held here so the per-step scan of own bodies reads one object less per collider.</summary>
@@ -163,12 +165,15 @@ public abstract partial class Collider : Behaviour
 
     internal override void OnRemovedInternal()
     {
-        if (IsAttached) World.Physics.SetColliderLive(this, false);
+        if (!IsAttached) return;
+        World.Physics.SetColliderLive(this, false);
+        World.Physics.ReleaseParked(this);
     }
 
     /// <summary>Call after a change of size or centre.</summary>
     private protected void GeometryChanged()
     {
+        geometryVersion++;
         degenerateReported = false;
         if (live && IsAttached) World.Physics.RebuildCollider(this);
     }
@@ -179,6 +184,30 @@ public abstract partial class Collider : Behaviour
     /// world <paramref name="scale"/>. Returns false (after one log line) when the shape is degenerate.
     /// </summary>
     internal abstract bool CreateShapes(List<RigidBodyShape> into, Vector3 translation, Quaternion rotation, Vector3 scale);
+
+    private int geometryVersion;
+    private KeptShapes? kept;
+
+    /// <summary>
+    /// The shapes for a placement in the body, the ones built last time when nothing changed, or
+    /// null when the geometry cannot take part. Meshes are built anew: whether they may ride their
+    /// body depends on the body, not on them.
+    /// </summary>
+    internal RigidBodyShape[]? BuildShapes(List<RigidBodyShape> scratch, Vector3 translation, Quaternion rotation, Vector3 scale)
+    {
+        bool keep = this is not MeshCollider;
+        if (keep && kept?.Find(translation, rotation, scale, geometryVersion) is { } again) return again;
+        scratch.Clear();
+        if (!CreateShapes(scratch, translation, rotation, scale))
+        {
+            scratch.Clear();
+            return null;
+        }
+        var built = scratch.ToArray();
+        scratch.Clear();
+        if (keep) (kept ??= new KeptShapes()).Keep(built, translation, rotation, scale, geometryVersion);
+        return built;
+    }
 
     /// <summary>Logs once per collider that its geometry cannot take part in physics.</summary>
     private protected void ReportDegenerate(string what)

@@ -24,6 +24,8 @@ public sealed partial class PhysicsWorld : IDisposable
     internal readonly List<CharacterController> controllers = new();
     internal readonly List<WheelCollider> wheels = new();
     internal readonly List<RigidBodyShape> scratchShapes = new();
+    internal readonly List<RigidBodyShape> scratchColliderShapes = new();
+    private readonly List<Collider> scratchColliders = new();
     private readonly HashSet<long> ignoredPairs = new();
     private readonly TriangleEdgeCollisionFilter edgeFilter = new();
     private readonly Filters filters;
@@ -316,12 +318,16 @@ public sealed partial class PhysicsWorld : IDisposable
         if ((rb.body is not null) == live) return;
         if (live)
         {
-            var body = Jitter.CreateRigidBody();
+            var body = rb.parkedBody ?? Jitter.CreateRigidBody();
+            rb.parkedBody = null;
             body.Tag = rb;
             rb.ConfigureBody(body);
             rb.body = body;
             bodies.Add(rb);
-            foreach (var c in rb.GetComponentsInChildren<Collider>())
+            var found = scratchColliders;
+            found.Clear();
+            rb.GameObject.CollectInChildren(found, includeInactive: false);
+            foreach (var c in found)
             {
                 if (!c.live || c is CharacterController || !ReferenceEquals(NearestRigidbody(c), rb)) continue;
                 if (c is WheelCollider w) { w.attached = rb; continue; }
@@ -329,6 +335,7 @@ public sealed partial class PhysicsWorld : IDisposable
                 c.attached = rb;
                 rb.colliders.Add(c);
             }
+            found.Clear();
             rb.RebuildShapes();
             rb.RestoreStoredVelocity();
             if (rb.wantsSleep) body.SetActivationState(false);
@@ -337,29 +344,63 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             rb.RememberVelocity();
             var body = rb.body!;
-            var owned = rb.colliders.ToArray();
+            var owned = scratchColliders;
+            owned.Clear();
+            owned.AddRange(rb.colliders);
             rb.colliders.Clear();
-            body.ClearShapes(MassInertiaUpdateMode.Preserve);
+            RemoveShapes(body);
             foreach (var c in owned)
             {
                 c.shapes = Array.Empty<RigidBodyShape>();
                 c.attached = null;
             }
-            jitter!.Remove(body);
+            Park(body);
+            rb.parkedBody = body;
             rb.body = null;
             bodies.Remove(rb);
             // The colliders go to the next rigid body above, or stand on their own; those whose
-            // object is being switched off are about to leave as well.
+            // object is being switched off (all of them, when the body's own is) are about to leave as well.
+            bool ownObjectOff = !rb.GameObject.ActiveInHierarchy;
             foreach (var c in owned)
             {
-                if (!c.live || !c.GameObject.ActiveInHierarchy) continue;
+                if (ownObjectOff || !c.live || !c.GameObject.ActiveInHierarchy) continue;
                 var next = NearestRigidbody(c);
                 if (next is not null) AttachTo(next, c);
                 else CreateOwnBody(c);
             }
+            owned.Clear();
             foreach (var w in wheels)
                 if (ReferenceEquals(w.attached, rb)) w.attached = NearestRigidbody(w);
         }
+    }
+
+    // A body switched off stays in the simulation, shapeless and static, until its object comes
+    // back or goes for good: a new one allocates the body, its contact sets and its island.
+    private static void Park(RigidBody body)
+    {
+        // A static body has no velocity and is never stepped.
+        if (body.MotionType != MotionType.Static) body.MotionType = MotionType.Static;
+    }
+
+    /// <summary>Lets go of the kept body of a rigid body that is going away.</summary>
+    internal void ReleaseParked(Rigidbody rb)
+    {
+        if (rb.parkedBody is { } parked && jitter is not null) jitter.Remove(parked);
+        rb.parkedBody = null;
+    }
+
+    /// <summary>Lets go of the kept body of a collider that is going away.</summary>
+    internal void ReleaseParked(Collider c)
+    {
+        if (c.parkedBody is { } parked && jitter is not null) jitter.Remove(parked);
+        c.parkedBody = null;
+    }
+
+    /// <summary>Takes every shape off a body, one at a time (taking them all at once allocates a set).</summary>
+    internal static void RemoveShapes(RigidBody body)
+    {
+        var shapes = body.Shapes;
+        for (int i = shapes.Count - 1; i >= 0; i--) body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
     }
 
     /// <summary>Rebuilds the shapes of a collider after its size, centre or scale changed.</summary>
@@ -373,7 +414,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         var body = c.ownBody;
         if (body is null) return;
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        RemoveShapes(body);
         BuildOwnShapes(c, body);
     }
 
@@ -419,12 +460,24 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             rb.colliders.Remove(c);
             c.attached = null;
-            c.shapes = Array.Empty<RigidBodyShape>();
-            if (rb.body is not null) rb.RebuildShapes();
+            if (rb.body is { } body && !rb.GameObject.ActiveInHierarchy)
+            {
+                // The body's object is switching off as well and the body goes with it: its mass
+                // is not worked out again for the moment left.
+                foreach (var shape in c.shapes) body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                c.shapes = Array.Empty<RigidBodyShape>();
+            }
+            else
+            {
+                c.shapes = Array.Empty<RigidBodyShape>();
+                if (rb.body is not null) rb.RebuildShapes();
+            }
         }
         else if (c.ownBody is { } own)
         {
-            jitter!.Remove(own);
+            RemoveShapes(own);
+            Park(own);
+            c.parkedBody = own;
             c.ownBody = null;
             c.shapes = Array.Empty<RigidBodyShape>();
             ownBodyColliders.Remove(c);
@@ -435,7 +488,8 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private void CreateOwnBody(Collider c)
     {
-        var body = Jitter.CreateRigidBody();
+        var body = c.parkedBody ?? Jitter.CreateRigidBody();
+        c.parkedBody = null;
         body.Tag = c;
         body.MotionType = c is CharacterController ? MotionType.Kinematic : MotionType.Static;
         body.Friction = 0.6f;
@@ -448,15 +502,9 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private void BuildOwnShapes(Collider c, RigidBody body)
     {
-        var list = scratchShapes;
-        list.Clear();
         Vector3 scale = c.Transform.LossyScale;
-        bool ok = c is CharacterController cc
-            ? cc.CreateControllerShapes(list)
-            : c.CreateShapes(list, Vector3.Zero, Quaternion.Identity, scale);
-        c.shapes = ok ? list.ToArray() : Array.Empty<RigidBodyShape>();
+        c.shapes = c.BuildShapes(scratchColliderShapes, Vector3.Zero, Quaternion.Identity, scale) ?? Array.Empty<RigidBodyShape>();
         if (c.shapes.Length > 0 && !TryAddShapes(body, c.shapes, c.Name)) c.shapes = Array.Empty<RigidBodyShape>();
-        list.Clear();
         c.syncedScale = scale;
         PlaceOwnBody(c);
     }
@@ -466,12 +514,12 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         try
         {
-            body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+            for (int i = 0; i < shapes.Count; i++) body.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
             return true;
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException)
         {
-            body.ClearShapes(MassInertiaUpdateMode.Preserve);
+            RemoveShapes(body);
             Debug.LogError($"The colliders of '{owner}' cannot take part in physics: {e.Message}");
             return false;
         }

@@ -24,6 +24,8 @@ public sealed class Rigidbody : Component
     [SerializeField] private bool centerOfMassSet;
 
     internal RigidBody? body;
+    /// <summary>The simulation's body while this one is switched off, kept for when it comes back.</summary>
+    internal RigidBody? parkedBody;
     internal readonly List<Collider> colliders = new();
     internal int syncedVersion = -1;
     internal Vector3 syncedScale;
@@ -367,7 +369,9 @@ public sealed class Rigidbody : Component
 
     internal override void OnRemovedInternal()
     {
-        if (IsAttached) World.Physics.SetRigidbodyLive(this, false);
+        if (!IsAttached) return;
+        World.Physics.SetRigidbodyLive(this, false);
+        World.Physics.ReleaseParked(this);
     }
 
     // ---- building the simulated body ----
@@ -398,7 +402,7 @@ public sealed class Rigidbody : Component
         if (body is null) return;
         var physics = Physics;
         var b = body;
-        b.ClearShapes(MassInertiaUpdateMode.Preserve);
+        PhysicsWorld.RemoveShapes(b);
         foreach (var c in colliders) c.shapes = Array.Empty<RigidBodyShape>();
 
         Transform t = Transform;
@@ -435,17 +439,14 @@ public sealed class Rigidbody : Component
 
     private void BuildColliderShapes(Collider c, List<RigidBodyShape> list, Vector3 bodyPos, Quaternion invBodyRot, Vector3 com)
     {
-        int start = list.Count;
         c.Transform.GetPositionAndRotation(out Vector3 cp, out Quaternion cr);
         Vector3 local = Vector3.Transform(cp - bodyPos, invBodyRot);
         Quaternion localRot = Quaternion.Normalize(invBodyRot * cr);
         c.builtLocalPosition = local;
         c.builtLocalRotation = localRot;
-        if (!c.CreateShapes(list, local - com, localRot, c.Transform.LossyScale)) return;
-        int n = list.Count - start;
-        var arr = new RigidBodyShape[n];
-        list.CopyTo(start, arr, 0, n);
-        c.shapes = arr;
+        if (c.BuildShapes(Physics.scratchColliderShapes, local - com, localRot, c.Transform.LossyScale) is not { } built) return;
+        list.AddRange(built);
+        c.shapes = built;
     }
 
     private static Vector3 ComputeCenter(List<RigidBodyShape> shapes)

@@ -174,7 +174,7 @@ public sealed class GameObject : EngineObject
         return result.ToArray();
     }
 
-    private void CollectInChildren<T>(List<T> into, bool includeInactive) where T : class
+    internal void CollectInChildren<T>(List<T> into, bool includeInactive) where T : class
     {
         if (!includeInactive && !activeSelf) return;
         GetComponents(into);

@@ -129,20 +129,65 @@ public sealed class Transformation_Handler : Script
         if (animator is not null && animator.HasState(state)) animator.Play(state);
         else Debug.LogError($"Transformation_Handler: the rig '{rig.Name}' has no animator state \"{state}\".");
         source.SetActive(false);
-        StartCoroutine(After_transform(rig, target));
+        MorphEndFree().Start(rig, target);
         if (droneWave && player is not null && player) player.Spawn_Enemy_Drone_Wave();
     }
 
     public IEnumerator After_transform(GameObject Anim_transform, GameObject transform_to)
     {
         yield return new WaitForSecondsRealtime(MorphSeconds);
+        EndMorph(Anim_transform, transform_to);
+    }
+
+    // The robot transforms again and again in a level, and a new timed sequence allocates each
+    // time; each transformation's end waits on a kept timer instead. A transformation started
+    // while another plays takes a timer of its own, so each still ends as it would have.
+    private readonly List<MorphEnd> morphEnds = [];
+
+    private MorphEnd MorphEndFree()
+    {
+        foreach (var end in morphEnds)
+            if (!end.Running) return end;
+        var made = new MorphEnd(this);
+        morphEnds.Add(made);
+        return made;
+    }
+
+    // Switched off, the handler's transformations stop where they are, as its sequences would.
+    protected override void OnDisable()
+    {
+        foreach (var end in morphEnds) end.Stop();
+    }
+
+    /// <summary>The end of one transformation: after the morph's real seconds, the rig gives way to the new form.</summary>
+    private sealed class MorphEnd(Transformation_Handler handler)
+    {
+        private GameObject rig = null!, target = null!;
+        private Tween? timer;
+        private Action? finish;
+
+        public bool Running => timer is { IsActive: true };
+
+        public void Start(GameObject morphRig, GameObject form)
+        {
+            rig = morphRig;
+            target = form;
+            finish ??= () => handler.EndMorph(rig, target);
+            timer = timer?.Replay().OnComplete(finish) ?? handler.World.Tweens.DelayedCall(MorphSeconds, finish, ignoreTimeScale: true);
+        }
+
+        public void Stop() => timer?.Kill();
+    }
+
+    private void EndMorph(GameObject Anim_transform, GameObject transform_to)
+    {
         Anim_transform.SetActive(false);
         transform_to.SetActive(true);
         var body = FirstChild(transform_to);
         if (body is null)
         {
             Debug.LogError($"Transformation_Handler: the form '{transform_to.Name}' has no body as its first child.");
-            yield break;
+            return;
         }
         Follow(body);
         var at = Anim_transform.Transform.Position;

@@ -212,6 +212,49 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void ObjectsSwitchedOffAndOnAgainKeepTheirBodiesAndShapesAndStillCollide()
+    {
+        using var s = new TestWorld();
+        s.Ground();
+        s.Frames(1);
+        int withoutThem = s.Physics.Jitter.RigidBodies.Count;
+        // A form as the player switches them: a body with a child collider off its centre, a
+        // character and a static prop.
+        var car = s.DynamicBox("Car", new Vector3(0f, 1f, 0f));
+        var bumper = new GameObject("Bumper");
+        bumper.Transform.SetParent(car.Transform, false);
+        bumper.Transform.LocalPosition = new Vector3(0f, 0f, 1f);
+        bumper.AddComponent<BoxCollider>(b => b.Size = new Vector3(1f, 0.5f, 0.5f));
+        var walker = new GameObject("Walker");
+        walker.Transform.Position = new Vector3(5f, 1f, 0f);
+        walker.AddComponent<CharacterController>(c => { c.Radius = 0.4f; c.Height = 1.8f; });
+        var prop = s.StaticBox("Prop", new Vector3(-5f, 0.5f, 0f), Vector3.One);
+        var objects = new[] { car.GameObject, walker, prop.GameObject };
+        s.Seconds(1f);
+        int simulated = s.Physics.Jitter.RigidBodies.Count;
+
+        void Toggle() { foreach (var go in objects) go.SetActive(false); s.Frames(1); foreach (var go in objects) go.SetActive(true); s.Frames(1); }
+        Toggle();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 5; i++) Toggle();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(simulated, s.Physics.Jitter.RigidBodies.Count);
+
+        // Still one body resting on the ground, and the others still solid.
+        car.Transform.Position = new Vector3(0f, 3f, 0f);
+        s.Seconds(2f);
+        Assert.InRange(car.Transform.Position.Y, 0.44f, 0.52f);
+        Assert.True(Physics.Raycast(new Ray(new Vector3(-5f, 5f, 0f), -Vector3.UnitY), out var hit) && hit.Collider == prop);
+        Assert.True(Physics.Raycast(new Ray(new Vector3(5f, 5f, 0f), -Vector3.UnitY), out hit) && hit.Collider.GameObject == walker);
+
+        // Objects that go for good while switched off take their kept bodies with them.
+        foreach (var go in objects) go.SetActive(false);
+        foreach (var go in objects) EngineObject.Destroy(go);
+        s.Frames(1);
+        Assert.Equal(withoutThem, s.Physics.Jitter.RigidBodies.Count);
+    }
+
+    [Fact]
     public void SleepAndWakeUp()
     {
         using var s = new TestWorld();
