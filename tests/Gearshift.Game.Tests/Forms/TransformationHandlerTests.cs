@@ -137,6 +137,26 @@ public sealed class TransformationHandlerTests : IDisposable
     }
 
     [Fact]
+    public void Transforming_back_and_forth_allocates_nothing_and_a_transformation_called_during_another_still_ends()
+    {
+        var h = Build().Handler;
+        void Cycle() { h.Transform_scenario(3); game.Frames(121); h.Transform_scenario(4); game.Frames(121); }
+        Cycle();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Cycle();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // Called directly, the handler starts a second transformation while the first plays: each ends on its own.
+        h.Transform_scenario(3);
+        game.Frames(60);
+        h.Transform_scenario(5);
+        game.Frames(61);
+        Assert.True(h.Car_Componenets!.ActiveSelf && !h.Transform_robo2car!.ActiveSelf && h.Transform_robo2ufo!.ActiveSelf);
+        game.Frames(60);
+        Assert.True(h.Ufo_Components!.ActiveSelf && !h.Transform_robo2ufo.ActiveSelf);
+    }
+
+    [Fact]
     public void Taking_to_the_air_calls_a_drone_wave_at_the_press_and_coming_back_does_not()
     {
         var level = Build();
