@@ -214,6 +214,30 @@ public sealed class InputState
         analog.Clear();
     }
 
+    /// <summary>A named button looked up once, for a script that reads it every frame.</summary>
+    public readonly struct NamedButton
+    {
+        private readonly ButtonState? state;
+        private NamedButton(ButtonState state) => this.state = state;
+        internal static NamedButton Of(InputState input, string name) => new(input.Button(name));
+        public bool Held => state is { Held: true };
+    }
+
+    /// <summary>A named axis looked up once, for a script that reads it every frame.</summary>
+    public readonly struct NamedAxis
+    {
+        private readonly AxisState? state;
+        private NamedAxis(AxisState state) => this.state = state;
+        internal static NamedAxis Of(InputState input, string name) => new(input.Axis(name));
+        public float Value => state?.Smoothed ?? 0f;
+    }
+
+    /// <summary>The button of that name, read without a lookup (an unknown name stays released, as <see cref="GetButton"/> says).</summary>
+    public NamedButton FindButton(string name) => NamedButton.Of(this, name);
+
+    /// <summary>The axis of that name, read without a lookup (an unknown name reads 0, as <see cref="GetAxis"/> says).</summary>
+    public NamedAxis FindAxis(string name) => NamedAxis.Of(this, name);
+
     private ButtonState Button(string name)
     {
         if (!buttons.TryGetValue(name, out var b)) buttons[name] = b = new ButtonState(null);

@@ -31,11 +31,24 @@ public class DroneMovement : DroneMovementScript
         }
     }
 
+    // Read every frame by every drone, so looked up by name once.
+    private InputState.NamedAxis mouseX;
+    private InputState.NamedButton fireButton;
+    private bool namedInputsFound;
+
+    private void FindNamedInputs()
+    {
+        if (namedInputsFound) return;
+        mouseX = Controls.FindAxis("Mouse X");
+        fireButton = Controls.FindButton(Forms.RobotWeapons.FireButton);
+        namedInputsFound = true;
+    }
+
     protected override void Update()
     {
         customInput();
         // The on-screen FIRE button is the touch form of the F key.
-        if (Controls.GetKey(KeyCode.F) || Controls.GetButton(Forms.RobotWeapons.FireButton))
+        if (Controls.GetKey(KeyCode.F) || fireButton.Held)
         {
             gun1?.Fire();
             gun2?.Fire();
@@ -57,9 +70,10 @@ public class DroneMovement : DroneMovementScript
     /// </summary>
     public void customInput()
     {
-        float mouseX = Controls.GetAxis("Mouse X");
-        customFeed_rotateRight = mouseX > 0f ? 1f : 0f;
-        customFeed_rotateLeft = mouseX < 0f ? 1f : 0f;
+        FindNamedInputs();
+        float turn = mouseX.Value;
+        customFeed_rotateRight = turn > 0f ? 1f : 0f;
+        customFeed_rotateLeft = turn < 0f ? 1f : 0f;
 
         if (Controls.GetKey(KeyCode.W)) customFeed_forward = 1f;
         else if (Controls.GetKey(KeyCode.A)) customFeed_leftward = 1f;

@@ -22,6 +22,28 @@ public class InputTests
         Assert.True(Input.GetButtonUp("Space"));
     }
 
+    [Theory]
+    [InlineData("Fire1", "Mouse X")]
+    [InlineData("NotYetBound", "NoSuchAxis")]   // found before anything named them: they follow what comes later
+    public void NamedButtonsAndAxesFoundOnceReadAsTheLookupByName(string button, string axis)
+    {
+        using var t = new TestWorld();
+        var input = t.World.Input;
+        var fire = input.FindButton(button);
+        var turn = input.FindAxis(axis);
+        t.Frames(1);
+        Assert.False(fire.Held);
+        Assert.Equal(0f, turn.Value);
+
+        input.SetVirtualButton(button, true);
+        input.SetVirtualAxis(axis, 0.75f);
+        t.Frames(1);
+        Assert.True(fire.Held && Input.GetButton(button));
+        Assert.Equal(Input.GetAxis(axis), turn.Value);
+        Assert.Equal(0.75f, turn.Value);
+        Assert.False(default(InputState.NamedButton).Held);
+    }
+
     [Fact]
     public void KeyAxesRampUpAndVirtualAxesOverrideThem()
     {
