@@ -290,7 +290,7 @@ public partial class DroneMovementScript : Script
     /// <summary>A barrel-roll key swings the heading by 100 degrees, only while the drone is moving.</summary>
     public void RotationUpdateLoop_TrickRotation()
     {
-        if (!IsControlledByCamera || idle) return;
+        if (!Controls.AnyKeyDown || !IsControlledByCamera || idle) return;
         if (Controls.GetKeyDown(barrelRollLeft) || Controls.GetKeyDown(joystick_barrelRollLeft)) wantedYRotation -= 100f;
         if (Controls.GetKeyDown(barrelRollRight) || Controls.GetKeyDown(joystick_barrelRollRight)) wantedYRotation += 100f;
     }
@@ -299,6 +299,8 @@ public partial class DroneMovementScript : Script
     public void Animations()
     {
         if (animatedGameObject is not null && animatedGameObject) animatedGameObject.SetBool("idle", idle);
+        // A trick starts on a press, and most frames have none.
+        if (!Controls.AnyKeyDown) return;
         if (Triggered(barrelRollLeft, joystick_barrelRollLeft)) StartCoroutine(nameof(Twirl_left_Method));
         if (Triggered(barrelRollRight, joystick_barrelRollRight)) StartCoroutine(nameof(Twirl_right_Method));
         if (Triggered(swingLeft, joystick_swingLeft)) StartCoroutine(nameof(Left_Passage));
