@@ -83,6 +83,8 @@ public partial class DroneMovementScript : Script
     private Rigidbody? stepBody;
     private Vector3 stepVelocity, stepLocalForce;
     private bool stepVelocityChanged;
+    // The step's speed once worked out, until the velocity changes.
+    private float stepSpeed = -1f;
     private float stepDelta;
 
     /// <summary>Opens a flight step on the body: the steps that follow read and write its velocity here.</summary>
@@ -91,6 +93,7 @@ public partial class DroneMovementScript : Script
         stepBody = body;
         stepDelta = World.Clock.DeltaTime;
         stepVelocity = body.Velocity;
+        stepSpeed = -1f;
         stepVelocityChanged = false;
         stepLocalForce = Vector3.Zero;
     }
@@ -105,16 +108,22 @@ public partial class DroneMovementScript : Script
 
     private float StepDelta => stepBody is not null ? stepDelta : World.Clock.DeltaTime;
 
-    // A damped value resting on its target comes out of the damping unchanged, so it is left as it is.
-    private static float Damp(float current, float target, ref float velocity, float smoothTime, float dt) =>
-        current == target && velocity == 0f ? current : Mathf.SmoothDamp(current, target, ref velocity, smoothTime, dt);
+    private SettledDamp sidewaysTilt, forwardTilt, heading;
 
     private Vector3 BodyVelocity(Rigidbody body) => stepBody is not null ? stepVelocity : body.Velocity;
+
+    private float BodySpeed(Rigidbody body)
+    {
+        if (stepBody is null) return body.Velocity.Length();
+        if (stepSpeed < 0f) stepSpeed = stepVelocity.Length();
+        return stepSpeed;
+    }
 
     private void SetBodyVelocity(Rigidbody body, Vector3 v)
     {
         if (stepBody is null) { body.Velocity = v; return; }
         stepVelocity = v;
+        stepSpeed = -1f;
         stepVelocityChanged = true;
     }
 
@@ -141,7 +150,7 @@ public partial class DroneMovementScript : Script
     public void GetVelocity()
     {
         var body = FlyingBody();
-        if (body is not null) velocity = BodyVelocity(body).Length();
+        if (body is not null) velocity = BodySpeed(body);
     }
 
     public void ClampingSpeedValues()
@@ -158,7 +167,7 @@ public partial class DroneMovementScript : Script
     private void LimitSpeed(Rigidbody body, float max, float dt)
     {
         var v = BodyVelocity(body);
-        float speed = v.Length();
+        float speed = BodySpeed(body);
         float limit = Mathf.Lerp(speed, max, 5f * dt);
         if (speed > limit && speed > 0f) SetBodyVelocity(body, v * (limit / speed));
     }
@@ -216,15 +225,15 @@ public partial class DroneMovementScript : Script
         if (A)
         {
             PushRelative(body, new Vector3(Horizontal_A * sideMovementAmount, 0f, 0f));
-            tiltAmountSideways = Damp(tiltAmountSideways, -(wantedSideTilt * Horizontal_A), ref tiltVelocitySideways, tiltMovementSpeed, dt);
+            tiltAmountSideways = sidewaysTilt.Step(tiltAmountSideways, -(wantedSideTilt * Horizontal_A), ref tiltVelocitySideways, tiltMovementSpeed, dt);
         }
         if (D)
         {
             PushRelative(body, new Vector3(Horizontal_D * sideMovementAmount, 0f, 0f));
-            tiltAmountSideways = Damp(tiltAmountSideways, -(wantedSideTilt * Horizontal_D), ref tiltVelocitySideways, tiltMovementSpeed, dt);
+            tiltAmountSideways = sidewaysTilt.Step(tiltAmountSideways, -(wantedSideTilt * Horizontal_D), ref tiltVelocitySideways, tiltMovementSpeed, dt);
         }
         if (!A && !D)
-            tiltAmountSideways = Damp(tiltAmountSideways, 0f, ref tiltVelocitySideways, tiltNoMovementSpeed, dt);
+            tiltAmountSideways = sidewaysTilt.Step(tiltAmountSideways, 0f, ref tiltVelocitySideways, tiltNoMovementSpeed, dt);
     }
 
     public void MovementForward()
@@ -235,15 +244,15 @@ public partial class DroneMovementScript : Script
         if (W)
         {
             PushRelative(body, new Vector3(0f, 0f, Vertical_W * movementForwardSpeed));
-            tiltAmountForward = Damp(tiltAmountForward, wantedForwardTilt * Vertical_W, ref tiltVelocityForward, tiltMovementSpeed, dt);
+            tiltAmountForward = forwardTilt.Step(tiltAmountForward, wantedForwardTilt * Vertical_W, ref tiltVelocityForward, tiltMovementSpeed, dt);
         }
         if (S)
         {
             PushRelative(body, new Vector3(0f, 0f, Vertical_S * movementForwardSpeed));
-            tiltAmountForward = Damp(tiltAmountForward, wantedForwardTilt * Vertical_S, ref tiltVelocityForward, tiltMovementSpeed, dt);
+            tiltAmountForward = forwardTilt.Step(tiltAmountForward, wantedForwardTilt * Vertical_S, ref tiltVelocityForward, tiltMovementSpeed, dt);
         }
         if (!W && !S)
-            tiltAmountForward = Damp(tiltAmountForward, 0f, ref tiltVelocityForward, tiltNoMovementSpeed, dt);
+            tiltAmountForward = forwardTilt.Step(tiltAmountForward, 0f, ref tiltVelocityForward, tiltNoMovementSpeed, dt);
     }
 
     /// <summary>The heading; it is never wrapped, so it grows as the drone keeps turning.</summary>
@@ -263,7 +272,7 @@ public partial class DroneMovementScript : Script
             if (J) wantedYRotation -= rotationAmount;
             if (L) wantedYRotation += rotationAmount;
         }
-        currentYRotation = Damp(currentYRotation, wantedYRotation, ref rotationYVelocity, 0.25f, StepDelta);
+        currentYRotation = heading.Step(currentYRotation, wantedYRotation, ref rotationYVelocity, 0.25f, StepDelta);
     }
 
     public void BasicDroneHoverAndRotation()
