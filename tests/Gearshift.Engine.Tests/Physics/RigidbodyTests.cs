@@ -247,6 +247,12 @@ public class RigidbodyTests
         Assert.True(Physics.Raycast(new Ray(new Vector3(-5f, 5f, 0f), -Vector3.UnitY), out var hit) && hit.Collider == prop);
         Assert.True(Physics.Raycast(new Ray(new Vector3(5f, 5f, 0f), -Vector3.UnitY), out hit) && hit.Collider.GameObject == walker);
 
+        // A collider resized while switched off comes back at its new size, not with its kept shapes.
+        prop.GameObject.SetActive(false);
+        prop.Size = new Vector3(4f, 1f, 4f);
+        prop.GameObject.SetActive(true);
+        Assert.True(Physics.Raycast(new Ray(new Vector3(-6.5f, 5f, 0f), -Vector3.UnitY), out hit) && hit.Collider == prop);
+
         // Objects that go for good while switched off take their kept bodies with them.
         foreach (var go in objects) go.SetActive(false);
         foreach (var go in objects) EngineObject.Destroy(go);
