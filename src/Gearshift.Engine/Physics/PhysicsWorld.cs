@@ -308,7 +308,7 @@ public sealed partial class PhysicsWorld : IDisposable
                 return;
             }
             // Its pairs are not seen again and end (exit) at the next delivery.
-            Detach(c);
+            Detach(c, keepOwnBody: true);
             c.live = false;
         }
     }
@@ -331,7 +331,7 @@ public sealed partial class PhysicsWorld : IDisposable
             {
                 if (!c.live || c is CharacterController || !ReferenceEquals(NearestRigidbody(c), rb)) continue;
                 if (c is WheelCollider w) { w.attached = rb; continue; }
-                Detach(c);
+                Detach(c, keepOwnBody: false);
                 c.attached = rb;
                 rb.colliders.Add(c);
             }
@@ -378,8 +378,9 @@ public sealed partial class PhysicsWorld : IDisposable
     // back or goes for good: a new one allocates the body, its contact sets and its island.
     private static void Park(RigidBody body)
     {
-        // A static body has no velocity and is never stepped.
+        // A static body has no velocity, and asleep it costs the step nothing (where sleep is allowed).
         if (body.MotionType != MotionType.Static) body.MotionType = MotionType.Static;
+        body.SetActivationState(false);
     }
 
     /// <summary>Lets go of the kept body of a rigid body that is going away.</summary>
@@ -454,7 +455,11 @@ public sealed partial class PhysicsWorld : IDisposable
         rb.RebuildShapes();
     }
 
-    private void Detach(Collider c)
+    /// <summary>
+    /// Takes a collider out of the simulation. A body of its own is kept for its return when it is
+    /// switched off (<paramref name="keepOwnBody"/>), and let go when it joins a rigid body instead.
+    /// </summary>
+    private void Detach(Collider c, bool keepOwnBody)
     {
         if (c.attached is { } rb)
         {
@@ -475,9 +480,13 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         else if (c.ownBody is { } own)
         {
-            RemoveShapes(own);
-            Park(own);
-            c.parkedBody = own;
+            if (keepOwnBody)
+            {
+                RemoveShapes(own);
+                Park(own);
+                c.parkedBody = own;
+            }
+            else jitter!.Remove(own);
             c.ownBody = null;
             c.shapes = Array.Empty<RigidBodyShape>();
             ownBodyColliders.Remove(c);

@@ -232,6 +232,8 @@ public class RigidbodyTests
         var objects = new[] { car.GameObject, walker, prop.GameObject };
         s.Seconds(1f);
         int simulated = s.Physics.Jitter.RigidBodies.Count;
+        // One body each: a collider that stood alone until its rigid body came keeps no body of its own.
+        Assert.Equal(withoutThem + 3, simulated);
 
         void Toggle() { foreach (var go in objects) go.SetActive(false); s.Frames(1); foreach (var go in objects) go.SetActive(true); s.Frames(1); }
         Toggle();
