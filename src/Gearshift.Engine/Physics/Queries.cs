@@ -362,7 +362,9 @@ public sealed partial class PhysicsWorld
             var body = shape.RigidBody;
             JQuaternion q = body.Orientation;
             JVector bp = body.Position;
-            if (!NarrowPhase.Overlap(in ball, in shape, identity, q, p, bp)) continue;
+            bool touches = BallOverlap.Touches(shape, q, bp, position, radius, out bool known);
+            if (!known) touches = NarrowPhase.Overlap(in ball, in shape, identity, q, p, bp);
+            if (!touches) continue;
             into.Add(owner);
             if (stopAtFirst) break;
         }
