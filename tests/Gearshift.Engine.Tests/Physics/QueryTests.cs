@@ -111,7 +111,7 @@ public class QueryTests
     [InlineData("offset sphere")]
     [InlineData("capsule along X")]
     [InlineData("child box of a turned body")]
-    public void OverlapSphereAgreesWithTheGeneralConvexTestAroundEveryPrimitive(string kind)
+    public void OverlapsAndRaysAgreeWithTheGeneralConvexTestsAroundEveryPrimitive(string kind)
     {
         using var s = new TestWorld();
         var go = new GameObject(kind);
@@ -142,6 +142,25 @@ public class QueryTests
             if (expected) touching++; else apart++;
         }
         Assert.True(touching > 20 && apart > 20, $"the cases cover both sides: {touching} touching, {apart} apart");
+
+        int struck = 0;
+        var shape = Assert.Single(collider.shapes);
+        for (int i = 0; i < 400; i++)
+        {
+            var origin = go.Transform.Position + new Vector3((float)rng.NextDouble() * 6f - 3f, (float)rng.NextDouble() * 6f - 3f, (float)rng.NextDouble() * 6f - 3f);
+            var towards = go.Transform.Position + new Vector3((float)rng.NextDouble() * 2f - 1f, (float)rng.NextDouble() * 2f - 1f, (float)rng.NextDouble() * 2f - 1f);
+            var ray = new Ray(origin, Vector3.Normalize(towards - origin));
+            bool general = shape.RayCast(ray.Origin.ToJ(), ray.Direction.ToJ(), out var n, out float lambda) && !(n.X == 0f && n.Y == 0f && n.Z == 0f) && lambda <= 100f;
+            bool mine = collider.Raycast(ray, out var hit, 100f);
+            Assert.True(general == mine, $"general {general} {lambda} {n} mine {mine} {hit.Distance} {hit.Normal} ray {ray.Origin} {ray.Direction}");
+            if (!general) continue;
+            struck++;
+            Assert.Equal(lambda, hit.Distance, 2);
+            Assert.True(Vector3.Dot(hit.Normal, ray.Direction) < 0f && MathF.Abs(hit.Normal.Length() - 1f) < 1e-4f, $"normal {hit.Normal} faces the ray");
+            // On a box's edge the general cast's normal is any blend of the faces'; on round shapes it is the surface's.
+            if (collider is not BoxCollider) Assert.True(Vector3.Dot(Vector3.Normalize(n.ToV()), hit.Normal) > 0.98f, $"normal {hit.Normal} against {n}");
+        }
+        Assert.True(struck > 50, $"{struck} rays struck");
     }
 
     private static GameObject Part(GameObject parent)
