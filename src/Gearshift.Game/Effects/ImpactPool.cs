@@ -100,7 +100,8 @@ public sealed class PooledImpact : Script
     {
         foreach (var p in particles)
         {
-            p.Clear();
+            // Stopped first: a system still inside its cycle takes Play as "carry on" and would not burst again.
+            p.Stop(ParticleSystemStopBehavior.StopEmittingAndClear);
             p.Play();
         }
     }
