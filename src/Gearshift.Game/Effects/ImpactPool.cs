@@ -38,6 +38,9 @@ public sealed class ImpactPool : Script
         }
         else
         {
+            // A mark taken over while it still shows starts again from the beginning, as a fresh one
+            // would: switched off first, its scripts (a blast's flash and push) run their start again.
+            if (impact.GameObject.ActiveSelf) impact.GameObject.SetActive(false);
             impact.Transform.SetPositionAndRotation(position, rotation);
             impact.GameObject.SetActive(true);
             impact.Replay();
