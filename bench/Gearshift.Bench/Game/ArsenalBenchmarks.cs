@@ -1,9 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Engines;
 using Gearshift.Engine;
 using Gearshift.Game.Effects;
-using Gearshift.Game.Fps.Weapons;
 using Gearshift.Game.Shared;
 
 namespace Gearshift.Bench.Game;
@@ -37,18 +35,6 @@ internal static class ArsenalYard
     }
 
     public static float Next(Random r, float a, float b) => a + (b - a) * (float)r.NextDouble();
-
-    /// <summary>A blast effect as the arsenal's: a burst of particles and a one-shot push of the bodies around.</summary>
-    public static GameObject Blast()
-    {
-        var t = GameObject.CreateTemplate("Blast");
-        t.AddComponent<ParticleSystem>(p => { p.Main.Loop = false; p.Emission.RateOverTime = 0f; p.Emission.SetBursts(new Burst(0f, 40)); });
-        // The pulse reads only the sphere's radius: switched off, it takes no part in the physics.
-        var sphere = t.AddComponent<SphereCollider>(s => { s.Radius = 4f; s.IsTrigger = true; s.Enabled = false; });
-        t.Layer = PhysicsLayers.IgnoreRaycast;
-        t.AddComponent<RigidbodiesForceField>(f => { f.sphereCollider = sphere; f.force = -1400f; });
-        return t;
-    }
 }
 
 /// <summary>Health that takes hits, as the game's enemies do.</summary>
@@ -59,76 +45,6 @@ public sealed class TargetHealth : Script, IHittable
     public void TakeDamage(List<DamageData> damage)
     {
         foreach (var d in damage) Health -= d.amount;
-    }
-}
-
-/// <summary>
-/// 50 grenades going off in one frame among 200 targets and 300 loose crates: each deals its area damage
-/// and spawns its blast. Against the plain frame of the same yard; the target is within 2× of it.
-/// </summary>
-[MemoryDiagnoser]
-[SimpleJob(RunStrategy.Monitoring, iterationCount: 30, invocationCount: 1)]
-public class GrenadeBurstBenchmarks
-{
-    private GameWorld world = null!;
-    private readonly HeadlessHost host = new();
-    private GameObject blast = null!;
-    private readonly List<GameObject> grenades = new();
-
-    /// <summary>With the blast effects spawned, or the explosions' own work alone (damage, removal).</summary>
-    [Params(true, false)]
-    public bool Effects;
-
-    [GlobalSetup]
-    public void Setup()
-    {
-        world = ArsenalYard.Start("gearshift-bench-grenades");
-        blast = ArsenalYard.Blast();
-        for (int i = 0; i < 180; i++) world.Frame(1f / 60f, host);
-    }
-
-    [GlobalCleanup]
-    public void Cleanup() => world.Dispose();
-
-    [Benchmark(Baseline = true, Description = "a plain frame of the yard")]
-    public void Plain()
-    {
-        world.MakeCurrent();
-        world.Frame(1f / 60f, host);
-    }
-
-    [IterationSetup(Target = nameof(FiftyBlasts))]
-    public void ArmFifty()
-    {
-        world.MakeCurrent();
-        grenades.Clear();
-        var rng = new Random(9);
-        for (int i = 0; i < 50; i++)
-        {
-            var go = new GameObject("Grenade" + i);
-            go.Transform.Position = new Vector3(ArsenalYard.Next(rng, -25f, 25f), 0.4f, ArsenalYard.Next(rng, -25f, 25f));
-            go.AddComponent<SphereCollider>(s => s.Radius = 0.07f);
-            go.AddComponent<Rigidbody>(r => r.Mass = 0.4f);
-            go.AddComponent<Grenade>(g => { g.speed = 0f; g.explodeTime = 0.04f; g.damage = 60f; g.explosionRadius = 6f; g.damageMethod = DamageMethod.OverlapSphere; g.explosionPrefab = Effects ? blast : null; });
-            grenades.Add(go);
-        }
-        // Thrown two frames before: in the world's physics by the frame their fuses run out in.
-        world.Frame(1f / 60f, host);
-        world.Frame(1f / 60f, host);
-    }
-
-    [Benchmark(Description = "the frame 50 grenades explode in")]
-    public void FiftyBlasts()
-    {
-        world.MakeCurrent();
-        world.Frame(1f / 60f, host);
-    }
-
-    [IterationCleanup(Target = nameof(FiftyBlasts))]
-    public void Settle()
-    {
-        // Let the blasts' pushes and removals run out of the measured frame.
-        for (int i = 0; i < 30; i++) world.Frame(1f / 60f, host);
     }
 }
 

@@ -114,16 +114,14 @@ public abstract partial class Collider : Behaviour
     {
         hit = default;
         if (!live || !PhysicsWorld.CheckRay(ray.Origin, ray.Direction, maxDistance, "Collider.Raycast")) return false;
-        JVector o = ray.Origin.ToJ(), d = ray.Direction.ToJ();
         float best = float.PositiveInfinity;
         foreach (var s in shapes)
         {
             if (s.RigidBody is null) continue;
-            if (!s.RayCast(o, d, out JVector n, out float lambda)) continue;
-            if (n.X == 0f && n.Y == 0f && n.Z == 0f) continue; // origin inside
+            if (!PrimitiveRay.Cast(s, ray.Origin, ray.Direction, out Vector3 n, out float lambda)) continue;
             if (lambda > maxDistance || lambda >= best) continue;
             best = lambda;
-            hit = new RaycastHit { Point = ray.GetPoint(lambda), Normal = n.ToV(), Distance = lambda, Collider = this };
+            hit = new RaycastHit { Point = ray.GetPoint(lambda), Normal = n, Distance = lambda, Collider = this };
         }
         return best < float.PositiveInfinity;
     }

@@ -77,6 +77,7 @@ public sealed partial class PhysicsWorld
         JVector o = origin.ToJ(), d = dir.ToJ();
         if (bodies.Count + controllers.Count > 16)
         {
+            if (best <= NearRayReach) return RaycastMoversNear(origin, dir, ref best, ref collider, ref normal);
             skipStatics = true;
             bool found = jitter!.DynamicTree.RayCast(o, d, best, rayPre, rayPost, out var proxy, out JVector n, out float lambda);
             skipStatics = false;
@@ -93,17 +94,47 @@ public sealed partial class PhysicsWorld
         return collider is not null;
     }
 
+    // The simulation tree's own ray cast costs the same however short the ray; a short one is
+    // answered faster by asking the tree for the boxes along it, a stretch at a time, nearest first.
+    private const float NearRayReach = 16f, NearRayStretch = 4f;
+
+    private bool RaycastMoversNear(Vector3 origin, Vector3 dir, ref float best, ref Collider? collider, ref Vector3 normal)
+    {
+        skipStatics = true;
+        for (float from = 0f; from < best;)
+        {
+            float to = MathF.Min(best, from + NearRayStretch);
+            Vector3 a = origin + dir * from, b = origin + dir * to;
+            var box = new JBoundingBox(Vector3.Min(a, b).ToJ(), Vector3.Max(a, b).ToJ());
+            candidates.Clear();
+            jitter!.DynamicTree.Query(candidates, box);
+            foreach (var proxy in candidates)
+            {
+                if (!AcceptProxy(proxy) || proxy is not RigidBodyShape shape || shape.RigidBody is null) continue;
+                if (!PrimitiveRay.Cast(shape, origin, dir, out Vector3 n, out float lambda) || lambda >= best) continue;
+                best = lambda;
+                collider = ((IColliderShape)proxy).Owner;
+                normal = n;
+            }
+            // A hit inside this stretch cannot be beaten by anything further along.
+            if (collider is not null && best <= to) break;
+            from = to;
+        }
+        skipStatics = false;
+        candidates.Clear();
+        return collider is not null;
+    }
+
     private void TestShapes(Collider c, in JVector o, in JVector d, ref float best, ref Collider? collider, ref Vector3 normal)
     {
         if (!AcceptCollider(c)) return;
         foreach (var s in c.shapes)
         {
             if (s.RigidBody is null) continue;
-            if (!s.RayCast(o, d, out JVector n, out float lambda)) continue;
-            if ((n.X == 0f && n.Y == 0f && n.Z == 0f) || lambda >= best) continue;
+            if (!PrimitiveRay.Cast(s, o.ToV(), d.ToV(), out Vector3 n, out float lambda) || lambda >= best) continue;
             best = lambda;
             collider = c;
-            normal = n.ToV();
+            normal = n;
         }
     }
 
@@ -145,13 +176,13 @@ public sealed partial class PhysicsWorld
 
     private static float Limit(float maxDistance) => float.IsPositiveInfinity(maxDistance) ? 1e7f : maxDistance;
 
-    private static RaycastHit MakeHit(IDynamicTreeProxy proxy, Vector3 origin, Vector3 dir, in JVector normal, float lambda)
+    private static RaycastHit MakeHit(IDynamicTreeProxy proxy, Vector3 origin, Vector3 dir, Vector3 normal, float lambda)
         => new()
         {
             Collider = ((IColliderShape)proxy).Owner,
             Distance = lambda,
             Point = origin + dir * lambda,
-            Normal = normal.ToV(),
+            Normal = normal,
         };
 
     // ---- ray casts ----
@@ -213,10 +244,8 @@ public sealed partial class PhysicsWorld
         skipStatics = true;
         foreach (var proxy in candidates)
         {
-            if (!AcceptProxy(proxy) || proxy is not RigidBodyShape shape) continue;
-            if (!shape.RayCast(o, d, out JVector normal, out float lambda)) continue;
-            if (normal.X == 0f && normal.Y == 0f && normal.Z == 0f) continue;
-            if (lambda > maxDistance) continue;
+            if (!AcceptProxy(proxy) || proxy is not RigidBodyShape shape || shape.RigidBody is null) continue;
+            if (!PrimitiveRay.Cast(shape, origin, dir, out Vector3 normal, out float lambda) || lambda > maxDistance) continue;
             hitScratch.Add(MakeHit(proxy, origin, dir, normal, lambda));
         }
         skipStatics = false;
@@ -358,11 +387,14 @@ public sealed partial class PhysicsWorld
         {
             if (!AcceptProxy(proxy) || proxy is not RigidBodyShape shape || shape.RigidBody is null) continue;
             var owner = ((IColliderShape)proxy).Owner;
-            if (into.Contains(owner)) continue;
+            // Only a collider of several shapes (a mesh) can come up twice.
+            if (owner.shapes.Length > 1 && into.Contains(owner)) continue;
             var body = shape.RigidBody;
             JQuaternion q = body.Orientation;
             JVector bp = body.Position;
-            if (!NarrowPhase.Overlap(in ball, in shape, identity, q, p, bp)) continue;
+            bool touches = BallOverlap.Touches(shape, q, bp, position, radius, out bool known);
+            if (!known) touches = NarrowPhase.Overlap(in ball, in shape, identity, q, p, bp);
+            if (!touches) continue;
             into.Add(owner);
             if (stopAtFirst) break;
         }

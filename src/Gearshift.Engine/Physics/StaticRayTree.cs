@@ -126,7 +126,6 @@ internal sealed class StaticRayTree
         hitNormal = Vector3.Zero;
         if (nodeCount == 0) return false;
         Vector3 inverse = Inverse(dir);
-        JVector o = origin.ToJ(), d = dir.ToJ();
         int top = 0;
         if (Enter(nodes[0].Min, nodes[0].Max, origin, inverse, best) == float.PositiveInfinity) return false;
         stack[top++] = 0;
@@ -141,12 +140,11 @@ internal sealed class StaticRayTree
                     ref Item item = ref items[i];
                     if (Enter(item.Min, item.Max, origin, inverse, best) == float.PositiveInfinity) continue;
                     if (!accept(item.Owner)) continue;
-                    if (!item.Shape.RayCast(o, d, out JVector n, out float lambda)) continue;
-                    if (n.X == 0f && n.Y == 0f && n.Z == 0f) continue;
+                    if (!PrimitiveRay.Cast(item.Shape, origin, dir, out Vector3 n, out float lambda)) continue;
                     if (lambda >= best) continue;
                     best = lambda;
                     hitShape = item.Shape;
-                    hitNormal = n.ToV();
+                    hitNormal = n;
                 }
                 continue;
             }
@@ -175,7 +173,6 @@ internal sealed class StaticRayTree
     {
         if (nodeCount == 0) return;
         Vector3 inverse = Inverse(dir);
-        JVector o = origin.ToJ(), d = dir.ToJ();
         int top = 0;
         stack[top++] = 0;
         while (top > 0)
@@ -189,9 +186,8 @@ internal sealed class StaticRayTree
                 {
                     ref Item item = ref items[i];
                     if (!accept(item.Owner)) continue;
-                    if (!item.Shape.RayCast(o, d, out JVector n, out float lambda)) continue;
-                    if ((n.X == 0f && n.Y == 0f && n.Z == 0f) || lambda > maxDistance) continue;
-                    into.Add(new RaycastHit { Collider = item.Owner, Distance = lambda, Point = origin + dir * lambda, Normal = n.ToV() });
+                    if (!PrimitiveRay.Cast(item.Shape, origin, dir, out Vector3 n, out float lambda) || lambda > maxDistance) continue;
+                    into.Add(new RaycastHit { Collider = item.Owner, Distance = lambda, Point = origin + dir * lambda, Normal = n });
                 }
                 continue;
             }

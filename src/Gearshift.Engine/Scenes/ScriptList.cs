@@ -7,7 +7,7 @@ internal enum ScriptPhase { Update, FixedUpdate, LateUpdate, Gui }
 
 /// <summary>
 /// The scripts taking part in one per-frame phase. Removal leaves a hole that is closed after the
-/// pass, so scripts may switch each other off while the phase runs; no allocation in steady state.
+/// next pass, so scripts may switch each other off while the phase runs; no allocation in steady state.
 /// </summary>
 internal sealed class ScriptList
 {
@@ -47,8 +47,9 @@ internal sealed class ScriptList
         if (slot < 0) return;
         items[slot] = null;
         slot = -1;
+        // The hole is closed after the next pass: closing it now would walk the whole list for every
+        // script switched off, and a burst of removals (fifty grenades going) would walk it fifty times.
         holes++;
-        if (iterating == 0) Compact();
     }
 
     public void Run()

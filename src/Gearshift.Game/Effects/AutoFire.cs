@@ -18,6 +18,7 @@ public sealed class AutoFire : Script
     public GameObject? projectile;
 
     private readonly List<DamageData> damage = new(1);
+    private readonly List<RaycastProjectile> rounds = new();
 
     public RaycastHit Raycast()
     {
@@ -34,7 +35,7 @@ public sealed class AutoFire : Script
         var hit = Raycast();
         if (projectile)
         {
-            var shot = Instantiate(projectile!, Transform.Position, Transform.Rotation);
+            var shot = ReusedRound() ?? NewRound();
             shot.SetActive(true);
             return;
         }
@@ -49,6 +50,38 @@ public sealed class AutoFire : Script
             enableOnFire!.SetActive(false);
             enableOnFire.SetActive(true);
         }
+    }
+
+    /// <summary>
+    /// A round of this gun that has landed, sent off again from the muzzle: a turret fires all level
+    /// long, and a new round tree per shot would cost every volley its objects. Rounds that remove
+    /// themselves on landing are never kept.
+    /// </summary>
+    private GameObject? ReusedRound()
+    {
+        for (int i = rounds.Count - 1; i >= 0; i--)
+        {
+            var round = rounds[i];
+            if (!round || round.destroyOnHit)
+            {
+                rounds.RemoveAt(i);
+                continue;
+            }
+            if (!round.isHitted) continue;
+            var go = round.GameObject;
+            go.SetActive(false);
+            go.Transform.SetPositionAndRotation(Transform.Position, Transform.Rotation);
+            round.ResetFlight();
+            return go;
+        }
+        return null;
+    }
+
+    private GameObject NewRound()
+    {
+        var shot = Instantiate(projectile!, Transform.Position, Transform.Rotation);
+        if (shot.GetComponent<RaycastProjectile>() is { destroyOnHit: false } round) rounds.Add(round);
+        return shot;
     }
 
     protected override void Update()

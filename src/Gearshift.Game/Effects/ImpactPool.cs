@@ -38,6 +38,9 @@ public sealed class ImpactPool : Script
         }
         else
         {
+            // A mark taken over while it still shows starts again from the beginning, as a fresh one
+            // would: switched off first, its scripts (a blast's flash and push) run their start again.
+            if (impact.GameObject.ActiveSelf) impact.GameObject.SetActive(false);
             impact.Transform.SetPositionAndRotation(position, rotation);
             impact.GameObject.SetActive(true);
             impact.Replay();
@@ -100,7 +103,8 @@ public sealed class PooledImpact : Script
     {
         foreach (var p in particles)
         {
-            p.Clear();
+            // Stopped first: a system still inside its cycle takes Play as "carry on" and would not burst again.
+            p.Stop(ParticleSystemStopBehavior.StopEmittingAndClear);
             p.Play();
         }
     }

@@ -158,6 +158,17 @@ public sealed class RaycastProjectile : Script, ISmoothPhysics
         impacts!.Spawn(explosion!, Transform.Position, Quaternion.Identity, explosionScale, ImpactLifetime);
     }
 
+    /// <summary>
+    /// Readies a kept round for another flight from where it now stands: its life and reach count
+    /// from zero again, and its tracer starts here instead of streaking back from where it landed.
+    /// </summary>
+    public void ResetFlight()
+    {
+        elapsedTime = 0f;
+        distance = 0f;
+        GetComponent<TrailRenderer>()?.Clear();
+    }
+
     public void OnHit()
     {
         if (destroyOnHit) Destroy(GameObject, destroyDelay);

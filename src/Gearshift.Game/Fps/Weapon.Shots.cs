@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Gearshift.Engine;
+using Gearshift.Game.Effects;
 using Gearshift.Game.Shared;
 
 namespace Gearshift.Game.Fps;
@@ -184,6 +185,8 @@ public partial class Weapon
                 return null;
             }
             pooled!.Transform.SetPositionAndRotation(position, rotation);
+            // A kept round has been counting its life since it was first fired.
+            pooled.GetComponent<RaycastProjectile>()?.ResetFlight();
             return pooled;
         }
         if (!projectilePrefab)

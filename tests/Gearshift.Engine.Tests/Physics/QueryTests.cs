@@ -106,6 +106,71 @@ public class QueryTests
         Assert.False(Physics.CheckSphere(new Vector3(0f, 2f, 3f), 0.5f));
     }
 
+    [Theory]
+    [InlineData("turned box")]
+    [InlineData("offset sphere")]
+    [InlineData("capsule along X")]
+    [InlineData("child box of a turned body")]
+    public void OverlapsAndRaysAgreeWithTheGeneralConvexTestsAroundEveryPrimitive(string kind)
+    {
+        using var s = new TestWorld();
+        var go = new GameObject(kind);
+        go.Transform.Position = new Vector3(1f, 2f, -1f);
+        go.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.7f, 0.3f, -0.4f);
+        Collider collider = kind switch
+        {
+            "turned box" => go.AddComponent<BoxCollider>(b => b.Size = new Vector3(2f, 0.5f, 1f)),
+            "offset sphere" => go.AddComponent<SphereCollider>(c => { c.Radius = 0.6f; c.Center = new Vector3(0.5f, 0f, 0.2f); }),
+            "capsule along X" => go.AddComponent<CapsuleCollider>(c => { c.Radius = 0.3f; c.Height = 2f; c.Direction = 0; c.Center = new Vector3(0f, 0.4f, 0f); }),
+            _ => Part(go).AddComponent<BoxCollider>(b => b.Size = new Vector3(0.4f, 1.2f, 0.8f)),
+        };
+        if (kind.StartsWith("child")) go.AddComponent<Rigidbody>(r => r.IsKinematic = true);
+        s.Frames(1);
+        var rng = new Random(4);
+        var found = new Collider[4];
+        int touching = 0, apart = 0;
+        for (int i = 0; i < 400; i++)
+        {
+            var centre = go.Transform.Position + new Vector3((float)rng.NextDouble() * 3f - 1.5f, (float)rng.NextDouble() * 3f - 1.5f, (float)rng.NextDouble() * 3f - 1.5f);
+            float radius = 0.05f + (float)rng.NextDouble() * 0.6f;
+            var onSurface = collider.ClosestPoint(centre);
+            float gap = Vector3.Distance(onSurface, centre) - radius;
+            // Inside the collider the closest point is the centre itself: touching by any measure.
+            bool expected = onSurface == centre || gap <= 0f;
+            if (MathF.Abs(gap) < 1e-3f && onSurface != centre) continue;
+            Assert.Equal(expected, Physics.OverlapSphereNonAlloc(centre, radius, found) == 1);
+            if (expected) touching++; else apart++;
+        }
+        Assert.True(touching > 20 && apart > 20, $"the cases cover both sides: {touching} touching, {apart} apart");
+
+        int struck = 0;
+        var shape = Assert.Single(collider.shapes);
+        for (int i = 0; i < 400; i++)
+        {
+            var origin = go.Transform.Position + new Vector3((float)rng.NextDouble() * 6f - 3f, (float)rng.NextDouble() * 6f - 3f, (float)rng.NextDouble() * 6f - 3f);
+            var towards = go.Transform.Position + new Vector3((float)rng.NextDouble() * 2f - 1f, (float)rng.NextDouble() * 2f - 1f, (float)rng.NextDouble() * 2f - 1f);
+            var ray = new Ray(origin, Vector3.Normalize(towards - origin));
+            bool general = shape.RayCast(ray.Origin.ToJ(), ray.Direction.ToJ(), out var n, out float lambda) && !(n.X == 0f && n.Y == 0f && n.Z == 0f) && lambda <= 100f;
+            bool mine = collider.Raycast(ray, out var hit, 100f);
+            Assert.True(general == mine, $"general {general} {lambda} {n} mine {mine} {hit.Distance} {hit.Normal} ray {ray.Origin} {ray.Direction}");
+            if (!general) continue;
+            struck++;
+            Assert.Equal(lambda, hit.Distance, 2);
+            Assert.True(Vector3.Dot(hit.Normal, ray.Direction) < 0f && MathF.Abs(hit.Normal.Length() - 1f) < 1e-4f, $"normal {hit.Normal} faces the ray");
+            // On a box's edge the general cast's normal is any blend of the faces'; on round shapes it is the surface's.
+            if (collider is not BoxCollider) Assert.True(Vector3.Dot(Vector3.Normalize(n.ToV()), hit.Normal) > 0.98f, $"normal {hit.Normal} against {n}");
+        }
+        Assert.True(struck > 50, $"{struck} rays struck");
+    }
+
+    private static GameObject Part(GameObject parent)
+    {
+        var part = parent.CreateChild("Part");
+        part.Transform.LocalPosition = new Vector3(0.3f, 0.5f, 0f);
+        part.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f);
+        return part;
+    }
+
     [Fact]
     public void MassiveAndKinematicBodiesAreToldApartThroughHits()
     {

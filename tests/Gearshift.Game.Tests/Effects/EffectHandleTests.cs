@@ -134,4 +134,29 @@ public sealed class EffectHandleTests
         }
         Assert.Equal(fired, counter.Calls);
     }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void A_gun_sends_its_landed_round_off_again_and_never_keeps_one_that_removes_itself(bool destroyOnHit, int roundsLeft)
+    {
+        using var stage = new FpsStage();
+        var wall = new GameObject("Wall");
+        wall.Transform.Position = new Vector3(0f, 5f, 10f);
+        wall.AddComponent<BoxCollider>(b => b.Size = new Vector3(10f, 10f, 1f));
+        var counter = wall.AddComponent<HitCounter>();
+        var round = GameObject.CreateTemplate("Round");
+        round.AddComponent<RaycastProjectile>(p => { p.speed = 50f; p.lifeTime = 0.5f; p.destroyOnHit = destroyOnHit; });
+        var gun = new GameObject("Gun");
+        gun.Transform.Position = new Vector3(0f, 5f, 0f);
+        var fire = gun.AddComponent<AutoFire>(f => f.projectile = round);
+        for (int shot = 1; shot <= 3; shot++)
+        {
+            fire.Fire();
+            // Longer than a round's life between shots: a kept round must start its clock again.
+            stage.Seconds(1f);
+            Assert.Equal(shot, counter.Calls);
+        }
+        Assert.Equal(roundsLeft, stage.World.Scenes.FindObjectsOfType<RaycastProjectile>(false).Count);
+    }
 }

@@ -14,7 +14,14 @@ public sealed class ImpactPoolTests
         t.Transform.LocalScale = new Vector3(2f);
         var sparks = t.CreateChild("Sparks").AddComponent<ParticleSystem>();
         sparks.Main.PlayOnAwake = true;
+        t.AddComponent<Starts>();
         return t;
+    }
+
+    private sealed class Starts : Script
+    {
+        public int Count;
+        protected override void OnEnable() => Count++;
     }
 
     [Fact]
@@ -49,6 +56,9 @@ public sealed class ImpactPoolTests
         for (int i = 0; i < ImpactPool.MaxPerKind; i++) marks.Add(pool.Spawn(template, new Vector3(i, 0f, 0f), Quaternion.Identity, 1f, 10f));
         var extra = pool.Spawn(template, new Vector3(-1f, 0f, 0f), Quaternion.Identity, 1f, 10f);
         Assert.Same(marks[0], extra);
+        // Taken over while showing, it starts again as a fresh one would.
+        Assert.Equal(2, extra.GetComponent<Starts>()!.Count);
+        Assert.Equal(1, marks[2].GetComponent<Starts>()!.Count);
         Assert.Same(marks[1], pool.Spawn(template, Vector3.Zero, Quaternion.Identity, 1f, 10f));
         Assert.Equal(ImpactPool.MaxPerKind, stage.World.Scenes.FindObjectsOfType<PooledImpact>(true).Count);
     }

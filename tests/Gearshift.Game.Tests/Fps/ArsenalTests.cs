@@ -122,6 +122,30 @@ public sealed class ArsenalTests
     }
 
     [Fact]
+    public void A_blast_shown_again_from_the_pool_bursts_anew_and_seats_its_scorch_under_itself()
+    {
+        using var stage = new FpsStage();
+        var ledge = Target("Ledge", new Vector3(6f, 1f, 6f), new Vector3(3f, 2f, 3f), hittable: false);
+        var blast = Gearshift.Game.Content.Fps.Arsenal.ArsenalEffects.Blast("Blast", 1f);
+        // First in the air over the floor, then in the air over the ledge, each lasting half a second.
+        var points = new[] { new Vector3(0f, 3f, 0f), new Vector3(6f, 2.6f, 6f) };
+        var seats = new[] { 0.01f, 2.01f };
+        for (int i = 0; i < points.Length; i++)
+        {
+            Grenade(points[i], g => { g.explosionPrefab = blast; g.destoryeTime = 0.5f; });
+            stage.Seconds(0.25f);
+            var shown = Assert.Single(stage.World.Scenes.FindObjectsOfType<Gearshift.Game.Fps.Weapons.BlastEffect>(false));
+            Assert.True(shown.Transform.Find("Fireball")!.GameObject.GetComponent<ParticleSystem>()!.ParticleCount > 0, $"blast {i} bursts");
+            var scorch = shown.Transform.Find("Scorch")!;
+            Assert.Equal(seats[i], scorch.Position.Y, 2);
+            Assert.Equal(points[i].X, scorch.Position.X, 2);
+            stage.Seconds(0.5f);
+            Assert.Empty(stage.World.Scenes.FindObjectsOfType<Gearshift.Game.Fps.Weapons.BlastEffect>(false));
+        }
+        Assert.Single(stage.World.Scenes.FindObjectsOfType<Gearshift.Game.Fps.Weapons.BlastEffect>(true));
+    }
+
+    [Fact]
     public void A_grenade_or_rocket_without_a_body_logs_and_still_goes_off()
     {
         using var stage = new FpsStage();

@@ -135,12 +135,7 @@ public sealed class Grenade : Script, ICollisionIgnore
 
     private void SpawnExplosion(Collision? collision)
     {
-        var effect = hasHit
-            ? Instantiate(explosionPrefab!, hit.Point, Quaternion.FromToRotation(Vector3.UnitY, hit.Normal))
-            : Instantiate(explosionPrefab!, Transform.Position, Quaternion.Identity);
-        if (collision is not null)
-            foreach (var h in effect.GetComponentsInChildren<ICollisionHandler>()) h.CollisionEnter(collision);
-        foreach (var p in effect.GetComponentsInChildren<IAutoPlacer>()) p.AutoPlace();
-        Destroy(effect, destoryeTime);
+        if (hasHit) BlastEffect.Show(explosionPrefab!, hit.Point, Quaternion.FromToRotation(Vector3.UnitY, hit.Normal), 1f, destoryeTime, collision);
+        else BlastEffect.Show(explosionPrefab!, Transform.Position, Quaternion.Identity, 1f, destoryeTime, collision);
     }
 }

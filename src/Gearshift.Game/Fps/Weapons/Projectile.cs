@@ -41,12 +41,7 @@ public sealed class Projectile : Script, ICollisionIgnore
     protected override void OnCollisionEnter(Collision collision)
     {
         if (projectileCollider) projectileCollider!.Enabled = false;
-        if (explosionPrefab)
-        {
-            var effect = Instantiate(explosionPrefab!, Transform.Position, Transform.Rotation);
-            effect.Transform.LocalScale *= exlposionScale;
-            Destroy(effect, ExplosionLifetime);
-        }
+        if (explosionPrefab) BlastEffect.Show(explosionPrefab!, Transform.Position, Transform.Rotation, exlposionScale, ExplosionLifetime);
         if (detachOnDestroy)
         {
             detachOnDestroy!.SetParent(null, true);

@@ -155,19 +155,33 @@ public static class ArsenalRangeProps
         var red = FpsPalette.Glow(new Color(1f, 0.15f, 0.1f));
         var root = new GameObject("LaserTurret");
         root.Transform.Position = at;
+        // A footed base with a warning ring, the mast and a collar the head turns on.
         var post = new FpsModel()
             .Add(Steel, ProceduralMesh.Cylinder(0.4f, 0.2f, 20), new Vector3(0f, 0.1f, 0f))
+            .Add(YellowDrum, ProceduralMesh.Torus(0.4f, 0.035f, 24, 6), new Vector3(0f, 0.21f, 0f))
+            .Box(Steel, new Vector3(0f, 0.05f, 0.45f), new Vector3(0.16f, 0.1f, 0.3f))
+            .Box(Steel, new Vector3(0.39f, 0.05f, -0.22f), new Vector3(0.16f, 0.1f, 0.3f), new Vector3(0f, 120f, 0f))
+            .Box(Steel, new Vector3(-0.39f, 0.05f, -0.22f), new Vector3(0.16f, 0.1f, 0.3f), new Vector3(0f, -120f, 0f))
             .Add(Steel, ProceduralMesh.Cylinder(0.12f, 1.2f, 14), new Vector3(0f, 0.8f, 0f))
+            .Add(body, ProceduralMesh.Cylinder(0.2f, 0.1f, 16), new Vector3(0f, 1.36f, 0f))
             .Build("Post", root.Transform);
         post.AddComponent<CapsuleCollider>(c => { c.Radius = 0.2f; c.Height = 1.6f; c.Center = new Vector3(0f, 0.8f, 0f); });
         var head = root.CreateChild("Head");
         head.Transform.LocalPosition = new Vector3(0f, 1.55f, 0f);
         head.Transform.LocalRotation = Quaternion.Euler(0f, yaw, 0f);
+        // A pale pod held in a steel yoke, finned on top, its emitter shrouded and ringed in red.
         new FpsModel()
             .Add(body, ProceduralMesh.Sphere(0.5f), Vector3.Zero, null, new Vector3(0.5f, 0.4f, 0.55f))
-            .Tube(Steel, new Vector3(0f, 0f, 0.42f), 0.05f, 0.4f)
+            .Box(Steel, new Vector3(0.29f, -0.02f, 0f), new Vector3(0.06f, 0.32f, 0.3f))
+            .Box(Steel, new Vector3(-0.29f, -0.02f, 0f), new Vector3(0.06f, 0.32f, 0.3f))
+            .Box(Steel, new Vector3(0f, -0.2f, 0f), new Vector3(0.64f, 0.05f, 0.2f))
+            .Box(Steel, new Vector3(0.07f, 0.21f, -0.05f), new Vector3(0.025f, 0.1f, 0.3f))
+            .Box(Steel, new Vector3(-0.07f, 0.21f, -0.05f), new Vector3(0.025f, 0.1f, 0.3f))
+            .Tube(Steel, new Vector3(0f, 0f, 0.32f), 0.085f, 0.16f)
+            .Tube(Steel, new Vector3(0f, 0f, 0.5f), 0.05f, 0.28f)
+            .Add(red, ProceduralMesh.Torus(0.06f, 0.015f, 16, 6), new Vector3(0f, 0f, 0.62f), new Vector3(90f, 0f, 0f))
             .Add(red, ProceduralMesh.Sphere(0.5f), new Vector3(0f, 0.06f, 0.24f), null, new Vector3(0.09f))
-            .Tube(red, new Vector3(0f, 0f, 0.625f), 0.035f, 0.01f)
+            .Tube(red, new Vector3(0f, 0f, 0.645f), 0.035f, 0.01f)
             .Build("HeadModel", head.Transform);
         head.AddComponent<LocalRotator>(r => { r.MaxAngle = 28f; r.LoopLength = 5f; r.Curve = AnimationCurve.Smooth((0f, -1f), (0.5f, 1f), (1f, -1f)); });
         var muzzle = head.CreateChild("Emitter");
