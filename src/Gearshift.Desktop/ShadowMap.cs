@@ -102,7 +102,8 @@ internal sealed unsafe class ShadowMap : IDisposable
         {
             if (batch.Pass != RenderPass.Opaque) break;
             var run = items.Slice(batch.First, batch.Count);
-            var gpu = GpuResources.Get(run[0].Mesh!);
+            if (run[0].Mesh is not { } mesh) continue;
+            var gpu = GpuResources.Get(mesh);
             int sub = run[0].SubMesh;
             if (sub >= gpu.Parts.Length || gpu.Parts[sub].VertexCount == 0) continue;
             if (!run[0].Look.Lit) continue; // glowing signs and the like throw no shadow
