@@ -17,7 +17,12 @@ public sealed class AutoFire : Script
     public Vector3 lastHitPoint;
     public GameObject? projectile;
 
+    /// <summary>Rounds a gun keeps and fires again in turn; one still flying when its turn comes starts afresh.</summary>
+    public int roundsKept = 2;
+
     private readonly List<DamageData> damage = new(1);
+    private readonly List<GameObject> rounds = new();
+    private int nextRound;
 
     public RaycastHit Raycast()
     {
@@ -34,7 +39,9 @@ public sealed class AutoFire : Script
         var hit = Raycast();
         if (projectile)
         {
-            var shot = Instantiate(projectile!, Transform.Position, Transform.Rotation);
+            var shot = NextRound();
+            shot.Transform.SetPositionAndRotation(Transform.Position, Transform.Rotation);
+            shot.SetActive(false);
             shot.SetActive(true);
             return;
         }
@@ -49,6 +56,20 @@ public sealed class AutoFire : Script
             enableOnFire!.SetActive(false);
             enableOnFire.SetActive(true);
         }
+    }
+
+    /// <summary>The next kept round, made on first use and again if it was destroyed since.</summary>
+    private GameObject NextRound()
+    {
+        if (rounds.Count < Math.Max(1, roundsKept))
+        {
+            rounds.Add(Instantiate(projectile!));
+            return rounds[^1];
+        }
+        int i = nextRound;
+        nextRound = (nextRound + 1) % rounds.Count;
+        if (!rounds[i]) rounds[i] = Instantiate(projectile!);
+        return rounds[i];
     }
 
     protected override void Update()

@@ -54,8 +54,11 @@ public sealed class RaycastProjectile : Script, ISmoothPhysics
     protected override void OnEnable()
     {
         if (!raycastOrigin) raycastOrigin = Transform;
+        // A pooled round starts each flight afresh: its age and way from the last one would cut it short.
         isHitted = false;
         hits = 0;
+        elapsedTime = 0f;
+        distance = 0f;
         bounceLimit = bounceLimitMax > bounceLimitMin ? World.Random.Next(bounceLimitMin, bounceLimitMax) : bounceLimitMin;
         foreach (var go in disablingComponents) if (go) go.SetActive(true);
         foreach (var b in disablingBehaviours) if (b) b.Enabled = true;

@@ -134,4 +134,24 @@ public sealed class EffectHandleTests
         }
         Assert.Equal(fired, counter.Calls);
     }
+
+    [Fact]
+    public void A_gun_with_rounds_fires_its_kept_rounds_again_each_on_a_full_flight()
+    {
+        using var stage = new FpsStage();
+        var round = GameObject.CreateTemplate("Round");
+        round.AddComponent<RaycastProjectile>(p => { p.speed = 10f; p.lifeTime = 1f; });
+        var gun = new GameObject("Gun").AddComponent<AutoFire>(g => { g.projectile = round; g.roundsKept = 2; });
+        gun.Transform.Position = new Vector3(0f, 50f, 0f);
+        for (int shot = 0; shot < 4; shot++)
+        {
+            gun.Fire();
+            stage.Seconds(0.6f);
+        }
+        // The fourth shot is the second round's second flight, begun when its first had just run out.
+        var rounds = stage.World.Scenes.FindObjectsOfType<RaycastProjectile>(includeInactive: false);
+        Assert.Equal(2, rounds.Count);
+        var last = Assert.Single(rounds, r => !r.isHitted);
+        Assert.InRange(last.Transform.Position.Z, 5f, 7f);
+    }
 }

@@ -68,7 +68,7 @@ internal static class FpsHazards
             .Build("HeadModel", head.Transform);
         head.AddComponent<LocalRotator>(r => { r.MaxAngle = 22f; r.LoopLength = 6f; r.Curve = AnimationCurve.Smooth((0f, -1f), (0.5f, 1f), (1f, -1f)); });
         var impact = FpsEffects.Impact("TurretRoundImpact", new Color(1f, 0.7f, 0.3f));
-        var round = FpsEffects.Round("TurretRound", new Color(1f, 0.75f, 0.3f), 60f, impact, pooled: false, trailWidth: 0.07f);
+        var round = FpsEffects.Round("TurretRound", new Color(1f, 0.75f, 0.3f), 60f, impact, pooled: true, trailWidth: 0.07f);
         var runner = head.AddComponent<AutofireRunner>(r => r.interval = 0.12f);
         for (int i = 0; i < 3; i++)
         {
