@@ -31,7 +31,7 @@ internal sealed class TextRenderer : IDisposable
         if (FontPath is not null)
         {
             int[] codepoints = Codepoints();
-            var f = LoadFontEx(FontPath, AtlasSize, codepoints, codepoints.Length);
+            var f = LoadPaddedFont(FontPath, codepoints);
             if (IsFontValid(f) && f.GlyphCount > 0)
             {
                 GenTextureMipmaps(ref f.Texture);
@@ -49,6 +49,39 @@ internal sealed class TextRenderer : IDisposable
         Font = GetFontDefault();
         BuildGlyphTable();
     }
+
+    /// <summary>
+    /// The font's atlas with room round every glyph: small text reads the atlas's smaller mipmaps,
+    /// where raylib's usual 4 pixels of padding shrink below one and each glyph's box picks up
+    /// the edges of its neighbours.
+    /// </summary>
+    private static unsafe Font LoadPaddedFont(string path, int[] codepoints)
+    {
+        byte[] file;
+        try { file = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return default; }
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* cps = codepoints)
+            glyphs = LoadFontData(data, file.Length, AtlasSize, cps, codepoints.Length, FontType.Default);
+        if (glyphs == null) return default;
+        Rectangle* recs = null;
+        var atlas = GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, GlyphPadding, 0);
+        var font = new Font
+        {
+            BaseSize = AtlasSize,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = GlyphPadding,
+            Glyphs = glyphs,
+            Recs = recs,
+            Texture = LoadTextureFromImage(atlas),
+        };
+        UnloadImage(atlas);
+        return font;
+    }
+
+    // Enough for text down to about a sixteenth of the atlas size (10 px) to sample only its own glyph.
+    private const int GlyphPadding = 16;
 
     private unsafe void BuildGlyphTable()
     {
