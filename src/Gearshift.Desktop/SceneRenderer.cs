@@ -257,11 +257,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private bool glClearMissing;
     private const uint ColorBufferBit = 0x00004000;
 
-    /// <summary>
-    /// rlgl only clears colour and depth together; an overlay camera (weapon view, picture-in-picture
-    /// over the scene) keeps the colour and clears depth, and the glow target clears its colour
-    /// only (its depth is the scene's), which needs GL itself.
-    /// </summary>
     /// <summary>The view's projection pushed (popped again after the view) and its camera as the model-view.</summary>
     private static void PushViewMatrices(CameraView view)
     {
@@ -273,6 +268,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
     }
 
+    /// <summary>
+    /// rlgl only clears colour and depth together; an overlay camera (weapon view, picture-in-picture
+    /// over the scene) keeps the colour and clears depth, and the glow target clears its colour
+    /// only (its depth is the scene's), which needs GL itself.
+    /// </summary>
     private void ClearDepthOnly() => ClearOnly(0x00000100);
 
     private void ClearOnly(uint bufferBit)
