@@ -20,6 +20,8 @@ static class FrameAllocation
     public static readonly Case[] Cases =
     [
         new("gallery", w => { GalleryScene.Register(w.Scenes); w.Scenes.LoadImmediately(GalleryScene.Name); }),
+        new("main menu", w => { GameScenes.RegisterAll(w.Scenes); w.Scenes.LoadImmediately(Gearshift.Game.Content.Menus.MainMenuScene.Name); }),
+        new("player selection", w => { GameScenes.RegisterAll(w.Scenes); w.Scenes.LoadImmediately(Gearshift.Game.Content.Menus.PlayerSelectionScene.Name); }),
         new("career level 5", w => { LoadLevel(w, 5, _ => { }); HoldFight(w); }),
         new("destruction arena 1, enemies fighting", w => { LoadLevel(w, 1, gm => gm.IsScoreMode = true); HoldFight(w); }),
         new("first-person level 6, robots fighting", w => LoadLevel(w, 6, gm => gm.FpsMode = true), w => GameManager.Instance.TotalHealth = 1e30f),
