@@ -10,7 +10,7 @@ using static Raylib_cs.Raylib;
 // plus the drawing path's allocations: the gallery with 2,000 lit cubes (shadows and effects off)
 // against a loop drawing the same cubes with the same shader, and the busiest career level with
 // shadows, glow and smoothing against a loop replaying its recorded draw list.
-// Run under a display: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/RaylibBaseline
+// Run under a display: xvfb-run -a -s "-screen 0 1280x720x24 -noreset" dotnet run -c Release --project bench/RaylibBaseline
 // A second argument picks one part: "ratios" (the two pairs) or "alloc" (each scene's whole windowed frame).
 double seconds = args.Length > 0 && double.TryParse(args[0], System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : 8;
 string part = args.Length > 1 ? args[1] : "all";
