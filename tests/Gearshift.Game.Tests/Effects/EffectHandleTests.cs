@@ -136,7 +136,7 @@ public sealed class EffectHandleTests
     }
 
     [Fact]
-    public void A_gun_with_rounds_fires_its_kept_rounds_again_each_on_a_full_flight()
+    public void A_gun_with_rounds_fires_its_kept_rounds_again_each_on_a_full_flight_and_takes_them_when_it_goes()
     {
         using var stage = new FpsStage();
         var round = GameObject.CreateTemplate("Round");
@@ -153,5 +153,9 @@ public sealed class EffectHandleTests
         Assert.Equal(2, rounds.Count);
         var last = Assert.Single(rounds, r => !r.isHitted);
         Assert.InRange(last.Transform.Position.Z, 5f, 7f);
+
+        GameObject.Destroy(gun.GameObject);
+        stage.Frames(1);
+        Assert.Empty(stage.World.Scenes.FindObjectsOfType<RaycastProjectile>(includeInactive: true));
     }
 }
