@@ -35,7 +35,7 @@ static void Ratios(double seconds)
     Console.WriteLine($"bare Raylib loop, {GalleryScene.StressMeshes} lit cubes: {bare:0.0} fps");
     Console.WriteLine($"engine, gallery + {GalleryScene.StressMeshes} lit meshes, shadows, glow and smoothing off: {engine:0.0} fps");
     Console.WriteLine($"ratio engine/bare: {engine / bare:0.00}");
-    Console.WriteLine($"allocated per frame over frames 60 to {60 + galleryFrames}: drawing path {perFrameDraw:0.#} bytes, whole frame {perFrameAll:0.#} bytes");
+    Console.WriteLine(Allocated(galleryFrames, perFrameDraw, perFrameAll, ""));
 
     // A whole lit frame: the career level with the most to draw, shadows, glow and smoothing on,
     // against a bare loop replaying that level's recorded draw list with the same shaders and passes.
@@ -49,9 +49,13 @@ static void Ratios(double seconds)
         Console.WriteLine($"bare replay of career level {level}'s draw list ({itemCount} items), shadows, glow, smoothing: {replay:0.0} fps");
         Console.WriteLine($"engine, career level {level} with its UI, shadows, glow, smoothing: {career:0.0} fps");
         Console.WriteLine($"ratio engine/bare replay: {career / replay:0.00}");
-        Console.WriteLine($"allocated per frame over frames 60 to {60 + careerFrames} (the level's opening, waves arriving): drawing path {careerDraw:0.#} bytes, whole frame {careerAll:0.#} bytes");
+        Console.WriteLine(Allocated(careerFrames, careerDraw, careerAll, " (the level's opening, waves arriving)"));
     }
 }
+
+static string Allocated(int frames, double drawBytes, double frameBytes, string what) => frames == 0
+    ? "allocated per frame: not measured (the run ended before its 60th frame)"
+    : $"allocated per frame over frames 60 to {60 + frames}{what}: drawing path {drawBytes:0.#} bytes, whole frame {frameBytes:0.#} bytes";
 
 static void LoadGalleryStress(GameWorld world)
 {
