@@ -35,7 +35,7 @@ static class DrawListReplay
         post.Ensure(w, h);
         int size = settings.ShadowMapSize;
         uint shadowFbo = Rlgl.LoadFramebuffer();
-        uint depthTex = Rlgl.LoadTextureDepth(size, size, false);
+        uint depthTex = ShadowMap.CreateDepthTexture(size, out _);
         Rlgl.FramebufferAttach(shadowFbo, depthTex, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         var depth = new Raylib_cs.Texture2D { Id = depthTex, Width = size, Height = size, Mipmaps = 1 };
 

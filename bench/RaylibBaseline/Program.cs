@@ -10,31 +10,52 @@ using static Raylib_cs.Raylib;
 // plus the drawing path's allocations: the gallery with 2,000 lit cubes (shadows and effects off)
 // against a loop drawing the same cubes with the same shader, and the busiest career level with
 // shadows, glow and smoothing against a loop replaying its recorded draw list.
-// Run under a display: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/RaylibBaseline
+// Run under a display: xvfb-run -a -s "-screen 0 1280x720x24 -noreset" dotnet run -c Release --project bench/RaylibBaseline
+// A second argument picks one part: "ratios" (the two pairs) or "alloc" (each scene's whole windowed frame).
 double seconds = args.Length > 0 && double.TryParse(args[0], System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : 8;
-
-double bare = BareLoop(seconds);
-var (engine, perFrameDraw, perFrameAll) = EngineLoop(seconds, LoadGalleryStress, g => { g.Shadows = ShadowQuality.Off; g.Glow = false; g.AntiAliasing = false; });
-Console.WriteLine($"bare Raylib loop, {GalleryScene.StressMeshes} lit cubes: {bare:0.0} fps");
-Console.WriteLine($"engine, gallery + {GalleryScene.StressMeshes} lit meshes, shadows, glow and smoothing off: {engine:0.0} fps");
-Console.WriteLine($"ratio engine/bare: {engine / bare:0.00}");
-Console.WriteLine($"allocated per frame over 600 frames: drawing path {perFrameDraw:0.#} bytes, whole frame {perFrameAll:0.#} bytes");
-
-// A whole lit frame: the career level with the most to draw, shadows, glow and smoothing on,
-// against a bare loop replaying that level's recorded draw list with the same shaders and passes.
-int level = HeaviestCareerLevel(out int itemCount);
-using (var recorded = new GameWorld(Path.Combine(Path.GetTempPath(), "gearshift-bench-replay"), 1))
+string part = args.Length > 1 ? args[1] : "all";
+if (part is not ("all" or "ratios" or "alloc"))
 {
-    LoadCareer(recorded, level);
-    var view = MainView(recorded.Rendering.BuildDrawList(1280, 720), recorded);
-    double replay = DrawListReplay.Run(view, recorded.Rendering.Environment, recorded.Rendering.Graphics, seconds);
-    var (career, careerDraw, careerAll) = EngineLoop(seconds, w => LoadCareer(w, level), g => { g.Shadows = ShadowQuality.High; g.Glow = true; g.AntiAliasing = true; });
-    Console.WriteLine($"bare replay of career level {level}'s draw list ({itemCount} items), shadows, glow, smoothing: {replay:0.0} fps");
-    Console.WriteLine($"engine, career level {level} with its UI, shadows, glow, smoothing: {career:0.0} fps");
-    Console.WriteLine($"ratio engine/bare replay: {career / replay:0.00}");
-    Console.WriteLine($"allocated per frame over 600 frames: drawing path {careerDraw:0.#} bytes, whole frame {careerAll:0.#} bytes");
+    Console.Error.WriteLine($"unknown part '{part}': give ratios, alloc or nothing for both");
+    return 2;
+}
+if (part != "alloc") Ratios(seconds);
+if (part != "ratios")
+{
+    Console.WriteLine($"whole windowed frame after {FrameAllocation.WarmUpFrames} frames, over {FrameAllocation.MeasuredFrames} frames:");
+    foreach (var scene in FrameAllocation.Cases)
+        Console.WriteLine($"  {scene.Name}: {FrameAllocation.Describe(FrameAllocation.Measure(scene))}");
 }
 return 0;
+
+static void Ratios(double seconds)
+{
+    double bare = BareLoop(seconds);
+    var (engine, perFrameDraw, perFrameAll, galleryFrames) = EngineLoop(seconds, LoadGalleryStress, g => { g.Shadows = ShadowQuality.Off; g.Glow = false; g.AntiAliasing = false; });
+    Console.WriteLine($"bare Raylib loop, {GalleryScene.StressMeshes} lit cubes: {bare:0.0} fps");
+    Console.WriteLine($"engine, gallery + {GalleryScene.StressMeshes} lit meshes, shadows, glow and smoothing off: {engine:0.0} fps");
+    Console.WriteLine($"ratio engine/bare: {engine / bare:0.00}");
+    Console.WriteLine(Allocated(galleryFrames, perFrameDraw, perFrameAll, ""));
+
+    // A whole lit frame: the career level with the most to draw, shadows, glow and smoothing on,
+    // against a bare loop replaying that level's recorded draw list with the same shaders and passes.
+    int level = HeaviestCareerLevel(out int itemCount);
+    using (var recorded = new GameWorld(Path.Combine(Path.GetTempPath(), "gearshift-bench-replay"), 1))
+    {
+        LoadCareer(recorded, level);
+        var view = MainView(recorded.Rendering.BuildDrawList(1280, 720), recorded);
+        double replay = DrawListReplay.Run(view, recorded.Rendering.Environment, recorded.Rendering.Graphics, seconds);
+        var (career, careerDraw, careerAll, careerFrames) = EngineLoop(seconds, w => LoadCareer(w, level), g => { g.Shadows = ShadowQuality.High; g.Glow = true; g.AntiAliasing = true; });
+        Console.WriteLine($"bare replay of career level {level}'s draw list ({itemCount} items), shadows, glow, smoothing: {replay:0.0} fps");
+        Console.WriteLine($"engine, career level {level} with its UI, shadows, glow, smoothing: {career:0.0} fps");
+        Console.WriteLine($"ratio engine/bare replay: {career / replay:0.00}");
+        Console.WriteLine(Allocated(careerFrames, careerDraw, careerAll, " (the level's opening, waves arriving)"));
+    }
+}
+
+static string Allocated(int frames, double drawBytes, double frameBytes, string what) => frames == 0
+    ? "allocated per frame: not measured (the run ended before its 60th frame)"
+    : $"allocated per frame over frames 60 to {60 + frames}{what}: drawing path {drawBytes:0.#} bytes, whole frame {frameBytes:0.#} bytes";
 
 static void LoadGalleryStress(GameWorld world)
 {
@@ -42,16 +63,7 @@ static void LoadGalleryStress(GameWorld world)
     world.Scenes.LoadImmediately(GalleryScene.StressName);
 }
 
-static void LoadCareer(GameWorld world, int level)
-{
-    world.MakeCurrent();
-    world.Screen.Width = 1280;
-    world.Screen.Height = 720;
-    Gearshift.Game.Core.GameManager.Instance.CurrentLevel = level;
-    Gearshift.Game.Content.GameScenes.RegisterAll(world.Scenes);
-    world.Scenes.LoadImmediately(Gearshift.Game.Content.GamePlay.GamePlayScene.Name);
-    for (int i = 0; i < 3; i++) world.Frame(1f / 60f);
-}
+static void LoadCareer(GameWorld world, int level) => FrameAllocation.LoadLevel(world, level, _ => { });
 
 static CameraView MainView(DrawList list, GameWorld world)
 {
@@ -128,7 +140,7 @@ static double BareLoop(double seconds)
     return fps;
 }
 
-static (double fps, double drawBytes, double frameBytes) EngineLoop(double seconds, Action<GameWorld> load, Action<GraphicsSettings> graphics)
+static (double fps, double drawBytes, double frameBytes, int measured) EngineLoop(double seconds, Action<GameWorld> load, Action<GraphicsSettings> graphics)
 {
     using var world = new GameWorld(Path.Combine(Path.GetTempPath(), "gearshift-bench"), 1);
     load(world);
@@ -161,7 +173,7 @@ static (double fps, double drawBytes, double frameBytes) EngineLoop(double secon
     }
     double fps = (frames - 30) / (sw.Elapsed.TotalSeconds - start);
     host.Close();
-    return (fps, measured > 0 ? drawBytes / (double)measured : double.NaN, measured > 0 ? frameBytes / (double)measured : double.NaN);
+    return (fps, measured > 0 ? drawBytes / (double)measured : double.NaN, measured > 0 ? frameBytes / (double)measured : double.NaN, measured);
 }
 
 /// <summary>Draws through the host and counts what the drawing itself allocated.</summary>

@@ -97,7 +97,7 @@ internal sealed class LitShader : IDisposable
         #ifdef SHADOWS
         uniform int shadowTaps;
         uniform mat4 shadowMatrix;
-        uniform sampler2D shadowMap;
+        uniform sampler2DShadow shadowMap;
         uniform vec3 shadowParams;
 
         // 1 in sunlight, 0 in the sun's shadow; shadowParams = (texel size, normal offset, depth bias).
@@ -114,13 +114,13 @@ internal sealed class LitShader : IDisposable
                 for (int i = 0; i < 4; i++)
                 {
                     vec2 o = (vec2(i % 2, i / 2) - 0.5) * shadowParams.x;
-                    lit += s.z - bias <= texture(shadowMap, s.xy + o).r ? 1.0 : 0.0;
+                    lit += texture(shadowMap, vec3(s.xy + o, s.z - bias));
                 }
                 return lit * 0.25;
             }
             for (int y = -1; y <= 1; y++)
                 for (int x = -1; x <= 1; x++)
-                    lit += s.z - bias <= texture(shadowMap, s.xy + vec2(x, y) * shadowParams.x * 1.25).r ? 1.0 : 0.0;
+                    lit += texture(shadowMap, vec3(s.xy + vec2(x, y) * shadowParams.x * 1.25, s.z - bias));
             return lit / 9.0;
         }
         #else

@@ -120,10 +120,20 @@ internal sealed class PostEffects : IDisposable
         int gw = Math.Max(1, width / 4), gh = Math.Max(1, height / 4);
         glowA = LoadRenderTexture(gw, gh);
         glowB = LoadRenderTexture(gw, gh);
-        SetTextureFilter(scene.Texture, TextureFilter.Bilinear);
-        SetTextureFilter(glowA.Texture, TextureFilter.Bilinear);
-        SetTextureFilter(glowB.Texture, TextureFilter.Bilinear);
+        Sampled(scene.Texture);
+        Sampled(glowA.Texture);
+        Sampled(glowB.Texture);
         MakeGlowTarget(width, height);
+    }
+
+    /// <summary>
+    /// Smoothly filtered and clamped at the edges: the blur and the smoothing pass read past the
+    /// picture's border, and a repeating texture would bring the bottom row's bright lines in at the top.
+    /// </summary>
+    private static void Sampled(Texture2D texture)
+    {
+        SetTextureFilter(texture, TextureFilter.Bilinear);
+        SetTextureWrap(texture, TextureWrap.Clamp);
     }
 
     private unsafe void MakeGlowTarget(int width, int height)
@@ -140,7 +150,7 @@ internal sealed class PostEffects : IDisposable
             glowFramebuffer = 0;
             return;
         }
-        SetTextureFilter(GlowTexture, TextureFilter.Bilinear);
+        Sampled(GlowTexture);
     }
 
     private Texture2D GlowTexture => new() { Id = glowTexture, Width = scene.Texture.Width, Height = scene.Texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };

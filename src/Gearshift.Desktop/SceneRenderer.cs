@@ -216,7 +216,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawInstanced(ReadOnlySpan<DrawItem> run)
     {
         ref readonly var first = ref run[0];
-        var gpu = GpuResources.Get(first.Mesh!);
+        if (first.Mesh is null) return; // an item the list left without its mesh is skipped, not a crash of the frame
+        var gpu = GpuResources.Get(first.Mesh);
         if (first.SubMesh >= gpu.Parts.Length || gpu.Parts[first.SubMesh].VertexCount == 0) return;
         if (instanceTransforms.Length < run.Length) instanceTransforms = new Matrix4x4[Math.Max(run.Length, instanceTransforms.Length * 2)];
         for (int i = 0; i < run.Length; i++) instanceTransforms[i] = Matrix4x4.Transpose(run[i].World);
@@ -229,7 +230,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawMeshPart(in DrawItem item)
     {
-        var gpu = GpuResources.Get(item.Mesh!);
+        if (item.Mesh is null) return;
+        var gpu = GpuResources.Get(item.Mesh);
         if (item.SubMesh >= gpu.Parts.Length || gpu.Parts[item.SubMesh].VertexCount == 0) return;
         SetSurface(lit.Shader, ref lit.Material, item.Look);
         if (item.Look.DoubleSided) Rlgl.DisableBackfaceCulling();
@@ -255,11 +257,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private bool glClearMissing;
     private const uint ColorBufferBit = 0x00004000;
 
-    /// <summary>
-    /// rlgl only clears colour and depth together; an overlay camera (weapon view, picture-in-picture
-    /// over the scene) keeps the colour and clears depth, and the glow target clears its colour
-    /// only (its depth is the scene's), which needs GL itself.
-    /// </summary>
     /// <summary>The view's projection pushed (popped again after the view) and its camera as the model-view.</summary>
     private static void PushViewMatrices(CameraView view)
     {
@@ -271,6 +268,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
     }
 
+    /// <summary>
+    /// rlgl only clears colour and depth together; an overlay camera (weapon view, picture-in-picture
+    /// over the scene) keeps the colour and clears depth, and the glow target clears its colour
+    /// only (its depth is the scene's), which needs GL itself.
+    /// </summary>
     private void ClearDepthOnly() => ClearOnly(0x00000100);
 
     private void ClearOnly(uint bufferBit)

@@ -60,6 +60,41 @@ internal sealed unsafe class ShadowMap : IDisposable
     public Texture2D Depth => depth;
     public int Size { get; private set; }
 
+    private const int Texture2DTarget = 0x0DE1, TextureMinFilter = 0x2801, TextureMagFilter = 0x2800, Linear = 0x2601,
+        TextureCompareMode = 0x884C, CompareRefToTexture = 0x884E, TextureCompareFunc = 0x884D, LessOrEqual = 0x0203;
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glBindTexture")]
+    private static extern void GlBindTexture(int target, uint texture);
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glTexParameteri")]
+    private static extern void GlTexParameter(int target, int name, int value);
+
+    /// <summary>
+    /// A depth texture the lit shader reads through a comparing, linearly filtered sampler: each
+    /// lookup blends the four nearest texels' tests, so shadow edges come out smooth, not in steps.
+    /// <paramref name="compares"/> is false when GL could not be asked to compare: the lit shader
+    /// reads the map only that way, so such a map is no use.
+    /// </summary>
+    internal static uint CreateDepthTexture(int size, out bool compares)
+    {
+        uint id = Rlgl.LoadTextureDepth(size, size, false);
+        compares = true;
+        try
+        {
+            GlBindTexture(Texture2DTarget, id);
+            GlTexParameter(Texture2DTarget, TextureMinFilter, Linear);
+            GlTexParameter(Texture2DTarget, TextureMagFilter, Linear);
+            GlTexParameter(Texture2DTarget, TextureCompareMode, CompareRefToTexture);
+            GlTexParameter(Texture2DTarget, TextureCompareFunc, LessOrEqual);
+            GlBindTexture(Texture2DTarget, 0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            compares = false;
+        }
+        return id;
+    }
+
     /// <summary>Makes (or remakes) the framebuffer at <paramref name="size"/> texels; false when the driver refuses it.</summary>
     private bool Ensure(int size)
     {
@@ -67,10 +102,10 @@ internal sealed unsafe class ShadowMap : IDisposable
         Release();
         framebuffer = Rlgl.LoadFramebuffer();
         if (framebuffer == 0) return false;
-        uint id = Rlgl.LoadTextureDepth(size, size, false);
+        uint id = CreateDepthTexture(size, out bool compares);
         depth = new Texture2D { Id = id, Width = size, Height = size, Mipmaps = 1, Format = (PixelFormat)19 };
         Rlgl.FramebufferAttach(framebuffer, id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        if (!Rlgl.FramebufferComplete(framebuffer)) { Release(); return false; }
+        if (!Rlgl.FramebufferComplete(framebuffer) || !compares) { Release(); return false; }
         Size = size;
         return true;
     }
@@ -102,7 +137,8 @@ internal sealed unsafe class ShadowMap : IDisposable
         {
             if (batch.Pass != RenderPass.Opaque) break;
             var run = items.Slice(batch.First, batch.Count);
-            var gpu = GpuResources.Get(run[0].Mesh!);
+            if (run[0].Mesh is not { } mesh) continue;
+            var gpu = GpuResources.Get(mesh);
             int sub = run[0].SubMesh;
             if (sub >= gpu.Parts.Length || gpu.Parts[sub].VertexCount == 0) continue;
             if (!run[0].Look.Lit) continue; // glowing signs and the like throw no shadow

@@ -1,28 +1,18 @@
 using System.Numerics;
-using Raylib_cs;
-using static Raylib_cs.Raylib;
 using EColor = Gearshift.Engine.Color;
 
 namespace Gearshift.Desktop;
 
 /// <summary>
-/// Text with a TrueType font from the system (DejaVu Sans or any other .ttf found), or Raylib's
-/// built-in font with one warning. Understands &lt;color=#rrggbb&gt;…&lt;/color&gt; (also named colours,
+/// Text with a TrueType font from the system (DejaVu Sans or any other .ttf found, with its bold
+/// face for bold runs when the family has one), or Raylib's built-in font with one warning. Understands &lt;color=#rrggbb&gt;…&lt;/color&gt; (also named colours,
 /// nested) and &lt;b&gt;/&lt;i&gt;/&lt;size&gt; tags, which are dropped. Draws glyph by glyph, so nothing is allocated.
 /// </summary>
 internal sealed class TextRenderer : IDisposable
 {
-    // Large enough that a 1920 × 1080 window draws the biggest titles (about 180 px) without blowing glyphs up; mipmaps keep small text sharp.
-    public const int AtlasSize = 160;
-    private readonly bool ownsFont;
     private readonly EColor[] colorStack = new EColor[8];
+    private readonly FontFace regular, bold;
 
-    public Font Font { get; }
-
-    // Raylib finds a glyph by walking the whole glyph list; a direct table keeps text cheap.
-    private const int GlyphTableSize = 0x2800;
-    private readonly int[] glyphIndex = new int[GlyphTableSize];
-    private readonly float[] glyphAdvance = new float[GlyphTableSize];
     public string? FontPath { get; }
 
     public TextRenderer(Action<string> warn)
@@ -31,14 +21,11 @@ internal sealed class TextRenderer : IDisposable
         if (FontPath is not null)
         {
             int[] codepoints = Codepoints();
-            var f = LoadFontEx(FontPath, AtlasSize, codepoints, codepoints.Length);
-            if (IsFontValid(f) && f.GlyphCount > 0)
+            if (FontFace.Load(FontPath, codepoints) is { } face)
             {
-                GenTextureMipmaps(ref f.Texture);
-                SetTextureFilter(f.Texture, TextureFilter.Trilinear);
-                Font = f;
-                ownsFont = true;
-                BuildGlyphTable();
+                regular = face;
+                // Bold runs take the family's bold face; without one they are drawn twice, a pixel apart.
+                bold = BoldSibling(FontPath) is { } boldPath && FontFace.Load(boldPath, codepoints) is { } boldFace ? boldFace : regular;
                 return;
             }
         }
@@ -46,25 +33,21 @@ internal sealed class TextRenderer : IDisposable
             ? "No TrueType font found under /usr/share/fonts; text uses the built-in pixel font (install fonts-dejavu-core for the real one)."
             : $"The font {FontPath} could not be loaded; text uses the built-in pixel font.");
         FontPath = null;
-        Font = GetFontDefault();
-        BuildGlyphTable();
+        regular = bold = FontFace.BuiltIn();
     }
 
-    private unsafe void BuildGlyphTable()
+    /// <summary>True when bold text has a face of its own.</summary>
+    public bool HasBoldFace => !ReferenceEquals(bold, regular);
+
+    private FontFace Face(bool isBold) => isBold ? bold : regular;
+
+    /// <summary>The bold file beside a regular one ("DejaVuSans.ttf" → "DejaVuSans-Bold.ttf", "…-Regular.ttf" → "…-Bold.ttf").</summary>
+    internal static string? BoldSibling(string path)
     {
-        int fallback = GetGlyphIndex(Font, '?');
-        Array.Fill(glyphIndex, fallback);
-        for (int i = 0; i < Font.GlyphCount; i++)
-        {
-            int cp = Font.Glyphs[i].Value;
-            if (cp >= 0 && cp < GlyphTableSize) glyphIndex[cp] = i;
-        }
-        for (int cp = 0; cp < GlyphTableSize; cp++)
-        {
-            int gi = glyphIndex[cp];
-            var g = Font.Glyphs[gi];
-            glyphAdvance[cp] = g.AdvanceX != 0 ? g.AdvanceX : Font.Recs[gi].Width;
-        }
+        string dir = Path.GetDirectoryName(path) ?? "", name = Path.GetFileNameWithoutExtension(path);
+        if (name.EndsWith("-Regular", StringComparison.OrdinalIgnoreCase)) name = name[..^"-Regular".Length];
+        string candidate = Path.Combine(dir, name + "-Bold" + Path.GetExtension(path));
+        return File.Exists(candidate) ? candidate : null;
     }
 
     private static string? FindFont()
@@ -100,9 +83,10 @@ internal sealed class TextRenderer : IDisposable
     }
 
     /// <summary>Width and height of <paramref name="text"/> at <paramref name="size"/> pixels (tags not counted).</summary>
-    public Vector2 Measure(ReadOnlySpan<char> text, float size, float lineSpacing = 1f, bool richText = true)
+    public Vector2 Measure(ReadOnlySpan<char> text, float size, float lineSpacing = 1f, bool richText = true, bool isBold = false)
     {
-        float scale = size / Font.BaseSize;
+        var face = Face(isBold);
+        float scale = size / face.Font.BaseSize;
         float width = 0f, line = 0f;
         int lines = 1;
         for (int i = 0; i < text.Length; i++)
@@ -110,48 +94,25 @@ internal sealed class TextRenderer : IDisposable
             if (richText && text[i] == '<' && TagLength(text, i, out int len, out _, out _)) { i += len - 1; continue; }
             int cp = Codepoint(text, ref i);
             if (cp == '\n') { width = MathF.Max(width, line); line = 0f; lines++; continue; }
-            line += Advance(cp) * scale;
+            line += face.Advance(cp) * scale;
         }
         width = MathF.Max(width, line);
         return new Vector2(width, lines * size * lineSpacing);
     }
 
     /// <summary>Width of one line starting at <paramref name="start"/> (up to a newline).</summary>
-    public float LineWidth(ReadOnlySpan<char> text, int start, float size, bool richText = true)
+    public float LineWidth(ReadOnlySpan<char> text, int start, float size, bool richText = true, bool isBold = false)
     {
-        float scale = size / Font.BaseSize, line = 0f;
+        var face = Face(isBold);
+        float scale = size / face.Font.BaseSize, line = 0f;
         for (int i = start; i < text.Length; i++)
         {
             if (text[i] == '\n') break;
             if (richText && text[i] == '<' && TagLength(text, i, out int len, out _, out _)) { i += len - 1; continue; }
             int cp = Codepoint(text, ref i);
-            line += Advance(cp) * scale;
+            line += face.Advance(cp) * scale;
         }
         return line;
-    }
-
-    private float Advance(int cp)
-    {
-        if ((uint)cp < GlyphTableSize) return glyphAdvance[cp];
-        int gi = GetGlyphIndex(Font, cp);
-        unsafe
-        {
-            var g = Font.Glyphs[gi];
-            return g.AdvanceX != 0 ? g.AdvanceX : Font.Recs[gi].Width;
-        }
-    }
-
-    /// <summary>Draws one glyph the way raylib's DrawTextCodepoint does, without its glyph search.</summary>
-    private unsafe void DrawGlyph(int cp, Vector2 position, float size, Raylib_cs.Color tint)
-    {
-        int gi = (uint)cp < GlyphTableSize ? glyphIndex[cp] : GetGlyphIndex(Font, cp);
-        float scale = size / Font.BaseSize;
-        var g = Font.Glyphs[gi];
-        var rec = Font.Recs[gi];
-        float pad = Font.GlyphPadding;
-        var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
-        var dst = new Rectangle(position.X + g.OffsetX * scale - pad * scale, position.Y + g.OffsetY * scale - pad * scale, (rec.Width + 2 * pad) * scale, (rec.Height + 2 * pad) * scale);
-        DrawTexturePro(Font.Texture, src, dst, Vector2.Zero, 0f, tint);
     }
 
     private static int Codepoint(ReadOnlySpan<char> text, ref int i)
@@ -170,13 +131,14 @@ internal sealed class TextRenderer : IDisposable
     /// Draws text with its top-left corner at <paramref name="topLeft"/> (screen pixels, y down).
     /// <paramref name="align"/>: 0 left, 0.5 centred, 1 right, applied per line inside <paramref name="boxWidth"/>.
     /// </summary>
-    public void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float size, EColor color, float align = 0f, float boxWidth = 0f, bool richText = true, float lineSpacing = 1f)
+    public void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float size, EColor color, float align = 0f, float boxWidth = 0f, bool richText = true, float lineSpacing = 1f, bool isBold = false)
     {
-        float scale = size / Font.BaseSize;
+        var face = Face(isBold);
+        float scale = size / face.Font.BaseSize;
         int depth = 0;
         colorStack[0] = color;
         float x0 = topLeft.X, y = topLeft.Y;
-        float x = x0 + (boxWidth - LineWidth(text, 0, size, richText)) * align;
+        float x = x0 + (boxWidth - LineWidth(text, 0, size, richText, isBold)) * align;
         for (int i = 0; i < text.Length; i++)
         {
             char ch = text[i];
@@ -191,12 +153,12 @@ internal sealed class TextRenderer : IDisposable
             if (cp == '\n')
             {
                 y += size * lineSpacing;
-                x = x0 + (boxWidth - LineWidth(text, i + 1, size, richText)) * align;
+                x = x0 + (boxWidth - LineWidth(text, i + 1, size, richText, isBold)) * align;
                 continue;
             }
             if (cp != ' ' && cp != '\t')
-                DrawGlyph(cp, new Vector2(MathF.Round(x), MathF.Round(y)), size, ToRaylib(colorStack[depth]));
-            x += Advance(cp) * scale;
+                face.DrawGlyph(cp, new Vector2(MathF.Round(x), MathF.Round(y)), size, ToRaylib(colorStack[depth]));
+            x += face.Advance(cp) * scale;
         }
     }
 
@@ -263,6 +225,7 @@ internal sealed class TextRenderer : IDisposable
 
     public void Dispose()
     {
-        if (ownsFont) UnloadFont(Font);
+        if (HasBoldFace) bold.Dispose();
+        regular.Dispose();
     }
 }

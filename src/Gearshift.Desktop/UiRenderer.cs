@@ -193,7 +193,7 @@ internal sealed class UiRenderer
             for (int k = 0; k <= s.Length; k++)
             {
                 if (k < s.Length && s[k] != '\n') continue;
-                lineW += text.Measure(s[start..k], size, richText: false).X;
+                lineW += text.Measure(s[start..k], size, richText: false, isBold: run.Bold).X;
                 if (k < s.Length)
                 {
                     if (lines < lineWidths.Length) lineWidths[lines] = lineW;
@@ -228,9 +228,9 @@ internal sealed class UiRenderer
                 if (k < s.Length && s[k] != '\n') continue;
                 var piece = s[start..k];
                 curLineH = MathF.Max(curLineH, size * spacing);
-                text.Draw(piece, new Vector2(x, y), size, c, richText: false);
-                if (run.Bold) text.Draw(piece, new Vector2(x + MathF.Max(1f, size / 24f), y), size, c, richText: false);
-                x += text.Measure(piece, size, richText: false).X;
+                text.Draw(piece, new Vector2(x, y), size, c, richText: false, isBold: run.Bold);
+                if (run.Bold && !text.HasBoldFace) text.Draw(piece, new Vector2(x + MathF.Max(1f, size / 24f), y), size, c, richText: false);
+                x += text.Measure(piece, size, richText: false, isBold: run.Bold).X;
                 if (k < s.Length)
                 {
                     y += curLineH;

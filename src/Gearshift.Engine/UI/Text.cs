@@ -42,7 +42,9 @@ public sealed class Text : Graphic
             if (runs is null || !ReferenceEquals(runsFor, value) || runsColor != Color || runsRich != RichText || runsSize != FontSize || runsStyle != FontStyle)
             {
                 var style = new TextRun("", Color, FontSize, FontStyle is FontStyle.Bold or FontStyle.BoldAndItalic, FontStyle is FontStyle.Italic or FontStyle.BoldAndItalic);
-                runs = RichText ? RichTextParser.Parse(value, style) : [style with { Text = value }];
+                // A label without tags (a clock, a counter) changes its one run in place: no new array each time it ticks.
+                if (runs is { Length: 1 } && (!RichText || !value.Contains('<'))) runs[0] = style with { Text = value };
+                else runs = RichText ? RichTextParser.Parse(value, style) : [style with { Text = value }];
                 runsFor = value;
                 runsColor = Color;
                 runsRich = RichText;

@@ -23,6 +23,19 @@ public sealed partial class KDM_GameController
 
     private static bool Lost => GameManager.Instance.GameStatus == GameManager.LostStatus;
 
+    /// <summary>The countdown's texts by seconds left, made when the level starts so its ticks build no strings.</summary>
+    private string[] clockTexts = [];
+
+    private static string[] ClockTexts(int levelSeconds)
+    {
+        var texts = new string[Math.Max(0, levelSeconds) + 1];
+        for (int s = 0; s < texts.Length; s++) texts[s] = FormatClock(s);
+        return texts;
+    }
+
+    private static string FormatClock(int s) =>
+        (s / 60).ToString("00", CultureInfo.InvariantCulture) + ":" + (s % 60).ToString("00", CultureInfo.InvariantCulture);
+
     /// <summary>One tick of the countdown, every second while it runs.</summary>
     private void GameTimer()
     {
@@ -31,9 +44,7 @@ public sealed partial class KDM_GameController
         if (LevelTime >= 0f && !Lost && gm.Objectives >= 1) LevelTime -= 1f;
 
         int s = (int)LevelTime;
-        minutes = s / 60;
-        seconds = s % 60;
-        time = minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + seconds.ToString("00", CultureInfo.InvariantCulture);
+        time = (uint)s < (uint)clockTexts.Length ? clockTexts[s] : FormatClock(s);
         if (Game_Elements.Timer_txt) Game_Elements.Timer_txt!.Value = time;
 
         var warning = SFX_Elements.CountDown;

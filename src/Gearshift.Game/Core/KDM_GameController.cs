@@ -38,7 +38,6 @@ public sealed partial class KDM_GameController : Script, IGameController
     private GameObject? PlayerMain;
     private GameObject? AudioSource_Parent;
     private GameObject? FX_AudioSource;
-    private int minutes, seconds;
     private string time = "";
     private int currentLevel;
     /// <summary>The menu's 1-based choice at first; after the first switch the 0-based index into <see cref="Players"/>.</summary>
@@ -102,7 +101,11 @@ public sealed partial class KDM_GameController : Script, IGameController
         SpawnPlayers();
         ActivateLevel();
         if (CurrentLevelData is { Objectives.Length: > 0 }) ActivateFinishPoint();
-        if (isTimerEnabled) InvokeRepeating(nameof(GameTimer), 0f, 1f);
+        if (isTimerEnabled)
+        {
+            clockTexts = ClockTexts((int)LevelTime);
+            InvokeRepeating(nameof(GameTimer), 0f, 1f);
+        }
         AudioListener.Pause = gm.SoundMute;
         LumenAnalytics.LevelEvent(LumenAnalytics.Started);
     }

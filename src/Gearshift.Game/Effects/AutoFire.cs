@@ -84,6 +84,12 @@ public sealed class AutoFire : Script
         return shot;
     }
 
+    // The kept rounds fly free of the gun, so they go with it rather than linger hidden in the scene.
+    protected override void OnDestroy()
+    {
+        foreach (var round in rounds) if (round) Destroy(round.GameObject);
+    }
+
     protected override void Update()
     {
         if (loadHitPoint && savedHitPoint != Transform.Position) Transform.LookAt(savedHitPoint, Vector3.UnitY);

@@ -1,4 +1,3 @@
-using System.Collections;
 using Gearshift.Engine;
 
 namespace Gearshift.Game.Effects;
@@ -9,16 +8,28 @@ public sealed class AutofireRunner : Script
     public List<AutoFire> autoFires = new();
     public float interval = 0.05f;
 
-    protected override void OnEnable() => StartCoroutine(AutofireWithInterval());
+    // Counted down in Update rather than waited for in a routine, so a volley allocates nothing.
+    private int nextGun;
+    private float untilNext;
 
-    protected override void OnDisable() => StopAllCoroutines();
-
-    private IEnumerator AutofireWithInterval()
+    protected override void OnEnable()
     {
-        foreach (var gun in autoFires)
-        {
-            if (gun) gun.Fire();
-            yield return new WaitForSeconds(interval);
-        }
+        nextGun = 0;
+        FireNext();
+    }
+
+    protected override void Update()
+    {
+        if (nextGun >= autoFires.Count) return;
+        untilNext -= Time.DeltaTime;
+        if (untilNext <= 0f) FireNext();
+    }
+
+    private void FireNext()
+    {
+        if (nextGun >= autoFires.Count) return;
+        var gun = autoFires[nextGun++];
+        if (gun) gun.Fire();
+        untilNext = interval;
     }
 }

@@ -160,7 +160,8 @@ public sealed class TrackManager : Script
         }
     }
 
-    private static string Seconds(float seconds) => seconds.ToString("F2", System.Globalization.CultureInfo.InvariantCulture) + " sec";
+    // Written every frame while a lap runs: one string, not a number's text and then the joined one.
+    private static string Seconds(float seconds) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{seconds:F2} sec");
 
     private void SetDetector(Transform gate, bool on)
     {

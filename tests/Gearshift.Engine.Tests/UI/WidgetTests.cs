@@ -118,6 +118,30 @@ public class WidgetTests
     }
 
     [Fact]
+    public void A_ticking_label_reads_its_latest_text_and_style_and_allocates_nothing_per_tick()
+    {
+        using var f = new TestWorld();
+        var text = new GameObject("Clock").AddComponent<Text>();
+        text.Value = "<b>01:00</b>";
+        Assert.True(Assert.Single(text.Runs).Bold);
+        text.Value = "00:59";
+        Assert.Equal(new TextRun("00:59", text.Color, text.FontSize, false, false), Assert.Single(text.Runs));
+        text.Color = Color.Red;
+        Assert.Equal(Color.Red, Assert.Single(text.Runs).Color);
+
+        string[] ticks = ["00:58", "00:57", "00:56"];
+        _ = text.Runs.Count;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var tick in ticks)
+        {
+            text.Value = tick;
+            _ = text.Runs[0];
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("00:56", text.PlainText);
+    }
+
+    [Fact]
     public void The_gui_pass_records_draw_commands_for_the_renderer_and_starts_afresh_each_frame()
     {
         using var f = new TestWorld(800, 600);

@@ -138,7 +138,7 @@ public sealed class EffectHandleTests
     [Theory]
     [InlineData(false, 1)]
     [InlineData(true, 0)]
-    public void A_gun_sends_its_landed_round_off_again_and_never_keeps_one_that_removes_itself(bool destroyOnHit, int roundsLeft)
+    public void A_gun_sends_its_landed_round_off_again_never_keeps_one_that_removes_itself_and_takes_its_rounds_when_it_goes(bool destroyOnHit, int roundsLeft)
     {
         using var stage = new FpsStage();
         var wall = new GameObject("Wall");
@@ -158,5 +158,9 @@ public sealed class EffectHandleTests
             Assert.Equal(shot, counter.Calls);
         }
         Assert.Equal(roundsLeft, stage.World.Scenes.FindObjectsOfType<RaycastProjectile>(false).Count);
+
+        GameObject.Destroy(gun);
+        stage.Frames(1);
+        Assert.Empty(stage.World.Scenes.FindObjectsOfType<RaycastProjectile>(includeInactive: true));
     }
 }
