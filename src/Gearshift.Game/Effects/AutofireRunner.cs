@@ -1,3 +1,4 @@
+using System.Collections;
 using Gearshift.Engine;
 
 namespace Gearshift.Game.Effects;
@@ -8,28 +9,16 @@ public sealed class AutofireRunner : Script
     public List<AutoFire> autoFires = new();
     public float interval = 0.05f;
 
-    // Counted down in Update rather than waited for in a routine, so a volley allocates nothing.
-    private int nextGun;
-    private float untilNext;
+    protected override void OnEnable() => StartCoroutine(AutofireWithInterval());
 
-    protected override void OnEnable()
-    {
-        nextGun = 0;
-        FireNext();
-    }
+    protected override void OnDisable() => StopAllCoroutines();
 
-    protected override void Update()
+    private IEnumerator AutofireWithInterval()
     {
-        if (nextGun >= autoFires.Count) return;
-        untilNext -= Time.DeltaTime;
-        if (untilNext <= 0f) FireNext();
-    }
-
-    private void FireNext()
-    {
-        if (nextGun >= autoFires.Count) return;
-        var gun = autoFires[nextGun++];
-        if (gun) gun.Fire();
-        untilNext = interval;
+        foreach (var gun in autoFires)
+        {
+            if (gun) gun.Fire();
+            yield return new WaitForSeconds(interval);
+        }
     }
 }
