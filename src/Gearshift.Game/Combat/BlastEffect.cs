@@ -1,9 +1,13 @@
 using System.Numerics;
 using Gearshift.Engine;
+using Gearshift.Game.Effects;
 
 namespace Gearshift.Game.Combat;
 
-/// <summary>An explosion's fireball: it swells, its light flares and fades, and the effect removes itself.</summary>
+/// <summary>
+/// An explosion's fireball: it swells, its light flares and fades, and the effect removes itself,
+/// or, taken from the scene's <see cref="ImpactPool"/>, goes back to it and swells afresh the next time.
+/// </summary>
 public sealed class BlastEffect : Script
 {
     public Transform? Fireball;
@@ -15,10 +19,33 @@ public sealed class BlastEffect : Script
     private float age;
     private float flashIntensity;
 
+    /// <summary>
+    /// Shows <paramref name="template"/> at <paramref name="at"/>: a blast comes from the scene's pool
+    /// for its lifetime, any other effect is made afresh and stays as it was built to.
+    /// </summary>
+    public static GameObject? Show(GameObject? template, Vector3 at, Quaternion rotation)
+    {
+        if (template is null || !template) return null;
+        if (template.GetComponent<BlastEffect>() is { } blast) return ImpactPool.Find().Spawn(template, at, rotation, 1f, blast.Lifetime);
+        return Instantiate(template, at, rotation);
+    }
+
+    protected override void Awake() => flashIntensity = Flash?.Intensity ?? 0f;
+
+    protected override void OnEnable()
+    {
+        age = 0f;
+        if (Fireball is not null && Fireball)
+        {
+            Fireball.LocalScale = new Vector3(0.01f);
+            Fireball.GameObject.SetActive(true);
+        }
+        if (Flash is not null) Flash.Intensity = flashIntensity;
+    }
+
     protected override void Start()
     {
-        flashIntensity = Flash?.Intensity ?? 0f;
-        Destroy(GameObject, Lifetime);
+        if (GetComponent<PooledImpact>() is null) Destroy(GameObject, Lifetime);
     }
 
     protected override void Update()

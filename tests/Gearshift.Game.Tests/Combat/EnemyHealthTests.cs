@@ -157,15 +157,7 @@ public sealed class EnemyHealthTests : IDisposable
     [InlineData(false, false, 0, false)]
     public void Loot_pays_once_and_flagless_loot_stays(bool medkit, bool cash, int bonus, bool removed)
     {
-        var stage = new Gameplay.ControllerStage(game, [1]);
-        game.StartRun();
-        stage.Wake();
-        stage.Controller.playerhealth = 40f;
-        var player = stage.Players[0];
-        player.SetActive(true);
-        player.Tag = "Player";
-        player.AddComponent<PlayerDamageHandler>();
-        var body = player.AddComponent<CharacterController>();
+        var (stage, player) = LootCollector();
 
         var item = new GameObject("Loot");
         item.Transform.Position = new Vector3(0f, 1f, 3f);
@@ -185,6 +177,45 @@ public sealed class EnemyHealthTests : IDisposable
         Assert.Equal(bonus, GameManager.Instance.collected_bonus);
         Assert.Equal(medkit ? 100f : 40f, stage.Controller.playerhealth);
         Assert.Equal(removed, !item);
+    }
+
+    /// <summary>A robot wounded to 40 health, standing where loot can be dropped on it.</summary>
+    private (Gameplay.ControllerStage Stage, GameObject Player) LootCollector()
+    {
+        var stage = new Gameplay.ControllerStage(game, [1]);
+        game.StartRun();
+        stage.Wake();
+        stage.Controller.playerhealth = 40f;
+        var player = stage.Players[0];
+        player.SetActive(true);
+        player.Tag = "Player";
+        player.AddComponent<PlayerDamageHandler>();
+        player.AddComponent<CharacterController>();
+        return (stage, player);
+    }
+
+    [Fact]
+    public void Dropped_loot_picked_up_goes_back_hidden_and_pays_again_when_a_later_death_drops_it()
+    {
+        var (_, player) = LootCollector();
+        player.Transform.Position = new Vector3(0f, 0f, -30f);
+        var cash = Template("Cash", t =>
+        {
+            t.AddComponent<SphereCollider>(c => { c.IsTrigger = true; c.Radius = 1f; });
+            t.AddComponent<Loot_Item>().isCash = true;
+        });
+        var first = Loot_Item.Drop(cash, new Vector3(0f, 1f, 3f))!;
+        game.Frames(2);
+        player.Transform.Position = new Vector3(0f, 0f, 3f);
+        game.Frames(20);
+        Assert.True(first && !first.ActiveSelf);
+
+        var second = Loot_Item.Drop(cash, new Vector3(10f, 1f, 3f))!;
+        Assert.Same(first, second);
+        game.Frames(2);
+        player.Transform.Position = new Vector3(10f, 0f, 3f);
+        game.Frames(20);
+        Assert.Equal(2 * Loot_Item.CashBonus, GameManager.Instance.collected_bonus);
     }
 
     [Theory]
