@@ -8,7 +8,7 @@ namespace Gearshift.Game.Combat;
 /// An explosion's fireball: it swells, its light flares and fades, and the effect removes itself,
 /// or, taken from the scene's <see cref="ImpactPool"/>, goes back to it and swells afresh the next time.
 /// </summary>
-public sealed class BlastEffect : Script
+public sealed class BlastEffect : Script, IReusable
 {
     public Transform? Fireball;
     public Light? Flash;
@@ -18,6 +18,7 @@ public sealed class BlastEffect : Script
 
     private float age;
     private float flashIntensity;
+    private ParticleSystem[] sparks = [];
 
     /// <summary>
     /// Shows <paramref name="template"/> at <paramref name="at"/>: a blast comes from the scene's pool
@@ -30,10 +31,16 @@ public sealed class BlastEffect : Script
         return Instantiate(template, at, rotation);
     }
 
-    protected override void Awake() => flashIntensity = Flash?.Intensity ?? 0f;
-
-    protected override void OnEnable()
+    protected override void Awake()
     {
+        flashIntensity = Flash?.Intensity ?? 0f;
+        sparks = GetComponentsInChildren<ParticleSystem>();
+    }
+
+    /// <summary>Shown again: new sparks, as a newly made blast seeds each of its particle systems.</summary>
+    public void Reused()
+    {
+        foreach (var p in sparks) p.SetRandomSeed(World.Random.Next());
         age = 0f;
         if (Fireball is not null && Fireball)
         {

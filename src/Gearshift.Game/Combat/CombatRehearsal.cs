@@ -41,14 +41,15 @@ public static class CombatRehearsal
         foreach (var t in extras)
             if (t is not null && t) cast += Perform(t, cast);
         // Everything the burst made is a root of its own (enemies, debris, loot, blasts); the enemies
-        // go at once. Debris, blasts and loot stay offstage through the level's first frame, so the
-        // physics step, the particles and the draw list meet a burst's worth of them once, then hide
-        // in their pools for the first real burst.
+        // go at once and the loot hides in its pool at once: a pickup's first frame draws its bob from
+        // the run's random source, which the rehearsal must leave alone. Debris and blasts stay
+        // offstage through the level's first frame, so the physics step, the particles and the draw
+        // list meet a burst's worth of them once, then hide in their pools for the first real burst.
         for (int i = scene.RootCount - 1; i >= before; i--)
         {
             var made = scene.RootObjects[i];
             if (made.GetComponent<DebrisPiece>() is { } piece) piece.Throw(DebrisShownFor);
-            else if (made.GetComponent<PooledImpact>() is { } pooled) pooled.Retire(PooledShownFor);
+            else if (made.GetComponent<PooledImpact>() is { } pooled) pooled.Retire(made.GetComponent<Loot_Item>() is null ? PooledShownFor : 0f);
             else EngineObject.DestroyImmediate(made);
         }
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gearshift.Engine;
+using Gearshift.Game.Effects;
 
 namespace Gearshift.Game.Combat;
 
@@ -8,7 +9,7 @@ namespace Gearshift.Game.Combat;
 /// on, never the pickup's trigger above it: a trigger that moved every frame would be re-placed in
 /// the physics world every step, a cost that grows with every pickup left lying about.
 /// </summary>
-public sealed class LootSpin : Script
+public sealed class LootSpin : Script, IReusable
 {
     public float Height = 0.35f;
     public float TurnSpeed = 120f;
@@ -17,6 +18,9 @@ public sealed class LootSpin : Script
     private float phase = float.NaN;
 
     protected override void Awake() => rest = Transform.LocalPosition;
+
+    /// <summary>Dropped again: a new bob, drawn at its first frame as a newly made pickup's is.</summary>
+    public void Reused() => phase = float.NaN;
 
     protected override void Update()
     {

@@ -11,7 +11,7 @@ namespace Gearshift.Game.Combat;
 /// lingers before it goes. Dropped loot comes from the scene's <see cref="ImpactPool"/> and goes back
 /// to it when picked up, to be dropped again by a later death.
 /// </summary>
-public sealed class Loot_Item : Script
+public sealed class Loot_Item : Script, IReusable
 {
     public const string MedkitMessage = "use_medkit";
     public const int CashBonus = 300;
@@ -32,7 +32,8 @@ public sealed class Loot_Item : Script
         return template.GetComponent<Loot_Item>() is not null ? ImpactPool.Find().Keep(template, at, rotation) : Instantiate(template, at, rotation);
     }
 
-    protected override void OnEnable() => spent = false;
+    /// <summary>Dropped again by a later death: it pays again.</summary>
+    public void Reused() => spent = false;
 
     protected override void Start() => sfx_pickup = GetComponent<AudioSource>();
 

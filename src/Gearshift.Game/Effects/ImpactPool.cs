@@ -117,11 +117,20 @@ public sealed class PooledImpact : Script
     internal float returnAt;
     internal int use;
     private ParticleSystem[] particles = [];
+    private IReusable[] reusables = [];
 
-    protected override void Awake() => particles = GetComponentsInChildren<ParticleSystem>(true);
+    protected override void Awake()
+    {
+        particles = GetComponentsInChildren<ParticleSystem>(true);
+        reusables = GetComponentsInChildren<IReusable>(true);
+    }
 
-    /// <summary>Goes back to the pool, hidden, after <paramref name="delay"/> seconds of game time.</summary>
-    public void Retire(float delay) => returnAt = Time.GameTime + delay;
+    /// <summary>Goes back to the pool, hidden, after <paramref name="delay"/> seconds of game time (at once for none).</summary>
+    public void Retire(float delay)
+    {
+        returnAt = Time.GameTime + delay;
+        if (delay <= 0f) GiveBack();
+    }
 
     /// <summary>Retires a pooled object, or destroys one that was made on its own.</summary>
     public static void RetireOrDestroy(GameObject go, float delay)
@@ -132,6 +141,7 @@ public sealed class PooledImpact : Script
 
     internal void Replay()
     {
+        foreach (var r in reusables) r.Reused();
         foreach (var p in particles)
         {
             p.Clear();
@@ -141,7 +151,11 @@ public sealed class PooledImpact : Script
 
     protected override void Update()
     {
-        if (Time.GameTime < returnAt) return;
+        if (Time.GameTime >= returnAt) GiveBack();
+    }
+
+    private void GiveBack()
+    {
         if (pool) pool!.Return(this);
         else Destroy(GameObject);
     }
