@@ -194,6 +194,28 @@ public sealed class EnemyHealthTests : IDisposable
         return (stage, player);
     }
 
+    /// <summary>A trigger that moved every frame would be re-placed in the physics world at every step.</summary>
+    [Fact]
+    public void A_dropped_pickup_bobs_and_turns_its_model_while_its_trigger_stays_where_it_fell()
+    {
+        new CombatArena(game);
+        var medkit = Gearshift.Game.Content.Enemies.EnemyTemplates.ForLevel(game.World).Effects.Medkit;
+        var item = Loot_Item.Drop(medkit, new Vector3(2f, 3f, 1f))!;
+        var model = item.GetComponentInChildren<LootSpin>()!.Transform;
+        var heights = new List<float>();
+        var turns = new List<Quaternion>();
+        for (int i = 0; i < 40; i++)
+        {
+            game.Frames(1);
+            heights.Add(model.Position.Y);
+            turns.Add(model.Rotation);
+        }
+        Assert.Equal(new Vector3(2f, 3f, 1f), item.Transform.Position);
+        Assert.Equal(Quaternion.Identity, item.Transform.Rotation);
+        Assert.InRange(heights.Max() - heights.Min(), 0.2f, 0.7f);
+        Assert.NotEqual(turns[0], turns[^1]);
+    }
+
     [Fact]
     public void Dropped_loot_picked_up_goes_back_hidden_and_pays_again_when_a_later_death_drops_it()
     {
