@@ -5,6 +5,7 @@ using Gearshift.Engine;
 using Gearshift.Game.Combat;
 using Gearshift.Game.Content;
 using Gearshift.Game.Core;
+using Gearshift.Game.Effects;
 
 namespace Gearshift.Bench.Game;
 
@@ -129,13 +130,16 @@ internal static class CombatArena
     }
 
     /// <summary>
-    /// Removes every enemy but the traffic (the last round's and the waves its kills called in) and lets the debris
-    /// time out, so each round of a burst starts from the same arena.
+    /// Removes every enemy but the traffic (the last round's and the waves its kills called in), gathers
+    /// the loot they left as the robot would, and lets the debris and blasts time out, so each round
+    /// of a burst starts from the same arena.
     /// </summary>
     public static void Clear(GameWorld w, HeadlessHost host)
     {
         foreach (var enemy in w.Scenes.FindObjectsOfType<EnemyHealthManager>(includeInactive: true))
             if (!enemy.is_traffic_car) EngineObject.Destroy(enemy.GameObject);
+        foreach (var loot in w.Scenes.FindObjectsOfType<Loot_Item>(includeInactive: false))
+            PooledImpact.RetireOrDestroy(loot.GameObject, Loot_Item.RemoveDelay);
         for (int i = 0; i < 300; i++) w.Frame(1f / 60f, host);
     }
 

@@ -62,7 +62,7 @@ public sealed class EnemyHealthManager : Script, IHittable
         if (loot_items.Length == 0) return;
         int i = Rng.Range(0, loot_items.Length);
         Debug.Log(i);
-        Spawn(EffectFor(i), Transform.Position + new Vector3(0f, EffectHeight, 0f));
+        ShowEffect(EffectFor(i), Transform.Position + new Vector3(0f, EffectHeight, 0f));
     }
 
     private void TakeHit(float damage)
@@ -101,10 +101,10 @@ public sealed class EnemyHealthManager : Script, IHittable
         var at = Transform.Position + new Vector3(0f, LootHeight, 0f);
         for (int i = 0; i < loot_items.Length; i++)
         {
-            Spawn(loot_items[i], at);
-            if (i < Death_effect.Length) Spawn(Death_effect[i], at);
+            Loot_Item.Drop(loot_items[i], at);
+            if (i < Death_effect.Length) ShowEffect(Death_effect[i], at);
         }
-        if (destroyed_car is not null && destroyed_car) Spawn(destroyed_car, Transform.Position);
+        BlastEffect.Show(destroyed_car, Transform.Position, Transform.Rotation);
         MeshFracture.Fracture(GameObject);
     }
 
@@ -132,7 +132,7 @@ public sealed class EnemyHealthManager : Script, IHittable
         }
         else if (destroyed_car is not null && destroyed_car)
         {
-            Instantiate(destroyed_car, Transform.Position, Transform.Rotation);
+            BlastEffect.Show(destroyed_car, Transform.Position, Transform.Rotation);
             spawnloot();
             if (is_traffic_car) SwitchOffTrafficRoot();
             else MeshFracture.Fracture(GameObject);
@@ -165,8 +165,8 @@ public sealed class EnemyHealthManager : Script, IHittable
         if (loot_items.Length == 0) return;
         int i = Rng.Range(0, loot_items.Length);
         var at = Transform.Position + new Vector3(0f, LootHeight, 0f);
-        Spawn(loot_items[i], at);
-        Spawn(EffectFor(i), at);
+        Loot_Item.Drop(loot_items[i], at);
+        ShowEffect(EffectFor(i), at);
     }
 
     private GameObject? EffectFor(int i)
@@ -176,8 +176,8 @@ public sealed class EnemyHealthManager : Script, IHittable
         return null;
     }
 
-    private static void Spawn(GameObject? template, Vector3 at)
+    private static void ShowEffect(GameObject? template, Vector3 at)
     {
-        if (template is not null && template) Instantiate(template, at, template.Transform.Rotation);
+        if (template is not null && template) BlastEffect.Show(template, at, template.Transform.Rotation);
     }
 }

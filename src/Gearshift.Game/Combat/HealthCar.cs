@@ -39,7 +39,7 @@ public sealed class HealthCar : Script, IHittable
             if (spawner is not null && spawner) spawner.AddScore_Traffic(Points_Score);
             else Debug.LogError($"HealthCar on '{Name}': no Enemy_Wave_Spawner on the object tagged \"{GameManager.ControllerTag}\"; the points are lost.");
         }
-        if (Explosion is not null && Explosion) Instantiate(Explosion, Transform.Position, Transform.Rotation);
+        BlastEffect.Show(Explosion, Transform.Position, Transform.Rotation);
         MeshFracture.Fracture(GameObject);
     }
 }

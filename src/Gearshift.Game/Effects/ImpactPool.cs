@@ -4,10 +4,12 @@ using Gearshift.Engine;
 namespace Gearshift.Game.Effects;
 
 /// <summary>
-/// The impact effects of a scene's shots, kept for reuse: a full-auto gun leaves ten marks a second
-/// that each stay for ten, and building each one afresh would cost the frame a whole object tree.
+/// The impact effects of a scene's shots, its blasts and its loot, kept for reuse: a full-auto gun
+/// leaves ten marks a second that each stay for ten, twenty robots breaking up at once leave twenty
+/// blasts and twenty pickups, and building each one afresh would cost the frame a whole object tree.
 /// An impact taken from here shows for its lifetime and is then switched off and put back. Of one
-/// kind at most <see cref="MaxPerKind"/> show at once; past that the oldest mark makes way.
+/// kind at most <see cref="MaxPerKind"/> show at once; past that the oldest mark makes way. A kept
+/// item (loot) shows until it gives itself back, and never makes way.
 /// </summary>
 public sealed class ImpactPool : Script
 {
@@ -24,11 +26,36 @@ public sealed class ImpactPool : Script
     private readonly Dictionary<GameObject, Kind> kinds = new();
 
     /// <summary>The scene's pool, made on first use.</summary>
-    public static ImpactPool Find() => FindObjectOfType<ImpactPool>() ?? new GameObject(nameof(ImpactPool)).AddComponent<ImpactPool>();
+    public static ImpactPool Find()
+    {
+        var services = GameWorld.Current.Services;
+        if (services.GetOrFindInScenes<ImpactPool>() is { } found) return found;
+        var made = new GameObject(nameof(ImpactPool)).AddComponent<ImpactPool>();
+        services.Set(made);
+        return made;
+    }
 
     public GameObject Spawn(GameObject template, Vector3 position, Quaternion rotation, float scale, float lifetime)
     {
-        if (!kinds.TryGetValue(template, out var kind)) kinds[template] = kind = new Kind();
+        var impact = Take(template, position, rotation, out var kind);
+        impact.Transform.LocalScale = impact.restScale * scale;
+        impact.returnAt = Time.GameTime + lifetime;
+        kind.Live.Enqueue((impact, impact.use));
+        return impact.GameObject;
+    }
+
+    /// <summary>An item at its template's scale that stays until it is retired (<see cref="PooledImpact.Retire"/>).</summary>
+    public GameObject Keep(GameObject template, Vector3 position, Quaternion rotation)
+    {
+        var item = Take(template, position, rotation, out _);
+        item.Transform.LocalScale = item.restScale;
+        item.returnAt = float.PositiveInfinity;
+        return item.GameObject;
+    }
+
+    private PooledImpact Take(GameObject template, Vector3 position, Quaternion rotation, out Kind kind)
+    {
+        if (!kinds.TryGetValue(template, out kind!)) kinds[template] = kind = new Kind();
         while (kind.Live.Count > 0 && IsStale(kind.Live.Peek())) kind.Live.Dequeue();
         var impact = Reuse(kind);
         if (impact is null)
@@ -46,10 +73,7 @@ public sealed class ImpactPool : Script
             impact.Replay();
         }
         impact.use++;
-        impact.Transform.LocalScale = impact.restScale * scale;
-        impact.returnAt = Time.GameTime + lifetime;
-        kind.Live.Enqueue((impact, impact.use));
-        return impact.GameObject;
+        return impact;
     }
 
     // Apart from Spawn: the set-up below captures the template, and a capture in Spawn itself
@@ -96,11 +120,31 @@ public sealed class PooledImpact : Script
     internal float returnAt;
     internal int use;
     private ParticleSystem[] particles = [];
+    private IReusable[] reusables = [];
 
-    protected override void Awake() => particles = GetComponentsInChildren<ParticleSystem>(true);
+    protected override void Awake()
+    {
+        particles = GetComponentsInChildren<ParticleSystem>(true);
+        reusables = GetComponentsInChildren<IReusable>(true);
+    }
+
+    /// <summary>Goes back to the pool, hidden, after <paramref name="delay"/> seconds of game time (at once for none).</summary>
+    public void Retire(float delay)
+    {
+        returnAt = Time.GameTime + delay;
+        if (delay <= 0f) GiveBack();
+    }
+
+    /// <summary>Retires a pooled object, or destroys one that was made on its own.</summary>
+    public static void RetireOrDestroy(GameObject go, float delay)
+    {
+        if (go.GetComponent<PooledImpact>() is { } pooled) pooled.Retire(delay);
+        else Destroy(go, delay);
+    }
 
     internal void Replay()
     {
+        foreach (var r in reusables) r.Reused();
         foreach (var p in particles)
         {
             // Stopped first: a system still inside its cycle takes Play as "carry on" and would not burst again.
@@ -111,7 +155,11 @@ public sealed class PooledImpact : Script
 
     protected override void Update()
     {
-        if (Time.GameTime < returnAt) return;
+        if (Time.GameTime >= returnAt) GiveBack();
+    }
+
+    private void GiveBack()
+    {
         if (pool) pool!.Return(this);
         else Destroy(GameObject);
     }

@@ -72,22 +72,27 @@ public sealed class CombatSceneTests : IDisposable
         Assert.Empty(Errors);
     }
 
-    /// <summary>The burst rehearsed while the arena loads counts nothing and leaves only its debris, hidden, for the first real one.</summary>
+    /// <summary>
+    /// The burst rehearsed while the arena loads counts nothing and leaves only its debris, blasts and
+    /// loot, hidden in their pools, for the first real one.
+    /// </summary>
     [Theory]
     [InlineData(1, true, false)]
     [InlineData(3, false, false)]
     [InlineData(1, true, true)]
-    public void The_burst_rehearsed_at_load_leaves_no_enemy_loot_or_score(int level, bool destruction, bool plush)
+    public void The_burst_rehearsed_at_load_leaves_no_enemy_or_score_and_only_hidden_pieces(int level, bool destruction, bool plush)
     {
         Load(level, gm => (gm.IsScoreMode, gm.CuddleMode) = (destruction, plush));
 
         Assert.Empty(game.World.Scenes.FindAllWithTag("Enemy"));
         Assert.Empty(game.World.Scenes.FindObjectsOfType<EnemyHealthManager>(includeInactive: true));
-        Assert.Empty(game.World.Scenes.FindObjectsOfType<Loot_Item>(includeInactive: true));
         Assert.Equal((0, 0), (Spawner.Points_scored, Spawner.enemies_killed));
+        Assert.Equal(0, GameManager.Instance.collected_bonus);
         var debris = game.World.Scenes.FindObjectsOfType<DebrisPiece>(includeInactive: true);
-        Assert.NotEmpty(debris);
-        Assert.All(debris, d => Assert.False(d.GameObject.ActiveInHierarchy));
+        var loot = game.World.Scenes.FindObjectsOfType<Loot_Item>(includeInactive: true);
+        var blasts = game.World.Scenes.FindObjectsOfType<BlastEffect>(includeInactive: true);
+        Assert.All(new Component[][] { [.. debris], [.. loot], [.. blasts] }, made => Assert.NotEmpty(made));
+        Assert.All([.. debris, .. loot, .. blasts], (Component c) => Assert.False(c.GameObject.ActiveInHierarchy));
         Assert.Empty(Errors);
     }
 

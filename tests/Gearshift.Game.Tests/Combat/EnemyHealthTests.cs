@@ -157,15 +157,7 @@ public sealed class EnemyHealthTests : IDisposable
     [InlineData(false, false, 0, false)]
     public void Loot_pays_once_and_flagless_loot_stays(bool medkit, bool cash, int bonus, bool removed)
     {
-        var stage = new Gameplay.ControllerStage(game, [1]);
-        game.StartRun();
-        stage.Wake();
-        stage.Controller.playerhealth = 40f;
-        var player = stage.Players[0];
-        player.SetActive(true);
-        player.Tag = "Player";
-        player.AddComponent<PlayerDamageHandler>();
-        var body = player.AddComponent<CharacterController>();
+        var (stage, player) = LootCollector();
 
         var item = new GameObject("Loot");
         item.Transform.Position = new Vector3(0f, 1f, 3f);
@@ -185,6 +177,67 @@ public sealed class EnemyHealthTests : IDisposable
         Assert.Equal(bonus, GameManager.Instance.collected_bonus);
         Assert.Equal(medkit ? 100f : 40f, stage.Controller.playerhealth);
         Assert.Equal(removed, !item);
+    }
+
+    /// <summary>A robot wounded to 40 health, standing where loot can be dropped on it.</summary>
+    private (Gameplay.ControllerStage Stage, GameObject Player) LootCollector()
+    {
+        var stage = new Gameplay.ControllerStage(game, [1]);
+        game.StartRun();
+        stage.Wake();
+        stage.Controller.playerhealth = 40f;
+        var player = stage.Players[0];
+        player.SetActive(true);
+        player.Tag = "Player";
+        player.AddComponent<PlayerDamageHandler>();
+        player.AddComponent<CharacterController>();
+        return (stage, player);
+    }
+
+    /// <summary>A trigger that moved every frame would be re-placed in the physics world at every step.</summary>
+    [Fact]
+    public void A_dropped_pickup_bobs_and_turns_its_model_while_its_trigger_stays_where_it_fell()
+    {
+        new CombatArena(game);
+        var medkit = Gearshift.Game.Content.Enemies.EnemyTemplates.ForLevel(game.World).Effects.Medkit;
+        var item = Loot_Item.Drop(medkit, new Vector3(2f, 3f, 1f))!;
+        var model = item.GetComponentInChildren<LootSpin>()!.Transform;
+        var heights = new List<float>();
+        var turns = new List<Quaternion>();
+        for (int i = 0; i < 40; i++)
+        {
+            game.Frames(1);
+            heights.Add(model.Position.Y);
+            turns.Add(model.Rotation);
+        }
+        Assert.Equal(new Vector3(2f, 3f, 1f), item.Transform.Position);
+        Assert.Equal(Quaternion.Identity, item.Transform.Rotation);
+        Assert.InRange(heights.Max() - heights.Min(), 0.2f, 0.7f);
+        Assert.NotEqual(turns[0], turns[^1]);
+    }
+
+    [Fact]
+    public void Dropped_loot_picked_up_goes_back_hidden_and_pays_again_when_a_later_death_drops_it()
+    {
+        var (_, player) = LootCollector();
+        player.Transform.Position = new Vector3(0f, 0f, -30f);
+        var cash = Template("Cash", t =>
+        {
+            t.AddComponent<SphereCollider>(c => { c.IsTrigger = true; c.Radius = 1f; });
+            t.AddComponent<Loot_Item>().isCash = true;
+        });
+        var first = Loot_Item.Drop(cash, new Vector3(0f, 1f, 3f))!;
+        game.Frames(2);
+        player.Transform.Position = new Vector3(0f, 0f, 3f);
+        game.Frames(20);
+        Assert.True(first && !first.ActiveSelf);
+
+        var second = Loot_Item.Drop(cash, new Vector3(10f, 1f, 3f))!;
+        Assert.Same(first, second);
+        game.Frames(2);
+        player.Transform.Position = new Vector3(10f, 0f, 3f);
+        game.Frames(20);
+        Assert.Equal(2 * Loot_Item.CashBonus, GameManager.Instance.collected_bonus);
     }
 
     [Theory]

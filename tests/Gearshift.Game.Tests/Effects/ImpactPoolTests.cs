@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gearshift.Engine;
+using Gearshift.Game.Combat;
 using Gearshift.Game.Effects;
 using Gearshift.Game.Tests.Fps;
 
@@ -61,5 +62,32 @@ public sealed class ImpactPoolTests
         Assert.Equal(1, marks[2].GetComponent<Starts>()!.Count);
         Assert.Same(marks[1], pool.Spawn(template, Vector3.Zero, Quaternion.Identity, 1f, 10f));
         Assert.Equal(ImpactPool.MaxPerKind, stage.World.Scenes.FindObjectsOfType<PooledImpact>(true).Count);
+    }
+
+    [Fact]
+    public void A_blast_shown_again_from_the_pool_swells_afresh_with_its_full_flash()
+    {
+        using var stage = new FpsStage();
+        var template = GameObject.CreateTemplate("Blast");
+        var light = template.AddComponent<Light>();
+        light.Intensity = 4f;
+        var fx = template.AddComponent<BlastEffect>();
+        fx.Fireball = template.CreateChild("Fireball").Transform;
+        fx.Flash = light;
+        fx.Lifetime = 2f;
+
+        var first = BlastEffect.Show(template, Vector3.Zero, Quaternion.Identity)!;
+        stage.Seconds(1f);
+        Assert.False(first.Transform.Find("Fireball")!.GameObject.ActiveSelf);
+        Assert.Equal(0f, first.GetComponent<Light>()!.Intensity);
+        stage.Seconds(1.2f);
+        Assert.False(first.ActiveSelf);
+
+        var again = BlastEffect.Show(template, Vector3.One, Quaternion.Identity)!;
+        Assert.Same(first, again);
+        Assert.True(again.Transform.Find("Fireball")!.GameObject.ActiveSelf);
+        Assert.Equal(4f, again.GetComponent<Light>()!.Intensity);
+        stage.Seconds(0.1f);
+        Assert.InRange(again.Transform.Find("Fireball")!.LocalScale.X, 0.5f, 4f);
     }
 }

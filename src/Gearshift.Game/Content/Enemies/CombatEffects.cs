@@ -114,7 +114,9 @@ internal sealed class CombatEffects
     private GameObject Loot(string name, bool medkit)
     {
         var t = SceneTemplates.Create(name);
-        var spin = EnemyParts.Pivot(t, "Spin", Vector3.Zero);
+        // The model floats and turns under the pickup's trigger, which stays put.
+        var model = EnemyParts.Pivot(t, "Float", Vector3.Zero);
+        var spin = EnemyParts.Pivot(model, "Spin", Vector3.Zero);
         if (medkit)
         {
             parts.Part(spin, PrimitiveType.Cube, "Case", Vector3.Zero, new Vector3(0.9f, 0.65f, 0.55f), parts.Lit(new Color(0.95f, 0.96f, 0.95f), 0.7f));
@@ -129,9 +131,9 @@ internal sealed class CombatEffects
                 parts.Part(spin, PrimitiveType.Cylinder, "Coin" + i, new Vector3((i - 1) * 0.3f, 0.1f * i, 0f), new Vector3(0.6f, 0.05f, 0.6f), gold, new Vector3(90f, 0f, 0f));
             parts.Part(spin, PrimitiveType.Cube, "Note", new Vector3(0f, -0.25f, 0f), new Vector3(1f, 0.05f, 0.5f), parts.Lit(new Color(0.35f, 0.75f, 0.4f)));
         }
-        var ring = parts.Part(t, PrimitiveType.Torus, "Halo", new Vector3(0f, -0.7f, 0f), new Vector3(1.6f, 1.6f, 1.6f), parts.Glow(medkit ? new Color(0.3f, 1f, 0.5f) : new Color(1f, 0.8f, 0.2f)));
+        var ring = parts.Part(model, PrimitiveType.Torus, "Halo", new Vector3(0f, -0.7f, 0f), new Vector3(1.6f, 1.6f, 1.6f), parts.Glow(medkit ? new Color(0.3f, 1f, 0.5f) : new Color(1f, 0.8f, 0.2f)));
         ring.Transform.LocalRotation = Quaternion.Identity;
-        t.AddComponent<LootSpin>();
+        model.AddComponent<LootSpin>();
         var zone = t.AddComponent<SphereCollider>();
         zone.IsTrigger = true;
         zone.Radius = 2.2f;
