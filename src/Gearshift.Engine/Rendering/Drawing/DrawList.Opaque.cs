@@ -17,35 +17,16 @@ public sealed partial class DrawList
     private bool predicted;
     // Look, shape and world stamps all come from here, so no two are ever equal by accident.
     private int stampSource;
+    // The build whose first camera walk has brought the slots up to date.
+    private int placedBuild = -1;
 
     /// <summary>
-    /// Once per build, before any camera: renderers whose mesh, materials or layer changed are
-    /// looked at again, and those that moved get their world matrix and culling sphere. A loop of
-    /// its own, so the transforms are read back to back.
-    /// </summary>
-    private void PlaceRenderers()
-    {
-        var registry = world.Rendering.meshRenderers;
-        var slots = registry.slots;
-        var worlds = registry.worlds;
-        for (int i = 0; i < registry.Count; i++)
-        {
-            ref var s = ref slots[i];
-            var g = s.Group;
-            if (s.Stale || g is null || !OnePart(g))
-            {
-                Rekey(ref s);
-                g = s.Group;
-                if (g is null) continue;
-            }
-            if (s.Transform.Version != s.TransformVersion || s.GroupShape != g.ShapeStamp) Place(ref s, g, out worlds[i]);
-        }
-    }
-
-    /// <summary>
-    /// Each camera's walk over the slots: a renderer in view is counted into its batch. While the
-    /// batches come out as in this view's last build, which is nearly always, each item is written
-    /// on the spot where it will stay; otherwise <see cref="EmitOpaque"/> lays them out again.
+    /// Each camera's walk over the slots: a renderer in view is counted into its batch. The first
+    /// walk of a build also brings every slot up to date on the way (its batch looked at again when
+    /// its mesh, materials or layer changed, its world matrix and culling sphere when it moved), so
+    /// each slot and transform is read once while the rest of the walk still has them at hand.
+    /// While the batches come out as in this view's last build, which is nearly always, each item
+    /// is written on the spot where it will stay; otherwise <see cref="EmitOpaque"/> lays them out again.
     /// </summary>
     private void GatherMeshes(CameraView v, int mask)
     {
@@ -56,12 +37,23 @@ public sealed partial class DrawList
         opaqueCount = sortedCount = listedCount = looseCount = 0;
         usedGroups.Clear();
         PredictLayout(v);
+        bool place = placedBuild != build;
+        placedBuild = build;
         var volume = this.volume;
         int count = registry.Count, thisBuild = build;
         for (int i = 0; i < count; i++)
         {
             ref var s = ref slots[i];
             var g = s.Group;
+            if (place)
+            {
+                if (s.Stale || g is null || !OnePart(g))
+                {
+                    Rekey(ref s);
+                    g = s.Group;
+                }
+                if (g is not null && (s.Transform.Version != s.TransformVersion || s.GroupShape != g.ShapeStamp)) Place(ref s, g, out worlds[i]);
+            }
             if (g is null) { GatherInFull(ref s, mask); continue; }
             if ((mask & s.LayerBit) == 0) continue;
             if (!s.Finite)

@@ -61,7 +61,6 @@ public sealed partial class DrawList
         var rendering = world.Rendering;
         build = rendering.DrawListBuilds;
         rendering.GetCamerasByDepth(cameraOrder);
-        PlaceRenderers();
         viewCount = 0;
         for (int c = 0; c < cameraOrder.Count; c++)
         {
