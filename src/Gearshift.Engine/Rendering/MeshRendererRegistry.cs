@@ -24,6 +24,8 @@ internal struct DrawSlot
     public float Radius;
     /// <summary>The draw-list build that last listed it.</summary>
     public int VisibleBuild;
+    /// <summary>The camera walk that last listed it, and for a renderer read in full the range of its opaque parts in that walk's scratch list.</summary>
+    public int ListedStamp, FirstScratch, ScratchEnd;
 }
 
 /// <summary>

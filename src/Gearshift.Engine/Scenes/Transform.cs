@@ -108,13 +108,23 @@ public sealed class Transform : Component
     }
 
     /// <summary>
-    /// The world matrix for code that reads thousands a frame: a root that changed has it computed
-    /// from its local values and left for the cache to catch up on when someone else asks.
+    /// The world matrix for code that reads thousands a frame, and the most it stretches a length
+    /// (its longest axis, what a bounding sphere's radius grows by). A root that changed has the
+    /// matrix computed from its local values and left for the cache to catch up on when someone
+    /// else asks; a root's stretch is its largest scale, known without looking at the matrix.
     /// </summary>
-    internal void GetWorldMatrix(out Matrix4x4 world)
+    internal float GetWorldMatrix(out Matrix4x4 world)
     {
-        if (dirty && parent is null) world = LocalMatrix();
-        else { Refresh(); world = localToWorld; }
+        if (parent is null)
+        {
+            world = dirty ? LocalMatrix() : localToWorld;
+            var scale = Vector3.Abs(localScale);
+            return float.MaxNative(scale.X, float.MaxNative(scale.Y, scale.Z));
+        }
+        Refresh();
+        world = localToWorld;
+        float longest = float.MaxNative(world.X.AsVector3().LengthSquared(), float.MaxNative(world.Y.AsVector3().LengthSquared(), world.Z.AsVector3().LengthSquared()));
+        return MathF.Sqrt(longest);
     }
 
     public Matrix4x4 WorldToLocalMatrix

@@ -8,15 +8,19 @@ namespace Gearshift.Engine;
 // test and, when it moved, one matrix copy into an item that already holds the rest from the
 // last frame. Everything else (several sub-meshes, property blocks, see-through materials) is
 // read in full each frame.
+// The mesh renderers, read from the registry's flat slots. A renderer drawn as one opaque part
+// without a property block (nearly all of them) costs a version check of its transform, a sphere
+// test and, when it moved, its world matrix written straight into an item that already holds the
+// rest from the last frame. Everything else (several sub-meshes, property blocks, see-through
+// materials) is read in full each frame.
 public sealed partial class DrawList
 {
-    // This frame's listed opaque parts in registry order: a slot index, or ~k for scratch entry k.
-    private int[] listed = new int[256];
-    private int listedCount, looseCount;
+    private int looseCount;
     // Whether this view's batches still come out as in its last build (items written during the walk).
     private bool predicted;
-    // Look, shape and world stamps all come from here, so no two are ever equal by accident.
-    private int stampSource;
+    // Look and shape stamps come from here, so no two are ever equal by accident; world stamps
+    // have a source of their own, kept in a register through the walk.
+    private int stampSource, worldStampSource;
     // The build whose first camera walk has brought the slots up to date.
     private int placedBuild = -1;
 
@@ -31,17 +35,17 @@ public sealed partial class DrawList
     private void GatherMeshes(CameraView v, int mask)
     {
         var registry = world.Rendering.meshRenderers;
-        var slots = registry.slots;
+        var slots = registry.slots.AsSpan(0, registry.Count);
         var worlds = registry.worlds;
         stamp++;
-        opaqueCount = sortedCount = listedCount = looseCount = 0;
+        opaqueCount = sortedCount = looseCount = 0;
         usedGroups.Clear();
         PredictLayout(v);
         bool place = placedBuild != build;
         placedBuild = build;
         var volume = this.volume;
-        int count = registry.Count, thisBuild = build;
-        for (int i = 0; i < count; i++)
+        int thisStamp = stamp, thisBuild = build, worldStamp = worldStampSource;
+        for (int i = 0; i < slots.Length; i++)
         {
             ref var s = ref slots[i];
             var g = s.Group;
@@ -52,7 +56,8 @@ public sealed partial class DrawList
                     Rekey(ref s);
                     g = s.Group;
                 }
-                if (g is not null && (s.Transform.Version != s.TransformVersion || s.GroupShape != g.ShapeStamp)) Place(ref s, g, out worlds[i]);
+                if (g is not null && (s.Transform.Version != s.TransformVersion || s.GroupShape != g.ShapeStamp))
+                    Place(ref s, g, ++worldStamp, out worlds[i]);
             }
             if (g is null) { GatherInFull(ref s, mask); continue; }
             if ((mask & s.LayerBit) == 0) continue;
@@ -63,15 +68,16 @@ public sealed partial class DrawList
             }
             if (!volume.Contains(s.Centre, s.Radius)) continue;
             s.VisibleBuild = thisBuild;
-            Use(g, v);
-            List(i);
+            s.ListedStamp = thisStamp;
+            if (g.Stamp != thisStamp) FirstUse(g, v);
+            int at = g.Next++;
             if (predicted)
             {
-                int at = g.Next++;
                 if (at < g.PredictedEnd) WriteOnePart(v, at, ref s, g, worlds[i]);
                 else predicted = false;
             }
         }
+        worldStampSource = worldStamp;
     }
 
     /// <summary>Places each batch where it was in this view's last build, to be confirmed once the walk is done.</summary>
@@ -135,16 +141,18 @@ public sealed partial class DrawList
     }
 
     /// <summary>The renderer moved (or its mesh's bounds changed): its world matrix and culling sphere again.</summary>
-    private void Place(ref DrawSlot s, OpaqueGroup g, out Matrix4x4 matrix)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Place(ref DrawSlot s, OpaqueGroup g, int worldStamp, out Matrix4x4 matrix)
     {
         var t = s.Transform;
         // Worked on in a local, so the checks read registers rather than the array just written.
-        t.GetWorldMatrix(out var world);
+        float stretch = t.GetWorldMatrix(out var world);
         s.TransformVersion = t.Version;
         s.GroupShape = g.ShapeStamp;
-        s.WorldStamp = ++stampSource;
+        s.WorldStamp = worldStamp;
         s.Finite = Finite(world);
-        if (s.Finite) s.Centre = Sphere(g.Centre, g.Radius, world, out s.Radius);
+        s.Centre = Centre(g.Centre, world);
+        s.Radius = g.Radius * stretch;
         matrix = world;
     }
 
@@ -162,15 +170,17 @@ public sealed partial class DrawList
             if (warnings.First(DrawWarning.NoTriangles)) warnings.Write($"Mesh '{mesh.Name}' on '{r.GameObject.Name}' has no triangles; it is not drawn.");
             return;
         }
-        Matrix4x4 model = s.Transform.LocalToWorldMatrix;
+        float stretch = s.Transform.GetWorldMatrix(out var model);
         if (!Finite(model))
         {
             if (warnings.First(DrawWarning.BadTransform)) warnings.Write($"'{r.GameObject.Name}' has a transform that is not a number; it is not drawn.");
             return;
         }
-        var centre = Sphere(mesh.Bounds.Center, mesh.BoundingRadius, model, out float radius);
-        if (!volume.Contains(centre, radius)) return;
+        var centre = Centre(mesh.Bounds.Center, model);
+        if (!volume.Contains(centre, mesh.BoundingRadius * stretch)) return;
         s.VisibleBuild = build;
+        s.ListedStamp = stamp;
+        s.FirstScratch = opaqueCount;
         int subs = mesh.SubMeshCount;
         var block = r.PropertyBlock;
         for (int sub = 0; sub < subs; sub++)
@@ -197,14 +207,16 @@ public sealed partial class DrawList
             OpaqueGroup? g = null;
             if (block is null)
             {
-                Use(g = GroupFor(mesh, sub, m), null);
+                g = GroupFor(mesh, sub, m);
+                if (g.Stamp != stamp) FirstUse(g, null);
+                g.Next++;
                 predicted = false; // parts read in full are laid out by EmitOpaque
             }
             else looseCount++;
             opaqueGroup[opaqueCount] = g;
-            List(~opaqueCount);
             opaqueCount++;
         }
+        s.ScratchEnd = opaqueCount;
     }
 
     private ref DrawItem NextScratch(bool sortedPart)
@@ -222,12 +234,6 @@ public sealed partial class DrawList
         return ref opaque[opaqueCount];
     }
 
-    private void List(int entry)
-    {
-        if (listedCount == listed.Length) Array.Resize(ref listed, listed.Length * 2);
-        listed[listedCount++] = entry;
-    }
-
     private OpaqueGroup GroupFor(Mesh mesh, int sub, Material m)
     {
         var key = new GroupKey(mesh, sub, m);
@@ -239,23 +245,23 @@ public sealed partial class DrawList
         return g;
     }
 
-    /// <summary>Counts a part into its batch; a batch met out of last build's order ends the prediction.</summary>
-    private void Use(OpaqueGroup g, CameraView? v)
+    /// <summary>
+    /// A batch met for the first time in this walk: its count starts at its write cursor, so each
+    /// part only moves the cursor on. A batch met out of last build's order ends the prediction.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void FirstUse(OpaqueGroup g, CameraView? v)
     {
-        if (g.Stamp != stamp)
-        {
-            g.Stamp = stamp;
-            g.Count = 0;
-            if (predicted && (v is null || usedGroups.Count >= v.lastGroups.Count || v.lastGroups[usedGroups.Count] != g)) predicted = false;
-            usedGroups.Add(g);
-        }
-        g.Count++;
+        g.Stamp = stamp;
+        g.Start = g.Next;
+        if (predicted && (v is null || usedGroups.Count >= v.lastGroups.Count || v.lastGroups[usedGroups.Count] != g)) predicted = false;
+        usedGroups.Add(g);
     }
 
     /// <summary>
     /// Groups in the order first met, each group's items together in registry order; items with a
     /// property block after them, one by one. When the walk's prediction held, the grouped items
-    /// are already in place.
+    /// are already in place and only those with a property block are left to copy.
     /// </summary>
     private void EmitOpaque(CameraView v)
     {
@@ -265,36 +271,18 @@ public sealed partial class DrawList
         for (int i = 0; i < usedGroups.Count; i++)
         {
             var g = usedGroups[i];
+            g.Count = g.Next - g.Start;
             inPlace = inPlace && g.Count == v.lastCounts[i];
             v.AddBatch(offset, g.Count, RenderPass.Opaque);
             offset += g.Count;
         }
         int grouped = offset, loose = offset;
         v.GrowItems(grouped + looseCount);
-        if (!inPlace)
-        {
-            offset = 0;
-            for (int i = 0; i < usedGroups.Count; i++) { usedGroups[i].Next = offset; offset += usedGroups[i].Count; }
-        }
-        var items = v.items;
-        var slots = world.Rendering.meshRenderers.slots;
-        var worlds = world.Rendering.meshRenderers.worlds;
-        for (int n = 0; n < listedCount; n++)
-        {
-            int e = listed[n];
-            if (e < 0)
-            {
-                var scratchGroup = opaqueGroup[~e];
-                int to = scratchGroup is null ? loose++ : scratchGroup.Next++;
-                items[to] = opaque[~e];
-                v.origins[to] = default;
-            }
-            else if (!inPlace)
-            {
-                ref var s = ref slots[e];
-                WriteOnePart(v, s.Group!.Next++, ref s, s.Group, worlds[e]);
-            }
-        }
+        // A held prediction means no part read in full joined a batch: the scratch parts are all loose.
+        if (inPlace)
+            for (int k = 0; k < opaqueCount; k++) PutLoose(v, loose++, k);
+        else
+            LayOutAgain(v, ref loose);
         for (int i = grouped; i < loose; i++) v.AddBatch(i, 1, RenderPass.Opaque);
         v.itemCount = loose;
         RememberLayout(v);
@@ -304,6 +292,37 @@ public sealed partial class DrawList
         lastOpaqueCount = opaqueCount;
         lastSortedCount = sortedCount;
         if ((stamp & 255) == 0 && groupByKey.Count > usedGroups.Count + 64) PruneGroups();
+    }
+
+    /// <summary>The batches came out otherwise than last time: every listed part written again, slot by slot in registry order.</summary>
+    private void LayOutAgain(CameraView v, ref int loose)
+    {
+        int offset = 0;
+        for (int i = 0; i < usedGroups.Count; i++) { usedGroups[i].Next = offset; offset += usedGroups[i].Count; }
+        var registry = world.Rendering.meshRenderers;
+        var slots = registry.slots.AsSpan(0, registry.Count);
+        var worlds = registry.worlds;
+        for (int i = 0; i < slots.Length; i++)
+        {
+            ref var s = ref slots[i];
+            if (s.ListedStamp != stamp) continue;
+            if (s.Group is { } g)
+            {
+                WriteOnePart(v, g.Next++, ref s, g, worlds[i]);
+                continue;
+            }
+            for (int k = s.FirstScratch; k < s.ScratchEnd; k++)
+            {
+                if (opaqueGroup[k] is { } scratchGroup) PutLoose(v, scratchGroup.Next++, k);
+                else PutLoose(v, loose++, k);
+            }
+        }
+    }
+
+    private void PutLoose(CameraView v, int at, int scratch)
+    {
+        v.items[at] = opaque[scratch];
+        v.origins[at] = default;
     }
 
     private void RememberLayout(CameraView v)

@@ -151,15 +151,12 @@ public sealed partial class DrawList
         return (m.X + m.Y + m.Z + m.W) * 0f == Vector4.Zero;
     }
 
-    /// <summary>The world-space centre and radius of a mesh-space sphere carried by <paramref name="model"/> (the radius grown by its largest scale).</summary>
+    /// <summary>Where <paramref name="model"/> carries a mesh-space point.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector3 Sphere(Vector3 centre, float radius, in Matrix4x4 model, out float worldRadius)
+    private static Vector3 Centre(Vector3 centre, in Matrix4x4 model)
     {
         // Row by row, so the matrix stays in vector registers.
-        Vector4 x = model.X, y = model.Y, z = model.Z;
-        float sx = x.AsVector3().LengthSquared(), sy = y.AsVector3().LengthSquared(), sz = z.AsVector3().LengthSquared();
-        worldRadius = radius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
-        return (x * centre.X + y * centre.Y + z * centre.Z + model.W).AsVector3();
+        return (model.X * centre.X + model.Y * centre.Y + model.Z * centre.Z + model.W).AsVector3();
     }
 
     private readonly struct GroupKey : IEquatable<GroupKey>

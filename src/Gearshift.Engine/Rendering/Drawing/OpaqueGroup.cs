@@ -13,6 +13,8 @@ internal sealed class OpaqueGroup
     public readonly Mesh Mesh;
     public readonly Material Material;
     public int Stamp = -1, Count, Next;
+    /// <summary>Where the write cursor <see cref="Next"/> stood when this walk first met the group; the count is how far it has moved since.</summary>
+    public int Start;
     /// <summary>Where the group's items ended in the view's last build (its items are written up to there during the walk).</summary>
     public int PredictedEnd;
 
