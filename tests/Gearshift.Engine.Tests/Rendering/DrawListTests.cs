@@ -108,6 +108,28 @@ public sealed class DrawListTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_second_camera_sees_what_moved_where_it_now_is_even_what_the_first_one_skips()
+    {
+        World.Rendering.MainCamera!.CullingMask = ~(1 << 5);
+        var rear = new GameObject("Rear").AddComponent<Camera>();
+        rear.Depth = 1;
+        rear.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(MathF.PI, 0f, 0f);
+        var crossing = Cube(0f, 10f);
+        var masked = Cube(0f, 10f);
+        masked.Layer = 5;
+        for (int i = 0; i < 2; i++) World.Rendering.BuildDrawList(1280, 720);
+
+        crossing.Transform.Position = new Vector3(0f, 0f, -12f);
+        masked.Transform.Position = new Vector3(1f, 0f, -8f);
+        var list = World.Rendering.BuildDrawList(1280, 720);
+
+        Assert.Empty(list.GetCamera(0).Items.ToArray());
+        var behind = list.GetCamera(1).Items.ToArray().ToDictionary(i => i.Renderer!.GameObject, i => i.World.Translation);
+        Assert.Equal(new Vector3(0f, 0f, -12f), behind[crossing]);
+        Assert.Equal(new Vector3(1f, 0f, -8f), behind[masked]);
+    }
+
     public static TheoryData<string> LaterChanges => new()
     {
         "moved", "material swapped", "material turned see-through", "material recoloured", "mesh swapped",
