@@ -89,6 +89,32 @@ public sealed class DrawListTests : IDisposable
         Assert.False(hidden.GetComponent<MeshRenderer>()!.IsVisible);
     }
 
+    // A unit cube (bounding radius 0.87) just inside and just outside each side of a 60° view at
+    // 16:9 (near 0.3, far 1000) and of an orthographic one of size 5, in the camera's own axes.
+    public static TheoryData<bool, float, float, float, bool> EdgeCubes => new()
+    {
+        { false, 11.3f, 0f, 10f, true }, { false, 11.7f, 0f, 10f, false }, { false, -11.3f, 0f, 10f, true }, { false, -11.7f, 0f, 10f, false },
+        { false, 0f, 6.6f, 10f, true }, { false, 0f, 6.95f, 10f, false }, { false, 0f, -6.6f, 10f, true }, { false, 0f, -6.95f, 10f, false },
+        { false, 0f, 0f, -0.4f, true }, { false, 0f, 0f, -0.75f, false }, { false, 0f, 0f, 1000.6f, true }, { false, 0f, 0f, 1001.2f, false },
+        { true, 9.6f, 0f, 10f, true }, { true, -9.9f, 0f, 10f, false }, { true, 0f, -5.7f, 10f, true }, { true, 0f, 6.05f, 10f, false },
+        { true, 0f, 0f, -0.4f, true }, { true, 0f, 0f, -0.75f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(EdgeCubes))]
+    public void A_cube_just_inside_an_edge_of_the_view_is_drawn_and_one_just_outside_is_not(bool orthographic, float x, float y, float z, bool drawn)
+    {
+        var cam = World.Rendering.MainCamera!;
+        var turn = Quaternion.CreateFromYawPitchRoll(1.2f, 0.3f, 0f);
+        cam.Orthographic = orthographic;
+        cam.Transform.Position = new Vector3(3f, 1f, -2f);
+        cam.Transform.Rotation = turn;
+        var cube = Cube(0f, 0f);
+        cube.Transform.Position = cam.Transform.Position + Vector3.Transform(new Vector3(x, y, z), turn);
+
+        Assert.Equal(drawn, Build().Items.Length == 1);
+    }
+
     [Fact]
     public void Batches_keep_their_members_from_build_to_build_as_objects_leave_the_view()
     {
