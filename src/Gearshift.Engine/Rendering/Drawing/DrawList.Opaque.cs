@@ -128,6 +128,7 @@ public sealed partial class DrawList
             g.MeshVersion = mesh.Version;
             g.Bounds = mesh.Bounds;
             g.Centre = mesh.Bounds.Center;
+            g.Centred = g.Centre == Vector3.Zero;
             g.Radius = mesh.BoundingRadius;
             g.ShapeStamp = ++stampSource;
         }
@@ -151,7 +152,9 @@ public sealed partial class DrawList
         s.GroupShape = g.ShapeStamp;
         s.WorldStamp = worldStamp;
         s.Finite = Finite(world);
-        s.Centre = Centre(g.Centre, world);
+        // A mesh built round its origin has its sphere where the object stands, known before the
+        // rotation is worked out, so the culling test need not wait for the matrix.
+        s.Centre = g.Centred ? world.Translation : Centre(g.Centre, world);
         s.Radius = g.Radius * stretch;
         matrix = world;
     }

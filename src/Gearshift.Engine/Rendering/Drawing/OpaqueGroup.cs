@@ -25,6 +25,8 @@ internal sealed class OpaqueGroup
     /// <summary>Stamps unique to the current look and the current mesh bounds.</summary>
     public int LookStamp, ShapeStamp;
     public Vector3 Centre;
+    /// <summary>The mesh's bounds are centred on its origin.</summary>
+    public bool Centred;
     public float Radius;
     public int MeshVersion = -1, MaterialVersion = -1;
     public Bounds Bounds;
