@@ -355,7 +355,7 @@ public sealed partial class DrawList
         {
             if (origin.WorldStamp == s.WorldStamp) return;
             if (!ReferenceEquals(item.Renderer, s.Renderer)) item.Renderer = s.Renderer;
-            item.World = world;
+            CopyRows(ref item.World, world);
             origin.WorldStamp = s.WorldStamp;
             return;
         }
@@ -371,6 +371,19 @@ public sealed partial class DrawList
         item.FirstVertex = item.VertexCount = 0;
         origin.LookStamp = g.LookStamp;
         origin.WorldStamp = s.WorldStamp;
+    }
+
+    /// <summary>
+    /// Row by row, as a moved renderer's matrix was just written a moment before: a copy in wider
+    /// pieces would have to wait for those writes to land before it could read them.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void CopyRows(ref Matrix4x4 to, in Matrix4x4 from)
+    {
+        to.X = from.X;
+        to.Y = from.Y;
+        to.Z = from.Z;
+        to.W = from.W;
     }
 
     /// <summary>Forgets groups nothing drew or held for a while (meshes made and thrown away), so they do not pile up.</summary>
