@@ -20,8 +20,8 @@ internal struct DrawSlot
     /// <summary>A stamp unique to the slot's world matrix (kept in the registry's matrix array), so a draw item can tell it already holds it.</summary>
     public int WorldStamp;
     public bool Finite;
-    public Vector3 Centre;
-    public float Radius;
+    /// <summary>The culling sphere in world space: centre, then radius.</summary>
+    public Vector4 Sphere;
     /// <summary>The draw-list build that last listed it.</summary>
     public int VisibleBuild;
     /// <summary>The camera walk that last listed it, and for a renderer read in full the range of its opaque parts in that walk's scratch list.</summary>

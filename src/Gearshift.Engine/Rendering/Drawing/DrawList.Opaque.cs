@@ -44,6 +44,8 @@ public sealed partial class DrawList
         bool place = placedBuild != build;
         placedBuild = build;
         var volume = this.volume;
+        var items = v.items;
+        var origins = v.origins;
         int thisStamp = stamp, thisBuild = build, worldStamp = worldStampSource;
         for (int i = 0; i < slots.Length; i++)
         {
@@ -66,14 +68,14 @@ public sealed partial class DrawList
                 if (warnings.First(DrawWarning.BadTransform)) warnings.Write($"'{s.Renderer.GameObject.Name}' has a transform that is not a number; it is not drawn.");
                 continue;
             }
-            if (!volume.Contains(s.Centre, s.Radius)) continue;
+            if (!volume.Contains(s.Sphere)) continue;
             s.VisibleBuild = thisBuild;
             s.ListedStamp = thisStamp;
             if (g.Stamp != thisStamp) FirstUse(g, v);
             int at = g.Next++;
             if (predicted)
             {
-                if (at < g.PredictedEnd) WriteOnePart(v, at, ref s, g, worlds[i]);
+                if (at < g.PredictedEnd) WriteOnePart(ref items[at], ref origins[at], ref s, g, worlds, i);
                 else predicted = false;
             }
         }
@@ -154,8 +156,7 @@ public sealed partial class DrawList
         s.Finite = Finite(world);
         // A mesh built round its origin has its sphere where the object stands, known before the
         // rotation is worked out, so the culling test need not wait for the matrix.
-        s.Centre = g.Centred ? world.Translation : Centre(g.Centre, world);
-        s.Radius = g.Radius * stretch;
+        s.Sphere = new Vector4(g.Centred ? world.Translation : Centre(g.Centre, world), g.Radius * stretch);
         matrix = world;
     }
 
@@ -180,7 +181,7 @@ public sealed partial class DrawList
             return;
         }
         var centre = Centre(mesh.Bounds.Center, model);
-        if (!volume.Contains(centre, mesh.BoundingRadius * stretch)) return;
+        if (!volume.Contains(new Vector4(centre, mesh.BoundingRadius * stretch))) return;
         s.VisibleBuild = build;
         s.ListedStamp = stamp;
         s.FirstScratch = opaqueCount;
@@ -311,7 +312,8 @@ public sealed partial class DrawList
             if (s.ListedStamp != stamp) continue;
             if (s.Group is { } g)
             {
-                WriteOnePart(v, g.Next++, ref s, g, worlds[i]);
+                int at = g.Next++;
+                WriteOnePart(ref v.items[at], ref v.origins[at], ref s, g, worlds, i);
                 continue;
             }
             for (int k = s.FirstScratch; k < s.ScratchEnd; k++)
@@ -347,15 +349,13 @@ public sealed partial class DrawList
     /// so an equal stamp means the same renderer, unmoved).
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void WriteOnePart(CameraView v, int at, ref DrawSlot s, OpaqueGroup g, in Matrix4x4 world)
+    private static void WriteOnePart(ref DrawItem item, ref ItemOrigin origin, ref DrawSlot s, OpaqueGroup g, Matrix4x4[] worlds, int slot)
     {
-        ref var item = ref v.items[at];
-        ref var origin = ref v.origins[at];
         if (origin.LookStamp == g.LookStamp)
         {
             if (origin.WorldStamp == s.WorldStamp) return;
             if (!ReferenceEquals(item.Renderer, s.Renderer)) item.Renderer = s.Renderer;
-            CopyRows(ref item.World, world);
+            CopyRows(ref item.World, worlds[slot]);
             origin.WorldStamp = s.WorldStamp;
             return;
         }
@@ -364,7 +364,7 @@ public sealed partial class DrawList
         item.SubMesh = 0;
         item.Material = g.Material;
         item.PropertyBlock = null;
-        item.World = world;
+        item.World = worlds[slot];
         item.Pass = RenderPass.Opaque;
         item.Distance = 0f;
         item.Look = g.Look;

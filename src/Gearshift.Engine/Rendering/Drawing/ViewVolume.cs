@@ -52,14 +52,14 @@ internal readonly struct ViewVolume
 
     private static float Dot(Vector4 plane, Vector4 row) => plane.X * row.X + plane.Y * row.Y + plane.Z * row.Z;
 
-    /// <summary>Whether a world-space sphere reaches into the view (a sphere that is not a number never does).</summary>
+    /// <summary>Whether a world-space sphere (centre, then radius) reaches into the view; one that is not a number never does.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public bool Contains(Vector3 centre, float radius)
+    public bool Contains(Vector4 sphere)
     {
-        Vector128<float> x = Vector128.Create(centre.X), y = Vector128.Create(centre.Y), z = Vector128.Create(centre.Z);
-        Vector128<float> reach = Vector128.Create(-radius);
-        Vector128<float> sides = sideX * x + sideY * y + sideZ * z + sideW;
-        Vector128<float> ends = endX * x + endY * y + endZ * z + endW;
+        Vector128<float> x = Vector128.Create(sphere.X), y = Vector128.Create(sphere.Y), z = Vector128.Create(sphere.Z);
+        Vector128<float> reach = Vector128.Create(-sphere.W);
+        Vector128<float> sides = Vector128.MultiplyAddEstimate(sideX, x, Vector128.MultiplyAddEstimate(sideY, y, Vector128.MultiplyAddEstimate(sideZ, z, sideW)));
+        Vector128<float> ends = Vector128.MultiplyAddEstimate(endX, x, Vector128.MultiplyAddEstimate(endY, y, Vector128.MultiplyAddEstimate(endZ, z, endW)));
         return (Vector128.GreaterThanOrEqual(sides, reach) & Vector128.GreaterThanOrEqual(ends, reach)).ExtractMostSignificantBits() == 0b1111;
     }
 }
