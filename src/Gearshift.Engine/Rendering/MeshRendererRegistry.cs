@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Gearshift.Engine;
 
 /// <summary>
-/// A mesh renderer as the draw list keeps it between frames: its batch, layer, world matrix and
-/// culling sphere, so a frame reads one flat array instead of walking each renderer's objects.
+/// A mesh renderer as the draw list keeps it between frames: its batch, layer and culling sphere,
+/// so a frame reads one flat array instead of walking each renderer's objects.
 /// </summary>
 internal struct DrawSlot
 {
@@ -15,9 +15,9 @@ internal struct DrawSlot
     public int LayerBit;
     /// <summary>The batch of a renderer drawn as one opaque part without a property block; null for the rest, which are read in full each frame.</summary>
     public OpaqueGroup? Group;
-    /// <summary>The transform's version and the group's shape that <see cref="World"/> and the sphere were computed from.</summary>
+    /// <summary>The transform's version and the group's shape that the sphere was computed from.</summary>
     public int TransformVersion, GroupShape;
-    /// <summary>A stamp unique to the slot's world matrix (kept in the registry's matrix array), so a draw item can tell it already holds it.</summary>
+    /// <summary>A stamp unique to this placement of the renderer, so a draw item can tell it already holds its world matrix.</summary>
     public int WorldStamp;
     public bool Finite;
     /// <summary>The culling sphere in world space: centre, then radius.</summary>
@@ -30,13 +30,12 @@ internal struct DrawSlot
 
 /// <summary>
 /// The active mesh renderers in one dense array, with O(1) add and remove (the last slot fills the
-/// gap). Their world matrices sit in an array of their own, so the walks that only cull do not
-/// drag them through the cache.
+/// gap). World matrices are not kept here: a moved renderer's goes straight into its draw item, and
+/// an item that needs one again takes it from the transform.
 /// </summary>
 internal sealed class MeshRendererRegistry
 {
     internal DrawSlot[] slots = new DrawSlot[64];
-    internal Matrix4x4[] worlds = new Matrix4x4[64];
 
     public int Count { get; private set; }
     public MeshRenderer this[int i] => slots[i].Renderer;
@@ -47,11 +46,7 @@ internal sealed class MeshRendererRegistry
         if (present)
         {
             if (entry.RegistrySlot >= 0) return;
-            if (Count == slots.Length)
-            {
-                Array.Resize(ref slots, slots.Length * 2);
-                Array.Resize(ref worlds, slots.Length);
-            }
+            if (Count == slots.Length) Array.Resize(ref slots, slots.Length * 2);
             entry.RegistrySlot = Count;
             slots[Count++] = new DrawSlot { Renderer = r, Transform = r.Transform, Stale = true, TransformVersion = -1 };
             return;
@@ -62,7 +57,6 @@ internal sealed class MeshRendererRegistry
         if (at != last)
         {
             slots[at] = slots[last];
-            worlds[at] = worlds[last];
             ((IRegistered)slots[at].Renderer).RegistrySlot = at;
         }
         slots[last] = default;

@@ -131,6 +131,7 @@ public sealed class DrawListTests : IDisposable
                 Assert.Single(items.Skip(b.First).Take(b.Count).Select(i => i.Material).Distinct());
             Assert.Equal(frame < 2 ? 120 : 119, items.Length);
             Assert.Equal(items.Length, items.Select(i => i.Renderer).Distinct().Count());
+            Assert.All(items, i => Assert.Equal(i.Renderer!.Transform.Position, i.World.Translation));
         }
     }
 

@@ -5,11 +5,6 @@ namespace Gearshift.Engine;
 
 // The mesh renderers, read from the registry's flat slots. A renderer drawn as one opaque part
 // without a property block (nearly all of them) costs a version check of its transform, a sphere
-// test and, when it moved, one matrix copy into an item that already holds the rest from the
-// last frame. Everything else (several sub-meshes, property blocks, see-through materials) is
-// read in full each frame.
-// The mesh renderers, read from the registry's flat slots. A renderer drawn as one opaque part
-// without a property block (nearly all of them) costs a version check of its transform, a sphere
 // test and, when it moved, its world matrix written straight into an item that already holds the
 // rest from the last frame. Everything else (several sub-meshes, property blocks, see-through
 // materials) is read in full each frame.
@@ -36,7 +31,6 @@ public sealed partial class DrawList
     {
         var registry = world.Rendering.meshRenderers;
         var slots = registry.slots.AsSpan(0, registry.Count);
-        var worlds = registry.worlds;
         stamp++;
         opaqueCount = sortedCount = looseCount = 0;
         usedGroups.Clear();
@@ -47,10 +41,13 @@ public sealed partial class DrawList
         var items = v.items;
         var origins = v.origins;
         int thisStamp = stamp, thisBuild = build, worldStamp = worldStampSource;
+        // A moved renderer's matrix, from its placement to its item a few steps later.
+        Matrix4x4 placement = default;
         for (int i = 0; i < slots.Length; i++)
         {
             ref var s = ref slots[i];
             var g = s.Group;
+            bool moved = false;
             if (place)
             {
                 if (s.Stale || g is null || !OnePart(g))
@@ -59,7 +56,10 @@ public sealed partial class DrawList
                     g = s.Group;
                 }
                 if (g is not null && (s.Transform.Version != s.TransformVersion || s.GroupShape != g.ShapeStamp))
-                    Place(ref s, g, ++worldStamp, out worlds[i]);
+                {
+                    Place(ref s, g, ++worldStamp, out placement);
+                    moved = true;
+                }
             }
             if (g is null) { GatherInFull(ref s, mask); continue; }
             if ((mask & s.LayerBit) == 0) continue;
@@ -75,7 +75,7 @@ public sealed partial class DrawList
             int at = g.Next++;
             if (predicted)
             {
-                if (at < g.PredictedEnd) WriteOnePart(ref items[at], ref origins[at], ref s, g, worlds, i);
+                if (at < g.PredictedEnd) WriteOnePart(ref items[at], ref origins[at], ref s, g, moved, placement);
                 else predicted = false;
             }
         }
@@ -305,7 +305,6 @@ public sealed partial class DrawList
         for (int i = 0; i < usedGroups.Count; i++) { usedGroups[i].Next = offset; offset += usedGroups[i].Count; }
         var registry = world.Rendering.meshRenderers;
         var slots = registry.slots.AsSpan(0, registry.Count);
-        var worlds = registry.worlds;
         for (int i = 0; i < slots.Length; i++)
         {
             ref var s = ref slots[i];
@@ -313,7 +312,7 @@ public sealed partial class DrawList
             if (s.Group is { } g)
             {
                 int at = g.Next++;
-                WriteOnePart(ref v.items[at], ref v.origins[at], ref s, g, worlds, i);
+                WriteOnePart(ref v.items[at], ref v.origins[at], ref s, g, false, default);
                 continue;
             }
             for (int k = s.FirstScratch; k < s.ScratchEnd; k++)
@@ -346,30 +345,32 @@ public sealed partial class DrawList
     /// An item from a one-part renderer's slot. One last written from the same batch with the same
     /// look already holds the mesh, material and look: only the renderer and its matrix are put in,
     /// and not even those when the item holds this very placement (world stamps are never shared,
-    /// so an equal stamp means the same renderer, unmoved).
+    /// so an equal stamp means the same renderer, unmoved). The matrix is the one this walk just
+    /// worked out for a renderer that moved, and otherwise the transform's.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void WriteOnePart(ref DrawItem item, ref ItemOrigin origin, ref DrawSlot s, OpaqueGroup g, Matrix4x4[] worlds, int slot)
+    private static void WriteOnePart(ref DrawItem item, ref ItemOrigin origin, ref DrawSlot s, OpaqueGroup g, bool moved, in Matrix4x4 placement)
     {
         if (origin.LookStamp == g.LookStamp)
         {
             if (origin.WorldStamp == s.WorldStamp) return;
             if (!ReferenceEquals(item.Renderer, s.Renderer)) item.Renderer = s.Renderer;
-            CopyRows(ref item.World, worlds[slot]);
-            origin.WorldStamp = s.WorldStamp;
-            return;
         }
-        item.Renderer = s.Renderer;
-        item.Mesh = g.Mesh;
-        item.SubMesh = 0;
-        item.Material = g.Material;
-        item.PropertyBlock = null;
-        item.World = worlds[slot];
-        item.Pass = RenderPass.Opaque;
-        item.Distance = 0f;
-        item.Look = g.Look;
-        item.FirstVertex = item.VertexCount = 0;
-        origin.LookStamp = g.LookStamp;
+        else
+        {
+            item.Renderer = s.Renderer;
+            item.Mesh = g.Mesh;
+            item.SubMesh = 0;
+            item.Material = g.Material;
+            item.PropertyBlock = null;
+            item.Pass = RenderPass.Opaque;
+            item.Distance = 0f;
+            item.Look = g.Look;
+            item.FirstVertex = item.VertexCount = 0;
+            origin.LookStamp = g.LookStamp;
+        }
+        if (moved) CopyRows(ref item.World, placement);
+        else s.Transform.GetWorldMatrix(out item.World);
         origin.WorldStamp = s.WorldStamp;
     }
 
