@@ -378,8 +378,8 @@ public sealed class Transform : Component
     /// <summary>Scale × rotation without the full product (scaling only multiplies the rotation's rows), then the position.</summary>
     private Matrix4x4 LocalMatrix()
     {
-        Matrix4x4 rotation = Matrix4x4.CreateFromQuaternion(localRotation);
-        return Matrix4x4.Create(rotation.X * localScale.X, rotation.Y * localScale.Y, rotation.Z * localScale.Z, new Vector4(localPosition, 1f));
+        RotationRows.Of(localRotation, out var x, out var y, out var z);
+        return Matrix4x4.Create(x * localScale.X, y * localScale.Y, z * localScale.Z, new Vector4(localPosition, 1f));
     }
 
     private static Quaternion Normalize(Quaternion q)
