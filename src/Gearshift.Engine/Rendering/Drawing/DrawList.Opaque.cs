@@ -41,13 +41,10 @@ public sealed partial class DrawList
         var items = v.items;
         var origins = v.origins;
         int thisStamp = stamp, thisBuild = build, worldStamp = worldStampSource;
-        // A moved renderer's matrix, from its placement to its item a few steps later.
-        Matrix4x4 placement = default;
         for (int i = 0; i < slots.Length; i++)
         {
             ref var s = ref slots[i];
             var g = s.Group;
-            bool moved = false;
             if (place)
             {
                 if (s.Stale || g is null || !OnePart(g))
@@ -57,29 +54,43 @@ public sealed partial class DrawList
                 }
                 if (g is not null && (s.Transform.Version != s.TransformVersion || s.GroupShape != g.ShapeStamp))
                 {
-                    Place(ref s, g, ++worldStamp, out placement);
-                    moved = true;
+                    // The moved renderer's matrix goes from here to its item without a stop in memory.
+                    Place(ref s, g, ++worldStamp, out var placement);
+                    if (Listed(ref s, g, v, mask, volume, thisStamp, thisBuild, out int movedAt))
+                        WriteOnePart(ref items[movedAt], ref origins[movedAt], ref s, g, true, placement);
+                    continue;
                 }
             }
             if (g is null) { GatherInFull(ref s, mask); continue; }
-            if ((mask & s.LayerBit) == 0) continue;
-            if (!s.Finite)
-            {
-                if (warnings.First(DrawWarning.BadTransform)) warnings.Write($"'{s.Renderer.GameObject.Name}' has a transform that is not a number; it is not drawn.");
-                continue;
-            }
-            if (!volume.Contains(s.Sphere)) continue;
-            s.VisibleBuild = thisBuild;
-            s.ListedStamp = thisStamp;
-            if (g.Stamp != thisStamp) FirstUse(g, v);
-            int at = g.Next++;
-            if (predicted)
-            {
-                if (at < g.PredictedEnd) WriteOnePart(ref items[at], ref origins[at], ref s, g, moved, placement);
-                else predicted = false;
-            }
+            if (Listed(ref s, g, v, mask, volume, thisStamp, thisBuild, out int at))
+                WriteOnePart(ref items[at], ref origins[at], ref s, g, false, default);
         }
         worldStampSource = worldStamp;
+    }
+
+    /// <summary>
+    /// Whether a one-part renderer is drawn by this view: listed and counted into its batch if so.
+    /// True when its item is to be written now, at <paramref name="at"/>, where the batch stood last time.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool Listed(ref DrawSlot s, OpaqueGroup g, CameraView v, int mask, in ViewVolume volume, int thisStamp, int thisBuild, out int at)
+    {
+        at = 0;
+        if ((mask & s.LayerBit) == 0) return false;
+        if (!s.Finite)
+        {
+            if (warnings.First(DrawWarning.BadTransform)) warnings.Write($"'{s.Renderer.GameObject.Name}' has a transform that is not a number; it is not drawn.");
+            return false;
+        }
+        if (!volume.Contains(s.Sphere)) return false;
+        s.VisibleBuild = thisBuild;
+        s.ListedStamp = thisStamp;
+        if (g.Stamp != thisStamp) FirstUse(g, v);
+        at = g.Next++;
+        if (!predicted) return false;
+        if (at < g.PredictedEnd) return true;
+        predicted = false;
+        return false;
     }
 
     /// <summary>Places each batch where it was in this view's last build, to be confirmed once the walk is done.</summary>
