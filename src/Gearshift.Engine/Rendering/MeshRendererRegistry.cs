@@ -12,7 +12,7 @@ internal struct DrawSlot
     public Transform Transform;
     /// <summary>Set when the renderer's mesh, materials, property block, layer or components change.</summary>
     public bool Stale;
-    public int LayerBit;
+    public byte Layer;
     /// <summary>The batch of a renderer drawn as one opaque part without a property block; null for the rest, which are read in full each frame.</summary>
     public OpaqueGroup? Group;
     /// <summary>The transform's version and the group's shape that the sphere was computed from.</summary>
@@ -22,10 +22,8 @@ internal struct DrawSlot
     public bool Finite;
     /// <summary>The culling sphere in world space: centre, then radius.</summary>
     public Vector4 Sphere;
-    /// <summary>The draw-list build that last listed it.</summary>
-    public int VisibleBuild;
-    /// <summary>The camera walk that last listed it, and for a renderer read in full the range of its opaque parts in that walk's scratch list.</summary>
-    public int ListedStamp, FirstScratch, ScratchEnd;
+    /// <summary>The camera walk that last listed it, and for a renderer read in full where its opaque parts end in that walk's scratch list.</summary>
+    public int ListedStamp, ScratchEnd;
 }
 
 /// <summary>
@@ -70,11 +68,11 @@ internal sealed class MeshRendererRegistry
         if (at >= 0) slots[at].Stale = true;
     }
 
-    /// <summary>The build that last listed the renderer (0 when none did or it is not active).</summary>
-    public int VisibleBuild(MeshRenderer r)
+    /// <summary>The camera walk that last listed the renderer (0 when none did or it is not active).</summary>
+    public int ListedStamp(MeshRenderer r)
     {
         int at = SlotOf(r);
-        return at < 0 ? 0 : slots[at].VisibleBuild;
+        return at < 0 ? 0 : slots[at].ListedStamp;
     }
 
     private int SlotOf(MeshRenderer r)

@@ -87,6 +87,10 @@ public sealed class DrawListTests : IDisposable
         Assert.True(ahead.GetComponent<MeshRenderer>()!.IsVisible);
         Assert.False(behind.GetComponent<MeshRenderer>()!.IsVisible);
         Assert.False(hidden.GetComponent<MeshRenderer>()!.IsVisible);
+
+        ahead.Transform.Position = new Vector3(0f, 0f, -12f);
+        Build();
+        Assert.False(ahead.GetComponent<MeshRenderer>()!.IsVisible);
     }
 
     // A unit cube (bounding radius 0.87) just inside and just outside each side of a 60° view at

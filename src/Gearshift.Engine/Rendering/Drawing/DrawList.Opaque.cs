@@ -40,7 +40,7 @@ public sealed partial class DrawList
         var volume = this.volume;
         var items = v.items;
         var origins = v.origins;
-        int thisStamp = stamp, thisBuild = build, worldStamp = worldStampSource;
+        int thisStamp = stamp, worldStamp = worldStampSource;
         for (int i = 0; i < slots.Length; i++)
         {
             ref var s = ref slots[i];
@@ -56,13 +56,13 @@ public sealed partial class DrawList
                 {
                     // The moved renderer's matrix goes from here to its item without a stop in memory.
                     Place(ref s, g, ++worldStamp, out var placement);
-                    if (Listed(ref s, g, v, mask, volume, thisStamp, thisBuild, out int movedAt))
+                    if (Listed(ref s, g, v, mask, volume, thisStamp, out int movedAt))
                         WriteOnePart(ref items[movedAt], ref origins[movedAt], ref s, g, true, placement);
                     continue;
                 }
             }
             if (g is null) { GatherInFull(ref s, mask); continue; }
-            if (Listed(ref s, g, v, mask, volume, thisStamp, thisBuild, out int at))
+            if (Listed(ref s, g, v, mask, volume, thisStamp, out int at))
                 WriteOnePart(ref items[at], ref origins[at], ref s, g, false, default);
         }
         worldStampSource = worldStamp;
@@ -73,17 +73,16 @@ public sealed partial class DrawList
     /// True when its item is to be written now, at <paramref name="at"/>, where the batch stood last time.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private bool Listed(ref DrawSlot s, OpaqueGroup g, CameraView v, int mask, in ViewVolume volume, int thisStamp, int thisBuild, out int at)
+    private bool Listed(ref DrawSlot s, OpaqueGroup g, CameraView v, int mask, in ViewVolume volume, int thisStamp, out int at)
     {
         at = 0;
-        if ((mask & s.LayerBit) == 0) return false;
+        if ((mask & (1 << s.Layer)) == 0) return false;
         if (!s.Finite)
         {
             if (warnings.First(DrawWarning.BadTransform)) warnings.Write($"'{s.Renderer.GameObject.Name}' has a transform that is not a number; it is not drawn.");
             return false;
         }
         if (!volume.Contains(s.Sphere)) return false;
-        s.VisibleBuild = thisBuild;
         s.ListedStamp = thisStamp;
         if (g.Stamp != thisStamp) FirstUse(g, v);
         at = g.Next++;
@@ -116,7 +115,7 @@ public sealed partial class DrawList
     {
         var r = s.Renderer;
         s.Stale = false;
-        s.LayerBit = 1 << r.GameObject.Layer;
+        s.Layer = (byte)r.GameObject.Layer;
         s.Group = null;
         var mesh = r.Mesh;
         if (mesh is null || mesh.IsDestroyed || mesh.SubMeshCount != 1 || r.PropertyBlock is not null) return;
@@ -193,9 +192,7 @@ public sealed partial class DrawList
         }
         var centre = Centre(mesh.Bounds.Center, model);
         if (!volume.Contains(new Vector4(centre, mesh.BoundingRadius * stretch))) return;
-        s.VisibleBuild = build;
         s.ListedStamp = stamp;
-        s.FirstScratch = opaqueCount;
         int subs = mesh.SubMeshCount;
         var block = r.PropertyBlock;
         for (int sub = 0; sub < subs; sub++)
@@ -316,6 +313,7 @@ public sealed partial class DrawList
         for (int i = 0; i < usedGroups.Count; i++) { usedGroups[i].Next = offset; offset += usedGroups[i].Count; }
         var registry = world.Rendering.meshRenderers;
         var slots = registry.slots.AsSpan(0, registry.Count);
+        int scratch = 0;
         for (int i = 0; i < slots.Length; i++)
         {
             ref var s = ref slots[i];
@@ -326,10 +324,11 @@ public sealed partial class DrawList
                 WriteOnePart(ref v.items[at], ref v.origins[at], ref s, g, false, default);
                 continue;
             }
-            for (int k = s.FirstScratch; k < s.ScratchEnd; k++)
+            // A renderer read in full took the scratch parts from where the one before it left off.
+            for (; scratch < s.ScratchEnd; scratch++)
             {
-                if (opaqueGroup[k] is { } scratchGroup) PutLoose(v, scratchGroup.Next++, k);
-                else PutLoose(v, loose++, k);
+                if (opaqueGroup[scratch] is { } scratchGroup) PutLoose(v, scratchGroup.Next++, scratch);
+                else PutLoose(v, loose++, scratch);
             }
         }
     }

@@ -30,6 +30,8 @@ public sealed partial class DrawList
     private DrawItem[] sorted = new DrawItem[64];
     private int sortedCount, lastSortedCount;
     private int stamp, build;
+    // The last camera walk before this build's first: a renderer listed by a later one is drawn this frame.
+    private int stampBeforeBuild;
 
     private readonly DrawListWarnings warnings;
 
@@ -50,6 +52,9 @@ public sealed partial class DrawList
     }
 
     public int CameraCount => viewCount;
+
+    /// <summary>Whether a renderer last listed by camera walk <paramref name="listedStamp"/> is drawn by this build.</summary>
+    internal bool ListedThisBuild(int listedStamp) => listedStamp > stampBeforeBuild;
     public CameraView GetCamera(int index) => (uint)index < (uint)viewCount ? views[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
     /// <summary>The graphics settings the list was built with (shadows on or off).</summary>
@@ -60,6 +65,7 @@ public sealed partial class DrawList
     {
         var rendering = world.Rendering;
         build = rendering.DrawListBuilds;
+        stampBeforeBuild = stamp;
         rendering.GetCamerasByDepth(cameraOrder);
         viewCount = 0;
         for (int c = 0; c < cameraOrder.Count; c++)
