@@ -10,10 +10,12 @@ internal struct DrawSlot
 {
     public MeshRenderer Renderer;
     public Transform Transform;
-    /// <summary>Set when the renderer's mesh, materials, property block, layer or components change.</summary>
-    public bool Stale;
     public byte Layer;
-    /// <summary>The batch of a renderer drawn as one opaque part without a property block; null for the rest, which are read in full each frame.</summary>
+    /// <summary>
+    /// The batch of a renderer drawn as one opaque part without a property block; null for the rest,
+    /// which are read in full each frame, and for one whose mesh, materials, property block, layer or
+    /// components changed, until the next build looks at it again.
+    /// </summary>
     public OpaqueGroup? Group;
     /// <summary>The transform's version and the group's shape that the sphere was computed from.</summary>
     public int TransformVersion, GroupShape;
@@ -46,7 +48,7 @@ internal sealed class MeshRendererRegistry
             if (entry.RegistrySlot >= 0) return;
             if (Count == slots.Length) Array.Resize(ref slots, slots.Length * 2);
             entry.RegistrySlot = Count;
-            slots[Count++] = new DrawSlot { Renderer = r, Transform = r.Transform, Stale = true, TransformVersion = -1 };
+            slots[Count++] = new DrawSlot { Renderer = r, Transform = r.Transform, TransformVersion = -1 };
             return;
         }
         int at = SlotOf(r);
@@ -65,7 +67,7 @@ internal sealed class MeshRendererRegistry
     public void MarkStale(MeshRenderer r)
     {
         int at = SlotOf(r);
-        if (at >= 0) slots[at].Stale = true;
+        if (at >= 0) slots[at].Group = null;
     }
 
     /// <summary>The camera walk that last listed the renderer (0 when none did or it is not active).</summary>

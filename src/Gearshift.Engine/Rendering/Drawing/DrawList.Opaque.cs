@@ -47,7 +47,7 @@ public sealed partial class DrawList
             var g = s.Group;
             if (place)
             {
-                if (s.Stale || g is null || !OnePart(g))
+                if (g is null || !OnePart(g))
                 {
                     Rekey(ref s);
                     g = s.Group;
@@ -114,7 +114,6 @@ public sealed partial class DrawList
     private void Rekey(ref DrawSlot s)
     {
         var r = s.Renderer;
-        s.Stale = false;
         s.Layer = (byte)r.GameObject.Layer;
         s.Group = null;
         var mesh = r.Mesh;
@@ -126,7 +125,7 @@ public sealed partial class DrawList
     }
 
     /// <summary>Checks a group once per build: its mesh still one drawable part, its material still opaque, its look current.</summary>
-    private bool OnePart(OpaqueGroup g) => g.CheckedBuild == build ? g.OnePart : Check(g);
+    private bool OnePart(OpaqueGroup g) => g.OnePartBuild == build || (g.CheckedBuild != build && Check(g));
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private bool Check(OpaqueGroup g)
@@ -150,7 +149,9 @@ public sealed partial class DrawList
             g.Look = Resolve(m, null);
             g.LookStamp = ++stampSource;
         }
-        return g.OnePart = mesh.SubMeshCount == 1 && mesh.VertexCount > 0 && mesh.subMeshes[0].Length >= 3 && !m.IsSorted;
+        g.OnePart = mesh.SubMeshCount == 1 && mesh.VertexCount > 0 && mesh.subMeshes[0].Length >= 3 && !m.IsSorted;
+        if (g.OnePart) g.OnePartBuild = build;
+        return g.OnePart;
     }
 
     /// <summary>The renderer moved (or its mesh's bounds changed): its world matrix and culling sphere again.</summary>

@@ -19,6 +19,8 @@ internal sealed class OpaqueGroup
     public int PredictedEnd;
 
     public int CheckedBuild = -1;
+    /// <summary>The build that last found it one part: a single compare tells a slot its batch still holds.</summary>
+    public int OnePartBuild = -1;
     /// <summary>One sub-mesh with triangles and an opaque material: its renderers take the one-part path.</summary>
     public bool OnePart;
     public SurfaceLook Look;
