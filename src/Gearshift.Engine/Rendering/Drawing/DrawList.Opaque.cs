@@ -159,7 +159,7 @@ public sealed partial class DrawList
     private static void Place(ref DrawSlot s, OpaqueGroup g, int worldStamp, out Matrix4x4 matrix)
     {
         var t = s.Transform;
-        // Worked on in a local, so the checks read registers rather than the array just written.
+        // Worked on in a local, so the checks and the sphere read registers rather than memory just written.
         float stretch = t.GetWorldMatrix(out var world);
         s.TransformVersion = t.Version;
         s.GroupShape = g.ShapeStamp;
