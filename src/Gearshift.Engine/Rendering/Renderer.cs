@@ -151,7 +151,7 @@ public sealed class MeshRenderer : Renderer
     private MeshFilter? filter;
     private int filterVersion = -1;
 
-    internal override int LastListedBuild => IsAttached ? World.Rendering.meshRenderers.VisibleBuild(this) : 0;
+    internal override int LastListedBuild => IsAttached ? World.Rendering.LastListedBuild(this) : 0;
     internal override void DrawDataChanged() { if (IsAttached) World.Rendering.meshRenderers.MarkStale(this); }
 
     /// <summary>The mesh to draw, looked up on the same object (cached until its components change).</summary>

@@ -47,6 +47,9 @@ public sealed partial class RenderingSystem
         return drawList;
     }
 
+    /// <summary>The latest build if it listed the mesh renderer, else 0.</summary>
+    internal int LastListedBuild(MeshRenderer r) => drawList is not null && drawList.ListedThisBuild(meshRenderers.ListedStamp(r)) ? DrawListBuilds : 0;
+
     /// <summary>An object's components, mesh or layer changed: its mesh renderers are looked at afresh by the next build.</summary>
     internal void RenderersChanged(GameObject go)
     {

@@ -108,13 +108,23 @@ public sealed class Transform : Component
     }
 
     /// <summary>
-    /// The world matrix for code that reads thousands a frame: a root that changed has it computed
-    /// from its local values and left for the cache to catch up on when someone else asks.
+    /// The world matrix for code that reads thousands a frame, and the most it stretches a length
+    /// (its longest axis, what a bounding sphere's radius grows by). A root that changed has the
+    /// matrix computed from its local values and left for the cache to catch up on when someone
+    /// else asks; a root's stretch is its largest scale, known without looking at the matrix.
     /// </summary>
-    internal void GetWorldMatrix(out Matrix4x4 world)
+    internal float GetWorldMatrix(out Matrix4x4 world)
     {
-        if (dirty && parent is null) world = LocalMatrix();
-        else { Refresh(); world = localToWorld; }
+        if (parent is null)
+        {
+            world = dirty ? LocalMatrix() : localToWorld;
+            var scale = Vector3.Abs(localScale);
+            return float.MaxNative(scale.X, float.MaxNative(scale.Y, scale.Z));
+        }
+        Refresh();
+        world = localToWorld;
+        float longest = float.MaxNative(world.X.AsVector3().LengthSquared(), float.MaxNative(world.Y.AsVector3().LengthSquared(), world.Z.AsVector3().LengthSquared()));
+        return MathF.Sqrt(longest);
     }
 
     public Matrix4x4 WorldToLocalMatrix
@@ -368,8 +378,8 @@ public sealed class Transform : Component
     /// <summary>Scale × rotation without the full product (scaling only multiplies the rotation's rows), then the position.</summary>
     private Matrix4x4 LocalMatrix()
     {
-        Matrix4x4 rotation = Matrix4x4.CreateFromQuaternion(localRotation);
-        return Matrix4x4.Create(rotation.X * localScale.X, rotation.Y * localScale.Y, rotation.Z * localScale.Z, new Vector4(localPosition, 1f));
+        RotationRows.Of(localRotation, out var x, out var y, out var z);
+        return Matrix4x4.Create(x * localScale.X, y * localScale.Y, z * localScale.Z, new Vector4(localPosition, 1f));
     }
 
     private static Quaternion Normalize(Quaternion q)

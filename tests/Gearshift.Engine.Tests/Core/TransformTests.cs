@@ -32,6 +32,23 @@ public class TransformTests
         Assert.True(Quaternion.Angle(q, back) < 0.01f, $"{q.EulerAngles}");
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 0f, 1f)]
+    [InlineData(0f, 1f, 0f, 0f)]
+    [InlineData(0.7071068f, 0f, 0f, 0.7071068f)]
+    [InlineData(0.1825742f, 0.3651484f, 0.5477226f, 0.7302967f)]
+    [InlineData(-0.6f, 0.28f, -0.1f, 0.74162f)]
+    [InlineData(0.3f, -0.4f, 0.5f, -0.7f)]
+    public void RotationRowsMatchTheLibraryMatrixBitForBit(float x, float y, float z, float w)
+    {
+        var q = new Quaternion(x, y, z, w);
+        var expected = Matrix4x4.CreateFromQuaternion(q);
+        RotationRows.Of(q, out var rx, out var ry, out var rz);
+        Assert.Equal(expected.X, rx);
+        Assert.Equal(expected.Y, ry);
+        Assert.Equal(expected.Z, rz);
+    }
+
     [Fact]
     public void ChildWorldPoseFollowsItsParentAndConvertsPointsBothWays()
     {

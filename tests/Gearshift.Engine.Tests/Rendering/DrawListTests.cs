@@ -87,6 +87,36 @@ public sealed class DrawListTests : IDisposable
         Assert.True(ahead.GetComponent<MeshRenderer>()!.IsVisible);
         Assert.False(behind.GetComponent<MeshRenderer>()!.IsVisible);
         Assert.False(hidden.GetComponent<MeshRenderer>()!.IsVisible);
+
+        ahead.Transform.Position = new Vector3(0f, 0f, -12f);
+        Build();
+        Assert.False(ahead.GetComponent<MeshRenderer>()!.IsVisible);
+    }
+
+    // A unit cube (bounding radius 0.87) just inside and just outside each side of a 60° view at
+    // 16:9 (near 0.3, far 1000) and of an orthographic one of size 5, in the camera's own axes.
+    public static TheoryData<bool, float, float, float, bool> EdgeCubes => new()
+    {
+        { false, 11.3f, 0f, 10f, true }, { false, 11.7f, 0f, 10f, false }, { false, -11.3f, 0f, 10f, true }, { false, -11.7f, 0f, 10f, false },
+        { false, 0f, 6.6f, 10f, true }, { false, 0f, 6.95f, 10f, false }, { false, 0f, -6.6f, 10f, true }, { false, 0f, -6.95f, 10f, false },
+        { false, 0f, 0f, -0.4f, true }, { false, 0f, 0f, -0.75f, false }, { false, 0f, 0f, 1000.6f, true }, { false, 0f, 0f, 1001.2f, false },
+        { true, 9.6f, 0f, 10f, true }, { true, -9.9f, 0f, 10f, false }, { true, 0f, -5.7f, 10f, true }, { true, 0f, 6.05f, 10f, false },
+        { true, 0f, 0f, -0.4f, true }, { true, 0f, 0f, -0.75f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(EdgeCubes))]
+    public void A_cube_just_inside_an_edge_of_the_view_is_drawn_and_one_just_outside_is_not(bool orthographic, float x, float y, float z, bool drawn)
+    {
+        var cam = World.Rendering.MainCamera!;
+        var turn = Quaternion.CreateFromYawPitchRoll(1.2f, 0.3f, 0f);
+        cam.Orthographic = orthographic;
+        cam.Transform.Position = new Vector3(3f, 1f, -2f);
+        cam.Transform.Rotation = turn;
+        var cube = Cube(0f, 0f);
+        cube.Transform.Position = cam.Transform.Position + Vector3.Transform(new Vector3(x, y, z), turn);
+
+        Assert.Equal(drawn, Build().Items.Length == 1);
     }
 
     [Fact]
@@ -105,7 +135,30 @@ public sealed class DrawListTests : IDisposable
                 Assert.Single(items.Skip(b.First).Take(b.Count).Select(i => i.Material).Distinct());
             Assert.Equal(frame < 2 ? 120 : 119, items.Length);
             Assert.Equal(items.Length, items.Select(i => i.Renderer).Distinct().Count());
+            Assert.All(items, i => Assert.Equal(i.Renderer!.Transform.Position, i.World.Translation));
         }
+    }
+
+    [Fact]
+    public void A_second_camera_sees_what_moved_where_it_now_is_even_what_the_first_one_skips()
+    {
+        World.Rendering.MainCamera!.CullingMask = ~(1 << 5);
+        var rear = new GameObject("Rear").AddComponent<Camera>();
+        rear.Depth = 1;
+        rear.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(MathF.PI, 0f, 0f);
+        var crossing = Cube(0f, 10f);
+        var masked = Cube(0f, 10f);
+        masked.Layer = 5;
+        for (int i = 0; i < 2; i++) World.Rendering.BuildDrawList(1280, 720);
+
+        crossing.Transform.Position = new Vector3(0f, 0f, -12f);
+        masked.Transform.Position = new Vector3(1f, 0f, -8f);
+        var list = World.Rendering.BuildDrawList(1280, 720);
+
+        Assert.Empty(list.GetCamera(0).Items.ToArray());
+        var behind = list.GetCamera(1).Items.ToArray().ToDictionary(i => i.Renderer!.GameObject, i => i.World.Translation);
+        Assert.Equal(new Vector3(0f, 0f, -12f), behind[crossing]);
+        Assert.Equal(new Vector3(1f, 0f, -8f), behind[masked]);
     }
 
     public static TheoryData<string> LaterChanges => new()

@@ -5,81 +5,91 @@ namespace Gearshift.Engine;
 
 // The mesh renderers, read from the registry's flat slots. A renderer drawn as one opaque part
 // without a property block (nearly all of them) costs a version check of its transform, a sphere
-// test and, when it moved, one matrix copy into an item that already holds the rest from the
-// last frame. Everything else (several sub-meshes, property blocks, see-through materials) is
-// read in full each frame.
+// test and, when it moved, its world matrix written straight into an item that already holds the
+// rest from the last frame. Everything else (several sub-meshes, property blocks, see-through
+// materials) is read in full each frame.
 public sealed partial class DrawList
 {
-    // This frame's listed opaque parts in registry order: a slot index, or ~k for scratch entry k.
-    private int[] listed = new int[256];
-    private int listedCount, looseCount;
+    private int looseCount;
     // Whether this view's batches still come out as in its last build (items written during the walk).
     private bool predicted;
-    // Look, shape and world stamps all come from here, so no two are ever equal by accident.
-    private int stampSource;
+    // Look and shape stamps come from here, so no two are ever equal by accident; world stamps
+    // have a source of their own, kept in a register through the walk.
+    private int stampSource, worldStampSource;
+    // The build whose first camera walk has brought the slots up to date.
+    private int placedBuild = -1;
 
     /// <summary>
-    /// Once per build, before any camera: renderers whose mesh, materials or layer changed are
-    /// looked at again, and those that moved get their world matrix and culling sphere. A loop of
-    /// its own, so the transforms are read back to back.
-    /// </summary>
-    private void PlaceRenderers()
-    {
-        var registry = world.Rendering.meshRenderers;
-        var slots = registry.slots;
-        var worlds = registry.worlds;
-        for (int i = 0; i < registry.Count; i++)
-        {
-            ref var s = ref slots[i];
-            var g = s.Group;
-            if (s.Stale || g is null || !OnePart(g))
-            {
-                Rekey(ref s);
-                g = s.Group;
-                if (g is null) continue;
-            }
-            if (s.Transform.Version != s.TransformVersion || s.GroupShape != g.ShapeStamp) Place(ref s, g, out worlds[i]);
-        }
-    }
-
-    /// <summary>
-    /// Each camera's walk over the slots: a renderer in view is counted into its batch. While the
-    /// batches come out as in this view's last build, which is nearly always, each item is written
-    /// on the spot where it will stay; otherwise <see cref="EmitOpaque"/> lays them out again.
+    /// Each camera's walk over the slots: a renderer in view is counted into its batch. The first
+    /// walk of a build also brings every slot up to date on the way (its batch looked at again when
+    /// its mesh, materials or layer changed, its world matrix and culling sphere when it moved), so
+    /// each slot and transform is read once while the rest of the walk still has them at hand.
+    /// While the batches come out as in this view's last build, which is nearly always, each item
+    /// is written on the spot where it will stay; otherwise <see cref="EmitOpaque"/> lays them out again.
     /// </summary>
     private void GatherMeshes(CameraView v, int mask)
     {
         var registry = world.Rendering.meshRenderers;
-        var slots = registry.slots;
-        var worlds = registry.worlds;
+        var slots = registry.slots.AsSpan(0, registry.Count);
         stamp++;
-        opaqueCount = sortedCount = listedCount = looseCount = 0;
+        opaqueCount = sortedCount = looseCount = 0;
         usedGroups.Clear();
         PredictLayout(v);
+        bool place = placedBuild != build;
+        placedBuild = build;
         var volume = this.volume;
-        int count = registry.Count, thisBuild = build;
-        for (int i = 0; i < count; i++)
+        var items = v.items;
+        var origins = v.origins;
+        int thisStamp = stamp, worldStamp = worldStampSource;
+        for (int i = 0; i < slots.Length; i++)
         {
             ref var s = ref slots[i];
             var g = s.Group;
+            if (place)
+            {
+                if (g is null || !OnePart(g))
+                {
+                    Rekey(ref s);
+                    g = s.Group;
+                }
+                if (g is not null && (s.Transform.Version != s.TransformVersion || s.GroupShape != g.ShapeStamp))
+                {
+                    // The moved renderer's matrix goes from here to its item without a stop in memory.
+                    Place(ref s, g, ++worldStamp, out var placement);
+                    if (Listed(ref s, g, v, mask, volume, thisStamp, out int movedAt))
+                        WriteOnePart(ref items[movedAt], ref origins[movedAt], ref s, g, true, placement);
+                    continue;
+                }
+            }
             if (g is null) { GatherInFull(ref s, mask); continue; }
-            if ((mask & s.LayerBit) == 0) continue;
-            if (!s.Finite)
-            {
-                if (warnings.First(DrawWarning.BadTransform)) warnings.Write($"'{s.Renderer.GameObject.Name}' has a transform that is not a number; it is not drawn.");
-                continue;
-            }
-            if (!volume.Contains(s.Centre, s.Radius)) continue;
-            s.VisibleBuild = thisBuild;
-            Use(g, v);
-            List(i);
-            if (predicted)
-            {
-                int at = g.Next++;
-                if (at < g.PredictedEnd) WriteOnePart(v, at, ref s, g, worlds[i]);
-                else predicted = false;
-            }
+            if (Listed(ref s, g, v, mask, volume, thisStamp, out int at))
+                WriteOnePart(ref items[at], ref origins[at], ref s, g, false, default);
         }
+        worldStampSource = worldStamp;
+    }
+
+    /// <summary>
+    /// Whether a one-part renderer is drawn by this view: listed and counted into its batch if so.
+    /// True when its item is to be written now, at <paramref name="at"/>, where the batch stood last time.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool Listed(ref DrawSlot s, OpaqueGroup g, CameraView v, int mask, in ViewVolume volume, int thisStamp, out int at)
+    {
+        at = 0;
+        if ((mask & (1 << s.Layer)) == 0) return false;
+        if (!s.Finite)
+        {
+            if (warnings.First(DrawWarning.BadTransform)) warnings.Write($"'{s.Renderer.GameObject.Name}' has a transform that is not a number; it is not drawn.");
+            return false;
+        }
+        if (!volume.Contains(s.Sphere)) return false;
+        s.ListedStamp = thisStamp;
+        if (g.Stamp != thisStamp) FirstUse(g, v);
+        at = g.Next++;
+        if (!predicted) return false;
+        if (at < g.PredictedEnd) return true;
+        predicted = false;
+        return false;
     }
 
     /// <summary>Places each batch where it was in this view's last build, to be confirmed once the walk is done.</summary>
@@ -104,8 +114,7 @@ public sealed partial class DrawList
     private void Rekey(ref DrawSlot s)
     {
         var r = s.Renderer;
-        s.Stale = false;
-        s.LayerBit = 1 << r.GameObject.Layer;
+        s.Layer = (byte)r.GameObject.Layer;
         s.Group = null;
         var mesh = r.Mesh;
         if (mesh is null || mesh.IsDestroyed || mesh.SubMeshCount != 1 || r.PropertyBlock is not null) return;
@@ -116,7 +125,7 @@ public sealed partial class DrawList
     }
 
     /// <summary>Checks a group once per build: its mesh still one drawable part, its material still opaque, its look current.</summary>
-    private bool OnePart(OpaqueGroup g) => g.CheckedBuild == build ? g.OnePart : Check(g);
+    private bool OnePart(OpaqueGroup g) => g.OnePartBuild == build || (g.CheckedBuild != build && Check(g));
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private bool Check(OpaqueGroup g)
@@ -130,6 +139,7 @@ public sealed partial class DrawList
             g.MeshVersion = mesh.Version;
             g.Bounds = mesh.Bounds;
             g.Centre = mesh.Bounds.Center;
+            g.Centred = g.Centre == Vector3.Zero;
             g.Radius = mesh.BoundingRadius;
             g.ShapeStamp = ++stampSource;
         }
@@ -139,20 +149,25 @@ public sealed partial class DrawList
             g.Look = Resolve(m, null);
             g.LookStamp = ++stampSource;
         }
-        return g.OnePart = mesh.SubMeshCount == 1 && mesh.VertexCount > 0 && mesh.subMeshes[0].Length >= 3 && !m.IsSorted;
+        g.OnePart = mesh.SubMeshCount == 1 && mesh.VertexCount > 0 && mesh.subMeshes[0].Length >= 3 && !m.IsSorted;
+        if (g.OnePart) g.OnePartBuild = build;
+        return g.OnePart;
     }
 
     /// <summary>The renderer moved (or its mesh's bounds changed): its world matrix and culling sphere again.</summary>
-    private void Place(ref DrawSlot s, OpaqueGroup g, out Matrix4x4 matrix)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Place(ref DrawSlot s, OpaqueGroup g, int worldStamp, out Matrix4x4 matrix)
     {
         var t = s.Transform;
-        // Worked on in a local, so the checks read registers rather than the array just written.
-        t.GetWorldMatrix(out var world);
+        // Worked on in a local, so the checks and the sphere read registers rather than memory just written.
+        float stretch = t.GetWorldMatrix(out var world);
         s.TransformVersion = t.Version;
         s.GroupShape = g.ShapeStamp;
-        s.WorldStamp = ++stampSource;
+        s.WorldStamp = worldStamp;
         s.Finite = Finite(world);
-        if (s.Finite) s.Centre = Sphere(g.Centre, g.Radius, world, out s.Radius);
+        // A mesh built round its origin has its sphere where the object stands, known before the
+        // rotation is worked out, so the culling test need not wait for the matrix.
+        s.Sphere = new Vector4(g.Centred ? world.Translation : Centre(g.Centre, world), g.Radius * stretch);
         matrix = world;
     }
 
@@ -170,15 +185,15 @@ public sealed partial class DrawList
             if (warnings.First(DrawWarning.NoTriangles)) warnings.Write($"Mesh '{mesh.Name}' on '{r.GameObject.Name}' has no triangles; it is not drawn.");
             return;
         }
-        Matrix4x4 model = s.Transform.LocalToWorldMatrix;
+        float stretch = s.Transform.GetWorldMatrix(out var model);
         if (!Finite(model))
         {
             if (warnings.First(DrawWarning.BadTransform)) warnings.Write($"'{r.GameObject.Name}' has a transform that is not a number; it is not drawn.");
             return;
         }
-        var centre = Sphere(mesh.Bounds.Center, mesh.BoundingRadius, model, out float radius);
-        if (!volume.Contains(centre, radius)) return;
-        s.VisibleBuild = build;
+        var centre = Centre(mesh.Bounds.Center, model);
+        if (!volume.Contains(new Vector4(centre, mesh.BoundingRadius * stretch))) return;
+        s.ListedStamp = stamp;
         int subs = mesh.SubMeshCount;
         var block = r.PropertyBlock;
         for (int sub = 0; sub < subs; sub++)
@@ -205,14 +220,16 @@ public sealed partial class DrawList
             OpaqueGroup? g = null;
             if (block is null)
             {
-                Use(g = GroupFor(mesh, sub, m), null);
+                g = GroupFor(mesh, sub, m);
+                if (g.Stamp != stamp) FirstUse(g, null);
+                g.Next++;
                 predicted = false; // parts read in full are laid out by EmitOpaque
             }
             else looseCount++;
             opaqueGroup[opaqueCount] = g;
-            List(~opaqueCount);
             opaqueCount++;
         }
+        s.ScratchEnd = opaqueCount;
     }
 
     private ref DrawItem NextScratch(bool sortedPart)
@@ -230,12 +247,6 @@ public sealed partial class DrawList
         return ref opaque[opaqueCount];
     }
 
-    private void List(int entry)
-    {
-        if (listedCount == listed.Length) Array.Resize(ref listed, listed.Length * 2);
-        listed[listedCount++] = entry;
-    }
-
     private OpaqueGroup GroupFor(Mesh mesh, int sub, Material m)
     {
         var key = new GroupKey(mesh, sub, m);
@@ -247,23 +258,23 @@ public sealed partial class DrawList
         return g;
     }
 
-    /// <summary>Counts a part into its batch; a batch met out of last build's order ends the prediction.</summary>
-    private void Use(OpaqueGroup g, CameraView? v)
+    /// <summary>
+    /// A batch met for the first time in this walk: its count starts at its write cursor, so each
+    /// part only moves the cursor on. A batch met out of last build's order ends the prediction.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void FirstUse(OpaqueGroup g, CameraView? v)
     {
-        if (g.Stamp != stamp)
-        {
-            g.Stamp = stamp;
-            g.Count = 0;
-            if (predicted && (v is null || usedGroups.Count >= v.lastGroups.Count || v.lastGroups[usedGroups.Count] != g)) predicted = false;
-            usedGroups.Add(g);
-        }
-        g.Count++;
+        g.Stamp = stamp;
+        g.Start = g.Next;
+        if (predicted && (v is null || usedGroups.Count >= v.lastGroups.Count || v.lastGroups[usedGroups.Count] != g)) predicted = false;
+        usedGroups.Add(g);
     }
 
     /// <summary>
     /// Groups in the order first met, each group's items together in registry order; items with a
     /// property block after them, one by one. When the walk's prediction held, the grouped items
-    /// are already in place.
+    /// are already in place and only those with a property block are left to copy.
     /// </summary>
     private void EmitOpaque(CameraView v)
     {
@@ -273,36 +284,18 @@ public sealed partial class DrawList
         for (int i = 0; i < usedGroups.Count; i++)
         {
             var g = usedGroups[i];
+            g.Count = g.Next - g.Start;
             inPlace = inPlace && g.Count == v.lastCounts[i];
             v.AddBatch(offset, g.Count, RenderPass.Opaque);
             offset += g.Count;
         }
         int grouped = offset, loose = offset;
         v.GrowItems(grouped + looseCount);
-        if (!inPlace)
-        {
-            offset = 0;
-            for (int i = 0; i < usedGroups.Count; i++) { usedGroups[i].Next = offset; offset += usedGroups[i].Count; }
-        }
-        var items = v.items;
-        var slots = world.Rendering.meshRenderers.slots;
-        var worlds = world.Rendering.meshRenderers.worlds;
-        for (int n = 0; n < listedCount; n++)
-        {
-            int e = listed[n];
-            if (e < 0)
-            {
-                var scratchGroup = opaqueGroup[~e];
-                int to = scratchGroup is null ? loose++ : scratchGroup.Next++;
-                items[to] = opaque[~e];
-                v.origins[to] = default;
-            }
-            else if (!inPlace)
-            {
-                ref var s = ref slots[e];
-                WriteOnePart(v, s.Group!.Next++, ref s, s.Group, worlds[e]);
-            }
-        }
+        // A held prediction means no part read in full joined a batch: the scratch parts are all loose.
+        if (inPlace)
+            for (int k = 0; k < opaqueCount; k++) PutLoose(v, loose++, k);
+        else
+            LayOutAgain(v, ref loose);
         for (int i = grouped; i < loose; i++) v.AddBatch(i, 1, RenderPass.Opaque);
         v.itemCount = loose;
         RememberLayout(v);
@@ -312,6 +305,39 @@ public sealed partial class DrawList
         lastOpaqueCount = opaqueCount;
         lastSortedCount = sortedCount;
         if ((stamp & 255) == 0 && groupByKey.Count > usedGroups.Count + 64) PruneGroups();
+    }
+
+    /// <summary>The batches came out otherwise than last time: every listed part written again, slot by slot in registry order.</summary>
+    private void LayOutAgain(CameraView v, ref int loose)
+    {
+        int offset = 0;
+        for (int i = 0; i < usedGroups.Count; i++) { usedGroups[i].Next = offset; offset += usedGroups[i].Count; }
+        var registry = world.Rendering.meshRenderers;
+        var slots = registry.slots.AsSpan(0, registry.Count);
+        int scratch = 0;
+        for (int i = 0; i < slots.Length; i++)
+        {
+            ref var s = ref slots[i];
+            if (s.ListedStamp != stamp) continue;
+            if (s.Group is { } g)
+            {
+                int at = g.Next++;
+                WriteOnePart(ref v.items[at], ref v.origins[at], ref s, g, false, default);
+                continue;
+            }
+            // A renderer read in full took the scratch parts from where the one before it left off.
+            for (; scratch < s.ScratchEnd; scratch++)
+            {
+                if (opaqueGroup[scratch] is { } scratchGroup) PutLoose(v, scratchGroup.Next++, scratch);
+                else PutLoose(v, loose++, scratch);
+            }
+        }
+    }
+
+    private void PutLoose(CameraView v, int at, int scratch)
+    {
+        v.items[at] = opaque[scratch];
+        v.origins[at] = default;
     }
 
     private void RememberLayout(CameraView v)
@@ -330,33 +356,46 @@ public sealed partial class DrawList
     /// An item from a one-part renderer's slot. One last written from the same batch with the same
     /// look already holds the mesh, material and look: only the renderer and its matrix are put in,
     /// and not even those when the item holds this very placement (world stamps are never shared,
-    /// so an equal stamp means the same renderer, unmoved).
+    /// so an equal stamp means the same renderer, unmoved). The matrix is the one this walk just
+    /// worked out for a renderer that moved, and otherwise the transform's.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void WriteOnePart(CameraView v, int at, ref DrawSlot s, OpaqueGroup g, in Matrix4x4 world)
+    private static void WriteOnePart(ref DrawItem item, ref ItemOrigin origin, ref DrawSlot s, OpaqueGroup g, bool moved, in Matrix4x4 placement)
     {
-        ref var item = ref v.items[at];
-        ref var origin = ref v.origins[at];
         if (origin.LookStamp == g.LookStamp)
         {
             if (origin.WorldStamp == s.WorldStamp) return;
             if (!ReferenceEquals(item.Renderer, s.Renderer)) item.Renderer = s.Renderer;
-            item.World = world;
-            origin.WorldStamp = s.WorldStamp;
-            return;
         }
-        item.Renderer = s.Renderer;
-        item.Mesh = g.Mesh;
-        item.SubMesh = 0;
-        item.Material = g.Material;
-        item.PropertyBlock = null;
-        item.World = world;
-        item.Pass = RenderPass.Opaque;
-        item.Distance = 0f;
-        item.Look = g.Look;
-        item.FirstVertex = item.VertexCount = 0;
-        origin.LookStamp = g.LookStamp;
+        else
+        {
+            item.Renderer = s.Renderer;
+            item.Mesh = g.Mesh;
+            item.SubMesh = 0;
+            item.Material = g.Material;
+            item.PropertyBlock = null;
+            item.Pass = RenderPass.Opaque;
+            item.Distance = 0f;
+            item.Look = g.Look;
+            item.FirstVertex = item.VertexCount = 0;
+            origin.LookStamp = g.LookStamp;
+        }
+        if (moved) CopyRows(ref item.World, placement);
+        else s.Transform.GetWorldMatrix(out item.World);
         origin.WorldStamp = s.WorldStamp;
+    }
+
+    /// <summary>
+    /// Row by row, as a moved renderer's matrix was just written a moment before: a copy in wider
+    /// pieces would have to wait for those writes to land before it could read them.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void CopyRows(ref Matrix4x4 to, in Matrix4x4 from)
+    {
+        to.X = from.X;
+        to.Y = from.Y;
+        to.Z = from.Z;
+        to.W = from.W;
     }
 
     /// <summary>Forgets groups nothing drew or held for a while (meshes made and thrown away), so they do not pile up.</summary>

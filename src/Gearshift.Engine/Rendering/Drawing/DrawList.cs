@@ -30,6 +30,8 @@ public sealed partial class DrawList
     private DrawItem[] sorted = new DrawItem[64];
     private int sortedCount, lastSortedCount;
     private int stamp, build;
+    // The last camera walk before this build's first: a renderer listed by a later one is drawn this frame.
+    private int stampBeforeBuild;
 
     private readonly DrawListWarnings warnings;
 
@@ -50,6 +52,9 @@ public sealed partial class DrawList
     }
 
     public int CameraCount => viewCount;
+
+    /// <summary>Whether a renderer last listed by camera walk <paramref name="listedStamp"/> is drawn by this build.</summary>
+    internal bool ListedThisBuild(int listedStamp) => listedStamp > stampBeforeBuild;
     public CameraView GetCamera(int index) => (uint)index < (uint)viewCount ? views[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
     /// <summary>The graphics settings the list was built with (shadows on or off).</summary>
@@ -60,8 +65,8 @@ public sealed partial class DrawList
     {
         var rendering = world.Rendering;
         build = rendering.DrawListBuilds;
+        stampBeforeBuild = stamp;
         rendering.GetCamerasByDepth(cameraOrder);
-        PlaceRenderers();
         viewCount = 0;
         for (int c = 0; c < cameraOrder.Count; c++)
         {
@@ -152,15 +157,12 @@ public sealed partial class DrawList
         return (m.X + m.Y + m.Z + m.W) * 0f == Vector4.Zero;
     }
 
-    /// <summary>The world-space centre and radius of a mesh-space sphere carried by <paramref name="model"/> (the radius grown by its largest scale).</summary>
+    /// <summary>Where <paramref name="model"/> carries a mesh-space point.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector3 Sphere(Vector3 centre, float radius, in Matrix4x4 model, out float worldRadius)
+    private static Vector3 Centre(Vector3 centre, in Matrix4x4 model)
     {
         // Row by row, so the matrix stays in vector registers.
-        Vector4 x = model.X, y = model.Y, z = model.Z;
-        float sx = x.AsVector3().LengthSquared(), sy = y.AsVector3().LengthSquared(), sz = z.AsVector3().LengthSquared();
-        worldRadius = radius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
-        return (x * centre.X + y * centre.Y + z * centre.Z + model.W).AsVector3();
+        return (model.X * centre.X + model.Y * centre.Y + model.Z * centre.Z + model.W).AsVector3();
     }
 
     private readonly struct GroupKey : IEquatable<GroupKey>
