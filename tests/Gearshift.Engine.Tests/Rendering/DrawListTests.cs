@@ -140,6 +140,20 @@ public sealed class DrawListTests : IDisposable
     }
 
     [Fact]
+    public void Items_that_come_back_after_the_list_shrank_are_written_in_full()
+    {
+        var cubes = Enumerable.Range(0, 6).Select(i => Cube(i - 3f, 10f)).ToArray();
+        Build();
+        foreach (var cube in cubes.Skip(2)) cube.SetActive(false);
+        Assert.Equal(2, Build().Items.Length);
+        foreach (var cube in cubes.Skip(2)) cube.SetActive(true);
+
+        var items = Build().Items.ToArray();
+        Assert.Equal(6, items.Length);
+        Assert.All(items, i => { Assert.NotNull(i.Mesh); Assert.NotNull(i.Material); });
+    }
+
+    [Fact]
     public void A_second_camera_sees_what_moved_where_it_now_is_even_what_the_first_one_skips()
     {
         World.Rendering.MainCamera!.CullingMask = ~(1 << 5);

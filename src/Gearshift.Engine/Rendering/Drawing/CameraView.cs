@@ -72,7 +72,12 @@ public sealed class CameraView
     /// <summary>Lets go of the renderers and materials of items past this frame's end (a scene that shrank).</summary>
     internal void ReleaseUnused()
     {
-        if (lastItemCount > itemCount) Array.Clear(items, itemCount, lastItemCount - itemCount);
+        if (lastItemCount > itemCount)
+        {
+            Array.Clear(items, itemCount, lastItemCount - itemCount);
+            // A cleared item keeps no look, so it must not pass for one written from its batch.
+            Array.Clear(origins, itemCount, lastItemCount - itemCount);
+        }
         lastItemCount = itemCount;
     }
 
