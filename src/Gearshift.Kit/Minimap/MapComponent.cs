@@ -16,10 +16,17 @@ public sealed class MapComponent : Script
     /// <summary>The object the map is centred on.</summary>
     public Transform? Target;
     public MapCorner Corner = MapCorner.TopRight;
-    /// <summary>Side of the square panel, in window pixels.</summary>
+    /// <summary>Side of the square panel, in layout units (see <see cref="ReferenceResolution"/>).</summary>
     public float PanelSize = 200f;
-    /// <summary>Gap between the panel and the window edges, in window pixels.</summary>
-    public float Margin = 16f;
+    /// <summary>Gap between the panel and the window edges, in layout units: across from the side edge, then from the top or bottom.</summary>
+    public Vector2 Margin = new(16f, 16f);
+    /// <summary>
+    /// The window size the map's layout was designed for, so it scales with the window like the HUD
+    /// around it; zero keeps sizes and margins in plain window pixels.
+    /// </summary>
+    public Vector2 ReferenceResolution;
+    /// <summary>With a reference resolution: 0 follows the window's width, 1 its height, values between blend the two.</summary>
+    public float MatchWidthOrHeight = 0.5f;
     /// <summary>Metres from the target to the panel's edge.</summary>
     public float WorldRadius = 60f;
     /// <summary>Turn the map with the target so its heading is always up.</summary>
@@ -27,6 +34,8 @@ public sealed class MapComponent : Script
     /// <summary>Items further than the radius sit on the rim instead of disappearing.</summary>
     public bool ClampToEdge = true;
     public Color BackgroundColor = new(0.05f, 0.08f, 0.12f, 0.75f);
+    /// <summary>A nine-sliced card for the panel (rounded corners to match the HUD); none draws a plain square.</summary>
+    public Sprite? PanelSprite;
     public Sprite? TargetIcon;
     public Color TargetColor = new(0.3f, 0.9f, 1f, 1f);
     public int SortingOrder = 40;
@@ -129,7 +138,6 @@ public sealed class MapComponent : Script
         go.Transform.SetParent(Transform, false);
         go.AddComponent<RectTransform>();
         canvas = go.AddComponent<Canvas>();
-        canvas.ScaleMode = CanvasScaleMode.ConstantPixelSize;
         canvas.ScaleFactor = 1f;
 
         var rt = UIBuilder.Stretched(go.Transform, "Map panel");
@@ -155,6 +163,15 @@ public sealed class MapComponent : Script
         var inward = new Vector2(anchor.X > 0.5f ? -1f : 1f, anchor.Y > 0.5f ? -1f : 1f);
         panel!.RectTransform.Set(anchor, anchor, inward * Margin, new Vector2(PanelSize), anchor);
         panel.Color = BackgroundColor;
-        canvas!.SortingOrder = SortingOrder;
+        panel.Sprite = PanelSprite;
+        panel.Type = PanelSprite is null ? ImageType.Simple : ImageType.Sliced;
+        bool scaled = ReferenceResolution.X > 0f && ReferenceResolution.Y > 0f;
+        canvas!.ScaleMode = scaled ? CanvasScaleMode.ScaleWithScreenSize : CanvasScaleMode.ConstantPixelSize;
+        if (scaled)
+        {
+            canvas.ReferenceResolution = ReferenceResolution;
+            canvas.MatchWidthOrHeight = MatchWidthOrHeight;
+        }
+        canvas.SortingOrder = SortingOrder;
     }
 }

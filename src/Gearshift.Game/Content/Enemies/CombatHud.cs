@@ -16,7 +16,9 @@ internal static class CombatHud
     public sealed record Built(Text Kills, Text Points, GameObject Popup);
 
     private static readonly Vector2 TopLeft = new(0f, 1f), Centre = new(0.5f, 0.5f);
-    public const float MapSize = 170f, MapMargin = 140f;
+    /// <summary>The map sits in the left column under the counter, laid out on the HUD's own reference canvas.</summary>
+    private const float MapSize = 150f;
+    private static readonly Vector2 MapMargin = new(20f, 214f);
 
     public static Built Build(Transform hud)
     {
@@ -38,6 +40,9 @@ internal static class CombatHud
         map.Corner = MapCorner.TopLeft;
         map.PanelSize = MapSize;
         map.Margin = MapMargin;
+        map.ReferenceResolution = GamePlayUi.ReferenceResolution;
+        map.PanelSprite = GamePlayArt.Card();
+        map.BackgroundColor = GamePlayUi.Ink;
         map.WorldRadius = 55f;
         map.TargetIcon = CombatArt.Arrow();
         map.SortingOrder = 5;

@@ -16,6 +16,9 @@ internal static class GamePlayUi
     private static readonly Vector2 TopLeft = new(0f, 1f), Top = new(0.5f, 1f), TopRight = new(1f, 1f);
     private static readonly Vector2 BottomLeft = new(0f, 0f), BottomRight = new(1f, 0f), Centre = new(0.5f, 0.5f);
 
+    /// <summary>The window size the HUD is laid out for; everything on it scales from here.</summary>
+    public static readonly Vector2 ReferenceResolution = new(1280f, 720f);
+
     public static readonly Color Ink = new(0.05f, 0.07f, 0.12f, 0.82f);
     public static readonly Color Accent = new(1f, 0.72f, 0.18f);
     public static readonly Color Go = new(0.2f, 0.72f, 0.45f);
@@ -40,7 +43,7 @@ internal static class GamePlayUi
     public static Built Build(GameObject controller, int level, string levelTitle, bool timed, RobotLook[] robots)
     {
         var card = GamePlayArt.Card();
-        var hud = UIBuilder.Canvas("Canvas", new Vector2(1280f, 720f));
+        var hud = UIBuilder.Canvas("Canvas", ReferenceResolution);
         var root = hud.Transform;
 
         // Level badge and health, top left.
@@ -102,7 +105,7 @@ internal static class GamePlayUi
         }
 
         // ---- panels over the game ----
-        var dialogs = UIBuilder.Canvas("Dialogs", new Vector2(1280f, 720f), sortingOrder: 10);
+        var dialogs = UIBuilder.Canvas("Dialogs", ReferenceResolution, sortingOrder: 10);
         var d = dialogs.Transform;
         var ui = new Game_Dialogues { InstructionText = instruction, Timer = timer.GameObject, Timer_txt = timerText };
 
