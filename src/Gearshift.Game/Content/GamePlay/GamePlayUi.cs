@@ -98,10 +98,14 @@ internal static class GamePlayUi
             var panel = UIBuilder.Stretched(root, "Controls_" + robots[i].Name);
             controls[i] = panel.GameObject.AddComponent<CanvasGroup>();
             TouchControls.Stick(panel.Transform, "Stick", BottomLeft, new Vector2(150f, 150f), 200f, robots[i].Main.WithAlpha(0.28f), robots[i].Trim.WithAlpha(0.9f));
-            TouchControls.Button(panel.Transform, "Jump", "JUMP", BottomRight, new Vector2(-120f, 120f), 120f, robots[i].Main.WithAlpha(0.75f), 22);
-            TouchControls.Button(panel.Transform, "Run", "RUN", BottomRight, new Vector2(-255f, 80f), 90f, robots[i].Trim.WithAlpha(0.6f), 18);
-            UIBuilder.Label(panel.Transform, "RobotName", robots[i].Name.ToUpperInvariant(), 18, TextAnchor.MiddleCenter, robots[i].Trim,
-                new Vector2(200f, 24f), new Vector2(-640f + 150f, -360f + 265f));
+            TouchControls.Button(panel.Transform, "Jump", "JUMP", BottomRight, new Vector2(-120f, 120f), 120f, robots[i].Main.WithAlpha(0.92f), 22);
+            TouchControls.Button(panel.Transform, "Run", "RUN", BottomRight, new Vector2(-255f, 80f), 90f, robots[i].Trim.WithAlpha(0.9f), 18);
+            // The name rides on a dark tag just above the stick, so it reads over a pale or busy floor.
+            var tag = Card(panel.Transform, "RobotNameTag", BottomLeft, new Vector2(150f, 272f), new Vector2(128f, 30f), card, Ink, Centre);
+            tag.RaycastTarget = false;
+            var name = UIBuilder.Label(tag.Transform, "RobotName", robots[i].Name.ToUpperInvariant(), 18, TextAnchor.MiddleCenter, robots[i].Trim.WithAlpha(1f));
+            name.FontStyle = FontStyle.Bold;
+            name.RaycastTarget = false;
         }
 
         // ---- panels over the game ----
