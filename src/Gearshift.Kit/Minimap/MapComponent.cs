@@ -16,17 +16,15 @@ public sealed class MapComponent : Script
     /// <summary>The object the map is centred on.</summary>
     public Transform? Target;
     public MapCorner Corner = MapCorner.TopRight;
-    /// <summary>Side of the square panel, in layout units (see <see cref="ReferenceResolution"/>).</summary>
+    /// <summary>Side of the square panel, in layout units (see <see cref="ScaleLike"/>).</summary>
     public float PanelSize = 200f;
     /// <summary>Gap between the panel and the window edges, in layout units: across from the side edge, then from the top or bottom.</summary>
     public Vector2 Margin = new(16f, 16f);
     /// <summary>
-    /// The window size the map's layout was designed for, so it scales with the window like the HUD
-    /// around it; zero keeps sizes and margins in plain window pixels.
+    /// The HUD canvas the map belongs with: the map copies its scaling every frame, so its layout units
+    /// are the HUD's and it grows and shrinks with the window alongside. None keeps plain window pixels.
     /// </summary>
-    public Vector2 ReferenceResolution;
-    /// <summary>With a reference resolution: 0 follows the window's width, 1 its height, values between blend the two.</summary>
-    public float MatchWidthOrHeight = 0.5f;
+    public Canvas? ScaleLike;
     /// <summary>Metres from the target to the panel's edge.</summary>
     public float WorldRadius = 60f;
     /// <summary>Turn the map with the target so its heading is always up.</summary>
@@ -165,12 +163,17 @@ public sealed class MapComponent : Script
         panel.Color = BackgroundColor;
         panel.Sprite = PanelSprite;
         panel.Type = PanelSprite is null ? ImageType.Simple : ImageType.Sliced;
-        bool scaled = ReferenceResolution.X > 0f && ReferenceResolution.Y > 0f;
-        canvas!.ScaleMode = scaled ? CanvasScaleMode.ScaleWithScreenSize : CanvasScaleMode.ConstantPixelSize;
-        if (scaled)
+        if (ScaleLike is not null && ScaleLike)
         {
-            canvas.ReferenceResolution = ReferenceResolution;
-            canvas.MatchWidthOrHeight = MatchWidthOrHeight;
+            canvas!.ScaleMode = ScaleLike.ScaleMode;
+            canvas.ReferenceResolution = ScaleLike.ReferenceResolution;
+            canvas.MatchWidthOrHeight = ScaleLike.MatchWidthOrHeight;
+            canvas.ScaleFactor = ScaleLike.ScaleFactor;
+        }
+        else
+        {
+            canvas!.ScaleMode = CanvasScaleMode.ConstantPixelSize;
+            canvas.ScaleFactor = 1f;
         }
         canvas.SortingOrder = SortingOrder;
     }

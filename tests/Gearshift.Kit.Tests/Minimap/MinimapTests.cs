@@ -55,12 +55,12 @@ public sealed class MinimapTests : IDisposable
     [InlineData(1280, 720, 1f)]
     [InlineData(1920, 1080, 1.5f)]
     [InlineData(1024, 768, 0.92376f)]   // halfway between width (0.8) and height (1.0667) in log space
-    public void With_a_reference_resolution_the_map_scales_with_the_window(int width, int height, float scale)
+    public void Alongside_a_hud_canvas_the_map_scales_with_the_window(int width, int height, float scale)
     {
         kit.World.Screen.Width = width;
         kit.World.Screen.Height = height;
         map.Corner = MapCorner.TopLeft;
-        map.ReferenceResolution = new Vector2(1280f, 720f);
+        map.ScaleLike = UIBuilder.Canvas("Hud", new Vector2(1280f, 720f));
         map.Margin = new Vector2(20f, 214f);
         map.Target = Body(Vector3.Zero);
         var east = Item(new Vector3(20f, 0f, 0f));

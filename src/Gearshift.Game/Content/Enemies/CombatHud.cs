@@ -40,7 +40,7 @@ internal static class CombatHud
         map.Corner = MapCorner.TopLeft;
         map.PanelSize = MapSize;
         map.Margin = MapMargin;
-        map.ReferenceResolution = GamePlayUi.ReferenceResolution;
+        map.ScaleLike = hud.GetComponent<Canvas>();
         map.PanelSprite = GamePlayArt.Card();
         map.BackgroundColor = GamePlayUi.Ink;
         map.WorldRadius = 55f;

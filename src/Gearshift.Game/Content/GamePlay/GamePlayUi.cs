@@ -17,7 +17,7 @@ internal static class GamePlayUi
     private static readonly Vector2 BottomLeft = new(0f, 0f), BottomRight = new(1f, 0f), Centre = new(0.5f, 0.5f);
 
     /// <summary>The window size the HUD is laid out for; everything on it scales from here.</summary>
-    public static readonly Vector2 ReferenceResolution = new(1280f, 720f);
+    private static readonly Vector2 ReferenceResolution = new(1280f, 720f);
 
     public static readonly Color Ink = new(0.05f, 0.07f, 0.12f, 0.82f);
     public static readonly Color Accent = new(1f, 0.72f, 0.18f);
@@ -44,6 +44,7 @@ internal static class GamePlayUi
     {
         var card = GamePlayArt.Card();
         var hud = UIBuilder.Canvas("Canvas", ReferenceResolution);
+        hud.GameObject.AddComponent<HudScaleFit>();
         var root = hud.Transform;
 
         // Level badge and health, top left.
