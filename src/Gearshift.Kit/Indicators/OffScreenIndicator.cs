@@ -8,7 +8,7 @@ public sealed class IndicatorStyle
 {
     public Sprite? Arrow;
     public Color Color = new(1f, 0.25f, 0.2f, 1f);
-    /// <summary>Arrow size in window pixels.</summary>
+    /// <summary>Arrow size in window pixels, or in the units of the indicator's <see cref="OffScreenIndicator.ScaleLike"/> canvas.</summary>
     public Vector2 Size = new(36f, 36f);
 }
 
@@ -23,8 +23,13 @@ public sealed class OffScreenIndicator : Script
 {
     /// <summary>Styles by indicator number; an unknown number falls back to the first style.</summary>
     public IndicatorStyle[] Styles = [new IndicatorStyle()];
-    /// <summary>Gap, in window pixels, between an arrow and the screen edge.</summary>
+    /// <summary>Gap between an arrow and the screen edge, in the same units as the arrow sizes.</summary>
     public float EdgeMargin = 30f;
+    /// <summary>
+    /// The HUD canvas the arrows belong with: sizes and the edge gap scale with it, so the arrows grow
+    /// with the window like the HUD around them. None keeps plain window pixels.
+    /// </summary>
+    public Canvas? ScaleLike;
     public int SortingOrder = 50;
 
     private sealed class Entry
@@ -32,6 +37,8 @@ public sealed class OffScreenIndicator : Script
         public required Transform Node;
         public required int Number;
         public required Image Arrow;
+        /// <summary>The style's size, kept so the frame loop never looks the style up again.</summary>
+        public Vector2 Size;
         /// <summary>Where the arrow sits this frame, in window pixels, before and after spreading.</summary>
         public Vector2 At;
         public bool Shown;
@@ -59,6 +66,7 @@ public sealed class OffScreenIndicator : Script
         if (known is not null)
         {
             known.Number = indicatorNumber;
+            known.Size = style.Size;
             Apply(known.Arrow, style);
             return;
         }
@@ -66,7 +74,7 @@ public sealed class OffScreenIndicator : Script
         Apply(arrow, style);
         arrow.RaycastTarget = false;
         arrow.GameObject.SetActive(false);
-        entries.Add(new Entry { Node = node, Number = indicatorNumber, Arrow = arrow });
+        entries.Add(new Entry { Node = node, Number = indicatorNumber, Arrow = arrow, Size = style.Size });
     }
 
     /// <summary>Stops tracking a node and removes its arrow; unknown nodes are ignored.</summary>
@@ -91,6 +99,7 @@ public sealed class OffScreenIndicator : Script
     {
         if (canvas is not null && canvas) canvas.SortingOrder = SortingOrder;
         var cam = Camera.Main;
+        float scale = ScaleLike is not null && ScaleLike ? ScaleLike.CurrentScaleFactor : 1f;
         for (int i = entries.Count - 1; i >= 0; i--)
         {
             var e = entries[i];
@@ -107,17 +116,17 @@ public sealed class OffScreenIndicator : Script
                 e.Arrow.GameObject.SetActive(false);
                 continue;
             }
-            Place(cam, e);
+            Place(cam, e, scale);
         }
         if (cam is null || !cam) return;
-        Spread(cam.PixelRect);
+        Spread(cam.PixelRect, scale);
         foreach (var e in entries) if (e.Shown) e.Arrow.RectTransform.AnchoredPosition = e.At;
     }
 
     /// <summary>Pushes shown arrows that overlap apart along the edge, keeping each inside the edge band.</summary>
-    private void Spread(Rect rect)
+    private void Spread(Rect rect, float scale)
     {
-        var (min, max) = EdgeBand(rect);
+        var (min, max) = EdgeBand(rect, scale);
         for (int round = 0; round < SpreadRounds; round++)
         {
             bool moved = false;
@@ -160,14 +169,15 @@ public sealed class OffScreenIndicator : Script
         return toSide <= toTopOrBottom ? Vector2.UnitY : Vector2.UnitX;
     }
 
-    private (Vector2 Min, Vector2 Max) EdgeBand(Rect rect)
+    private (Vector2 Min, Vector2 Max) EdgeBand(Rect rect, float scale)
     {
         var centre = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
-        var half = new Vector2(MathF.Max(rect.Width * 0.5f - EdgeMargin, 1f), MathF.Max(rect.Height * 0.5f - EdgeMargin, 1f));
+        float margin = EdgeMargin * scale;
+        var half = new Vector2(MathF.Max(rect.Width * 0.5f - margin, 1f), MathF.Max(rect.Height * 0.5f - margin, 1f));
         return (centre - half, centre + half);
     }
 
-    private void Place(Camera cam, Entry e)
+    private void Place(Camera cam, Entry e, float scale)
     {
         var rect = cam.PixelRect;
         var p = cam.WorldToScreenPoint(e.Node.Position);
@@ -179,7 +189,7 @@ public sealed class OffScreenIndicator : Script
             return;
         }
 
-        var (min, max) = EdgeBand(rect);
+        var (min, max) = EdgeBand(rect, scale);
         var centre = (min + max) * 0.5f;
         var dir = new Vector2(p.X, p.Y) - centre;
         // Behind the camera the projection is mirrored: flip it so the arrow points the way to turn.
@@ -187,9 +197,9 @@ public sealed class OffScreenIndicator : Script
         if (dir.LengthSquared() < 1e-6f) dir = new Vector2(0f, -1f);
 
         var half = (max - min) * 0.5f;
-        float scale = MathF.Min(half.X / MathF.Max(MathF.Abs(dir.X), 1e-6f), half.Y / MathF.Max(MathF.Abs(dir.Y), 1e-6f));
-        e.At = centre + dir * scale;
+        e.At = centre + dir * MathF.Min(half.X / MathF.Max(MathF.Abs(dir.X), 1e-6f), half.Y / MathF.Max(MathF.Abs(dir.Y), 1e-6f));
         e.Shown = true;
+        e.Arrow.RectTransform.SizeDelta = e.Size * scale;
 
         // The arrow graphic points up; turn it towards the node.
         float angle = MathF.Atan2(dir.Y, dir.X) * (180f / MathF.PI) - 90f;

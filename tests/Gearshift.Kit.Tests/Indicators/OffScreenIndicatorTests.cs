@@ -113,4 +113,20 @@ public sealed class OffScreenIndicatorTests : IDisposable
             Assert.True(MathF.Abs(c.X - 640f) >= 620f - 0.5f || MathF.Abs(c.Y - 360f) >= 340f - 0.5f, $"arrow left the edge: {c}");
         }
     }
+
+    [Fact]
+    public void Alongside_a_hud_canvas_arrows_and_their_edge_gap_grow_with_the_window()
+    {
+        kit.World.Screen.Width = 1920;
+        kit.World.Screen.Height = 1080;
+        indicator.ScaleLike = UIBuilder.Canvas("Hud", new Vector2(1280f, 720f));
+        var node = Node(new Vector3(100f, 0f, 50f));
+        indicator.Register(node, 0);
+        kit.Frames(1);
+
+        var rect = indicator.ArrowFor(node)!.RectTransform.ScreenRect;
+        Assert.Equal(indicator.Styles[0].Size.X * 1.5f, rect.Width, 0.5f);
+        Assert.Equal(1920f - 20f * 1.5f, rect.Center.X, 1f);
+        Assert.Equal(540f, rect.Center.Y, 1f);
+    }
 }

@@ -50,6 +50,7 @@ internal static class CombatHud
         var arrows = new GameObject("EnemyArrows").AddComponent<OffScreenIndicator>();
         arrows.Styles = [new IndicatorStyle { Arrow = CombatArt.Arrow(), Color = new Color(1f, 0.3f, 0.25f, 0.95f), Size = new Vector2(34f, 34f) }];
         arrows.SortingOrder = 6;
+        arrows.ScaleLike = map.ScaleLike;
 
         BuildBadges(hud);
         return new Built(kills, points, popup);
