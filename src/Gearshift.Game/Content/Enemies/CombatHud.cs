@@ -58,13 +58,13 @@ internal static class CombatHud
 
     private static Text Counter(Transform hud, string name, Sprite icon, Color tint, Sprite card)
     {
-        var panel = UIBuilder.Rect(hud, name, TopLeft, TopLeft, new Vector2(20f, -140f), new Vector2(112f, 64f), TopLeft);
+        var panel = UIBuilder.Rect(hud, name, TopLeft, TopLeft, new Vector2(20f, -140f), new Vector2(130f, 64f), TopLeft);
         var back = panel.GameObject.AddComponent<Image>();
         back.Sprite = card;
         back.Type = ImageType.Sliced;
         back.Color = GamePlayUi.Ink;
         UIBuilder.Image(panel.Transform, "Icon", new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(30f, 30f), icon, tint).RaycastTarget = false;
-        return UIBuilder.Label(panel.Transform, "Count", "0/0", 22, TextAnchor.MiddleCenter, Color.White, new Vector2(76f, 50f), new Vector2(16f, 0f));
+        return UIBuilder.Label(panel.Transform, "Count", "0/0", 22, TextAnchor.MiddleCenter, Color.White, new Vector2(86f, 50f), new Vector2(20f, 0f));
     }
 
     /// <summary>"PointsScore": the popup grows in, holds, rises a little and shrinks away; then it waits hidden.</summary>
