@@ -129,4 +129,15 @@ public sealed class OffScreenIndicatorTests : IDisposable
         Assert.Equal(1920f - 20f * 1.5f, rect.Center.X, 1f);
         Assert.Equal(540f, rect.Center.Y, 1f);
     }
+
+    [Fact]
+    public void Steady_frames_with_crowded_arrows_allocate_nothing()
+    {
+        indicator.ScaleLike = UIBuilder.Canvas("Hud", new Vector2(1280f, 720f));
+        for (int i = 0; i < 6; i++) indicator.Register(Node(new Vector3(100f, i * 0.5f, 50f)), 0);
+        kit.Frames(3);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        kit.Frames(10);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
