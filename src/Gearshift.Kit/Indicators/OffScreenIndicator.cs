@@ -8,21 +8,28 @@ public sealed class IndicatorStyle
 {
     public Sprite? Arrow;
     public Color Color = new(1f, 0.25f, 0.2f, 1f);
-    /// <summary>Arrow size in window pixels.</summary>
+    /// <summary>Arrow size in window pixels, or in the units of the indicator's <see cref="OffScreenIndicator.ScaleLike"/> canvas.</summary>
     public Vector2 Size = new(36f, 36f);
 }
 
 /// <summary>
 /// Points at things the player cannot see: every registered node that is off screen (or behind the
 /// camera) gets an arrow on the screen edge, turned towards it. Nodes on screen show nothing.
-/// The arrows live on an overlay canvas under this object, so switching the object off hides them all.
+/// Arrows that would overlap (enemies lying the same way) are spread apart along the edge so each
+/// one reads. The arrows live on an overlay canvas under this object, so switching the object off
+/// hides them all.
 /// </summary>
 public sealed class OffScreenIndicator : Script
 {
     /// <summary>Styles by indicator number; an unknown number falls back to the first style.</summary>
     public IndicatorStyle[] Styles = [new IndicatorStyle()];
-    /// <summary>Gap, in window pixels, between an arrow and the screen edge.</summary>
+    /// <summary>Gap between an arrow and the screen edge, in the same units as the arrow sizes.</summary>
     public float EdgeMargin = 30f;
+    /// <summary>
+    /// The HUD canvas the arrows belong with: sizes and the edge gap scale with it, so the arrows grow
+    /// with the window like the HUD around them. None keeps plain window pixels.
+    /// </summary>
+    public Canvas? ScaleLike;
     public int SortingOrder = 50;
 
     private sealed class Entry
@@ -30,7 +37,15 @@ public sealed class OffScreenIndicator : Script
         public required Transform Node;
         public required int Number;
         public required Image Arrow;
+        /// <summary>The style's size, kept so the frame loop never looks the style up again.</summary>
+        public Vector2 Size;
+        /// <summary>Where the arrow sits this frame, in window pixels, before and after spreading.</summary>
+        public Vector2 At;
+        public bool Shown;
     }
+
+    /// <summary>Rounds of pushing overlapping arrows apart; a handful settles any cluster the HUD meets.</summary>
+    private const int SpreadRounds = 6;
 
     private readonly List<Entry> entries = new();
     private Canvas? canvas;
@@ -51,6 +66,7 @@ public sealed class OffScreenIndicator : Script
         if (known is not null)
         {
             known.Number = indicatorNumber;
+            known.Size = style.Size;
             Apply(known.Arrow, style);
             return;
         }
@@ -58,7 +74,7 @@ public sealed class OffScreenIndicator : Script
         Apply(arrow, style);
         arrow.RaycastTarget = false;
         arrow.GameObject.SetActive(false);
-        entries.Add(new Entry { Node = node, Number = indicatorNumber, Arrow = arrow });
+        entries.Add(new Entry { Node = node, Number = indicatorNumber, Arrow = arrow, Size = style.Size });
     }
 
     /// <summary>Stops tracking a node and removes its arrow; unknown nodes are ignored.</summary>
@@ -83,6 +99,7 @@ public sealed class OffScreenIndicator : Script
     {
         if (canvas is not null && canvas) canvas.SortingOrder = SortingOrder;
         var cam = Camera.Main;
+        float scale = ScaleLike is not null && ScaleLike ? ScaleLike.CurrentScaleFactor : 1f;
         for (int i = entries.Count - 1; i >= 0; i--)
         {
             var e = entries[i];
@@ -93,16 +110,74 @@ public sealed class OffScreenIndicator : Script
                 entries.RemoveAt(i);
                 continue;
             }
+            e.Shown = false;
             if (cam is null || !cam || !e.Node.GameObject.ActiveInHierarchy)
             {
                 e.Arrow.GameObject.SetActive(false);
                 continue;
             }
-            Place(cam, e);
+            Place(cam, e, scale);
+        }
+        if (cam is null || !cam) return;
+        Spread(cam.PixelRect, scale);
+        foreach (var e in entries) if (e.Shown) e.Arrow.RectTransform.AnchoredPosition = e.At;
+    }
+
+    /// <summary>Pushes shown arrows that overlap apart along the edge, keeping each inside the edge band.</summary>
+    private void Spread(Rect rect, float scale)
+    {
+        var (min, max) = EdgeBand(rect, scale);
+        for (int round = 0; round < SpreadRounds; round++)
+        {
+            bool moved = false;
+            for (int i = 0; i < entries.Count; i++)
+            {
+                var a = entries[i];
+                if (!a.Shown) continue;
+                for (int j = i + 1; j < entries.Count; j++)
+                {
+                    var b = entries[j];
+                    if (!b.Shown) continue;
+                    float gap = Spacing(a, b);
+                    var apart = b.At - a.At;
+                    float distance = apart.Length();
+                    if (distance >= gap) continue;
+                    // Arrows on the very same spot split along the edge they sit on.
+                    var along = distance > 1e-3f ? apart / distance : AlongEdge(a.At, min, max);
+                    var push = along * ((gap - distance) * 0.5f);
+                    a.At = Vector2.Clamp(a.At - push, min, max);
+                    b.At = Vector2.Clamp(b.At + push, min, max);
+                    moved = true;
+                }
+            }
+            if (!moved) break;
         }
     }
 
-    private void Place(Camera cam, Entry e)
+    private static float Spacing(Entry a, Entry b)
+    {
+        var sa = a.Arrow.RectTransform.SizeDelta;
+        var sb = b.Arrow.RectTransform.SizeDelta;
+        return (MathF.Max(sa.X, sa.Y) + MathF.Max(sb.X, sb.Y)) * 0.55f;
+    }
+
+    /// <summary>The direction along the screen edge nearest to <paramref name="at"/>.</summary>
+    private static Vector2 AlongEdge(Vector2 at, Vector2 min, Vector2 max)
+    {
+        float toSide = MathF.Min(at.X - min.X, max.X - at.X);
+        float toTopOrBottom = MathF.Min(at.Y - min.Y, max.Y - at.Y);
+        return toSide <= toTopOrBottom ? Vector2.UnitY : Vector2.UnitX;
+    }
+
+    private (Vector2 Min, Vector2 Max) EdgeBand(Rect rect, float scale)
+    {
+        var centre = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
+        float margin = EdgeMargin * scale;
+        var half = new Vector2(MathF.Max(rect.Width * 0.5f - margin, 1f), MathF.Max(rect.Height * 0.5f - margin, 1f));
+        return (centre - half, centre + half);
+    }
+
+    private void Place(Camera cam, Entry e, float scale)
     {
         var rect = cam.PixelRect;
         var p = cam.WorldToScreenPoint(e.Node.Position);
@@ -114,18 +189,18 @@ public sealed class OffScreenIndicator : Script
             return;
         }
 
-        var centre = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
+        var (min, max) = EdgeBand(rect, scale);
+        var centre = (min + max) * 0.5f;
         var dir = new Vector2(p.X, p.Y) - centre;
         // Behind the camera the projection is mirrored: flip it so the arrow points the way to turn.
         if (behind) dir = -dir;
         if (dir.LengthSquared() < 1e-6f) dir = new Vector2(0f, -1f);
 
-        var half = new Vector2(MathF.Max(rect.Width * 0.5f - EdgeMargin, 1f), MathF.Max(rect.Height * 0.5f - EdgeMargin, 1f));
-        float scale = MathF.Min(half.X / MathF.Max(MathF.Abs(dir.X), 1e-6f), half.Y / MathF.Max(MathF.Abs(dir.Y), 1e-6f));
-        var at = centre + dir * scale;
+        var half = (max - min) * 0.5f;
+        e.At = centre + dir * MathF.Min(half.X / MathF.Max(MathF.Abs(dir.X), 1e-6f), half.Y / MathF.Max(MathF.Abs(dir.Y), 1e-6f));
+        e.Shown = true;
+        e.Arrow.RectTransform.SizeDelta = e.Size * scale;
 
-        var rt = e.Arrow.RectTransform;
-        rt.AnchoredPosition = at;
         // The arrow graphic points up; turn it towards the node.
         float angle = MathF.Atan2(dir.Y, dir.X) * (180f / MathF.PI) - 90f;
         e.Arrow.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle * (MathF.PI / 180f));

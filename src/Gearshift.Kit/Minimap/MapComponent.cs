@@ -16,10 +16,15 @@ public sealed class MapComponent : Script
     /// <summary>The object the map is centred on.</summary>
     public Transform? Target;
     public MapCorner Corner = MapCorner.TopRight;
-    /// <summary>Side of the square panel, in window pixels.</summary>
+    /// <summary>Side of the square panel, in layout units (see <see cref="ScaleLike"/>).</summary>
     public float PanelSize = 200f;
-    /// <summary>Gap between the panel and the window edges, in window pixels.</summary>
-    public float Margin = 16f;
+    /// <summary>Gap between the panel and the window edges, in layout units: across from the side edge, then from the top or bottom.</summary>
+    public Vector2 Margin = new(16f, 16f);
+    /// <summary>
+    /// The HUD canvas the map belongs with: the map copies its scaling every frame, so its layout units
+    /// are the HUD's and it grows and shrinks with the window alongside. None keeps plain window pixels.
+    /// </summary>
+    public Canvas? ScaleLike;
     /// <summary>Metres from the target to the panel's edge.</summary>
     public float WorldRadius = 60f;
     /// <summary>Turn the map with the target so its heading is always up.</summary>
@@ -27,6 +32,8 @@ public sealed class MapComponent : Script
     /// <summary>Items further than the radius sit on the rim instead of disappearing.</summary>
     public bool ClampToEdge = true;
     public Color BackgroundColor = new(0.05f, 0.08f, 0.12f, 0.75f);
+    /// <summary>A nine-sliced card for the panel (rounded corners to match the HUD); none draws a plain square.</summary>
+    public Sprite? PanelSprite;
     public Sprite? TargetIcon;
     public Color TargetColor = new(0.3f, 0.9f, 1f, 1f);
     public int SortingOrder = 40;
@@ -129,7 +136,6 @@ public sealed class MapComponent : Script
         go.Transform.SetParent(Transform, false);
         go.AddComponent<RectTransform>();
         canvas = go.AddComponent<Canvas>();
-        canvas.ScaleMode = CanvasScaleMode.ConstantPixelSize;
         canvas.ScaleFactor = 1f;
 
         var rt = UIBuilder.Stretched(go.Transform, "Map panel");
@@ -155,6 +161,20 @@ public sealed class MapComponent : Script
         var inward = new Vector2(anchor.X > 0.5f ? -1f : 1f, anchor.Y > 0.5f ? -1f : 1f);
         panel!.RectTransform.Set(anchor, anchor, inward * Margin, new Vector2(PanelSize), anchor);
         panel.Color = BackgroundColor;
-        canvas!.SortingOrder = SortingOrder;
+        panel.Sprite = PanelSprite;
+        panel.Type = PanelSprite is null ? ImageType.Simple : ImageType.Sliced;
+        if (ScaleLike is not null && ScaleLike)
+        {
+            canvas!.ScaleMode = ScaleLike.ScaleMode;
+            canvas.ReferenceResolution = ScaleLike.ReferenceResolution;
+            canvas.MatchWidthOrHeight = ScaleLike.MatchWidthOrHeight;
+            canvas.ScaleFactor = ScaleLike.ScaleFactor;
+        }
+        else
+        {
+            canvas!.ScaleMode = CanvasScaleMode.ConstantPixelSize;
+            canvas.ScaleFactor = 1f;
+        }
+        canvas.SortingOrder = SortingOrder;
     }
 }

@@ -17,7 +17,7 @@ public sealed class MinimapTests : IDisposable
         kit.World.Screen.Height = 720;
         map = new GameObject("Map").AddComponent<MapComponent>();
         map.PanelSize = 200f;
-        map.Margin = 10f;
+        map.Margin = new Vector2(10f, 10f);
         map.WorldRadius = 50f; // 2 pixels per metre
     }
 
@@ -49,6 +49,28 @@ public sealed class MinimapTests : IDisposable
         Assert.Equal(new Vector2(40f, 0f), OffsetOf(east), new Approx(0.5f));
         Assert.Equal(new Vector2(0f, 60f), OffsetOf(north), new Approx(0.5f));
         Assert.Equal(new Vector2(0f, -100f), OffsetOf(far), new Approx(0.5f)); // held on the rim
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 1f)]
+    [InlineData(1920, 1080, 1.5f)]
+    [InlineData(1024, 768, 0.92376f)]   // halfway between width (0.8) and height (1.0667) in log space
+    public void Alongside_a_hud_canvas_the_map_scales_with_the_window(int width, int height, float scale)
+    {
+        kit.World.Screen.Width = width;
+        kit.World.Screen.Height = height;
+        map.Corner = MapCorner.TopLeft;
+        map.ScaleLike = UIBuilder.Canvas("Hud", new Vector2(1280f, 720f));
+        map.Margin = new Vector2(20f, 214f);
+        map.Target = Body(Vector3.Zero);
+        var east = Item(new Vector3(20f, 0f, 0f));
+        kit.Frames(1);
+
+        var rect = map.Panel.RectTransform.ScreenRect;
+        Assert.Equal(200f * scale, rect.Width, 0.5f);
+        Assert.Equal(20f * scale, rect.X, 0.5f);
+        Assert.Equal(height - 214f * scale, rect.Y + rect.Height, 0.5f);
+        Assert.Equal(40f * scale, OffsetOf(east).X, 0.5f);
     }
 
     [Fact]

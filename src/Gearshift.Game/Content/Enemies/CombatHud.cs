@@ -16,7 +16,9 @@ internal static class CombatHud
     public sealed record Built(Text Kills, Text Points, GameObject Popup);
 
     private static readonly Vector2 TopLeft = new(0f, 1f), Centre = new(0.5f, 0.5f);
-    public const float MapSize = 170f, MapMargin = 140f;
+    /// <summary>The map sits in the left column under the counter, laid out on the HUD's own reference canvas.</summary>
+    private const float MapSize = 150f;
+    private static readonly Vector2 MapMargin = new(20f, 214f);
 
     public static Built Build(Transform hud)
     {
@@ -38,6 +40,9 @@ internal static class CombatHud
         map.Corner = MapCorner.TopLeft;
         map.PanelSize = MapSize;
         map.Margin = MapMargin;
+        map.ScaleLike = hud.GetComponent<Canvas>();
+        map.PanelSprite = GamePlayArt.Card();
+        map.BackgroundColor = GamePlayUi.Ink;
         map.WorldRadius = 55f;
         map.TargetIcon = CombatArt.Arrow();
         map.SortingOrder = 5;
@@ -45,6 +50,7 @@ internal static class CombatHud
         var arrows = new GameObject("EnemyArrows").AddComponent<OffScreenIndicator>();
         arrows.Styles = [new IndicatorStyle { Arrow = CombatArt.Arrow(), Color = new Color(1f, 0.3f, 0.25f, 0.95f), Size = new Vector2(34f, 34f) }];
         arrows.SortingOrder = 6;
+        arrows.ScaleLike = map.ScaleLike;
 
         BuildBadges(hud);
         return new Built(kills, points, popup);
@@ -52,13 +58,13 @@ internal static class CombatHud
 
     private static Text Counter(Transform hud, string name, Sprite icon, Color tint, Sprite card)
     {
-        var panel = UIBuilder.Rect(hud, name, TopLeft, TopLeft, new Vector2(20f, -140f), new Vector2(112f, 64f), TopLeft);
+        var panel = UIBuilder.Rect(hud, name, TopLeft, TopLeft, new Vector2(20f, -140f), new Vector2(130f, 64f), TopLeft);
         var back = panel.GameObject.AddComponent<Image>();
         back.Sprite = card;
         back.Type = ImageType.Sliced;
         back.Color = GamePlayUi.Ink;
         UIBuilder.Image(panel.Transform, "Icon", new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(30f, 30f), icon, tint).RaycastTarget = false;
-        return UIBuilder.Label(panel.Transform, "Count", "0/0", 22, TextAnchor.MiddleCenter, Color.White, new Vector2(76f, 50f), new Vector2(16f, 0f));
+        return UIBuilder.Label(panel.Transform, "Count", "0/0", 22, TextAnchor.MiddleCenter, Color.White, new Vector2(86f, 50f), new Vector2(20f, 0f));
     }
 
     /// <summary>"PointsScore": the popup grows in, holds, rises a little and shrinks away; then it waits hidden.</summary>

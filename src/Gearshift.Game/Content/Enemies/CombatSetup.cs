@@ -42,7 +42,7 @@ internal static class CombatSetup
         for (int i = 0; i < robots.Length; i++)
         {
             Arm(robots[i], enemies.Effects.RobotShot);
-            TouchControls.Button(controls[i].Transform, RobotWeapons.FireButton, "FIRE", new Vector2(1f, 0f), new Vector2(-110f, 265f), 100f, new Color(1f, 0.35f, 0.25f, 0.8f), 20);
+            TouchControls.Button(controls[i].Transform, RobotWeapons.FireButton, "FIRE", new Vector2(1f, 0f), new Vector2(-110f, 265f), 100f, new Color(1f, 0.35f, 0.25f, 0.92f), 20);
         }
     }
 

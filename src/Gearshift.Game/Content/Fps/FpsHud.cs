@@ -17,10 +17,12 @@ internal sealed class FpsHud
 
     private static readonly Color Ink = new(0.95f, 0.97f, 1f, 0.95f);
     private static readonly Color Panel = new(0.05f, 0.07f, 0.12f, 0.72f);
+    /// <summary>Above the level's HUD, its minimap and enemy arrows, below the pause and result dialogs.</summary>
+    private const int WheelSortingOrder = 8;
 
     public static FpsHud Build(PlayerController player, (string name, Sprite icon, Color tint)[] guns)
     {
-        var canvas = UIBuilder.Canvas("FpsHud", MenuKit.Reference, sortingOrder: 5);
+        var canvas = UIBuilder.Canvas("FpsHud", MenuKit.Reference, sortingOrder: WheelSortingOrder);
         var root = canvas.Transform;
         var hud = UIBuilder.Stretched(root, "Hud").GameObject;
 
@@ -60,7 +62,11 @@ internal sealed class FpsHud
     {
         var wheelRect = UIBuilder.Rect(root, "WeaponWheel", MenuKit.Center, Vector2.Zero, new Vector2(600f, 600f));
         var wheelGo = wheelRect.GameObject;
-        UIBuilder.Image(wheelRect.Transform, "Backdrop", MenuKit.Center, Vector2.Zero, new Vector2(600f, 600f), MenuArt.Disk(), new Color(0.03f, 0.05f, 0.10f, 0.78f));
+        // Far larger than any window: it grows in with the wheel and draws the rest of the screen down,
+        // so the level's banner and cards recede while a weapon is picked. Clicks still pass through.
+        UIBuilder.Image(wheelRect.Transform, "ScreenDim", MenuKit.Center, Vector2.Zero, new Vector2(6000f, 6000f), null, new Color(0.01f, 0.02f, 0.05f, 0.6f))
+            .RaycastTarget = false;
+        UIBuilder.Image(wheelRect.Transform, "Backdrop", MenuKit.Center, Vector2.Zero, new Vector2(600f, 600f), MenuArt.Disk(), new Color(0.03f, 0.05f, 0.10f, 0.94f));
         UIBuilder.Image(wheelRect.Transform, "Rim", MenuKit.Center, Vector2.Zero, new Vector2(600f, 600f), MenuArt.Ring(0.02f), new Color(0.4f, 0.7f, 1f, 0.5f));
         UIBuilder.Image(wheelRect.Transform, "Hub", MenuKit.Center, Vector2.Zero, new Vector2(230f, 230f), MenuArt.Disk(), new Color(0.10f, 0.13f, 0.22f, 0.95f));
         var preview = UIBuilder.Image(wheelRect.Transform, "Preview", MenuKit.Center, new Vector2(0f, 18f), new Vector2(160f, 80f));
@@ -72,6 +78,7 @@ internal sealed class FpsHud
             s.descriptionLabel = description;
             s.playerController = player;
             s.disablingObjects.Add(hud);
+            s.defaultAlpha = 0.45f;
         });
         // A full wheel packs smaller slots on a wider ring.
         float k = guns.Length > 6 ? 0.62f : 1f, ring = guns.Length > 6 ? 234f : 195f;
@@ -83,7 +90,12 @@ internal sealed class FpsHud
             slot.GetComponent<Image>()!.Sprite = MenuArt.Disk();
             slot.GameObject.AddComponent<CanvasGroup>();
             UIBuilder.Image(slot.Transform, "Icon", MenuKit.Center, new Vector2(0f, 12f) * k, new Vector2(128f, 64f) * k, guns[i].icon);
-            UIBuilder.Label(slot.Transform, "Name", guns[i].name, (int)(17 * MathF.Max(k, 0.75f)), TextAnchor.MiddleCenter, Ink, new Vector2(160f, 24f) * k, new Vector2(0f, -40f) * k);
+            // The name keeps full strength while its slot waits dimmed, so every choice can be read.
+            var name = UIBuilder.Label(slot.Transform, "Name", guns[i].name, k < 1f ? 14 : 17, TextAnchor.MiddleCenter, Color.White,
+                new Vector2(k < 1f ? 140f : 160f, 24f), new Vector2(0f, -40f) * k);
+            name.FontStyle = FontStyle.Bold;
+            name.RaycastTarget = false;
+            name.GameObject.AddComponent<CanvasGroup>(g => g.IgnoreParentGroups = true);
             var data = slot.GameObject.AddComponent<WeaponData>(d => { d.weaponName = guns[i].name; d.preview.Add(guns[i].icon); });
             int index = i;
             slot.OnClick.AddListener(() => selector.ButtonClicked(index));

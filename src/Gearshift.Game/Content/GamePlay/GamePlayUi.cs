@@ -16,6 +16,9 @@ internal static class GamePlayUi
     private static readonly Vector2 TopLeft = new(0f, 1f), Top = new(0.5f, 1f), TopRight = new(1f, 1f);
     private static readonly Vector2 BottomLeft = new(0f, 0f), BottomRight = new(1f, 0f), Centre = new(0.5f, 0.5f);
 
+    /// <summary>The window size the HUD is laid out for; everything on it scales from here.</summary>
+    private static readonly Vector2 ReferenceResolution = new(1280f, 720f);
+
     public static readonly Color Ink = new(0.05f, 0.07f, 0.12f, 0.82f);
     public static readonly Color Accent = new(1f, 0.72f, 0.18f);
     public static readonly Color Go = new(0.2f, 0.72f, 0.45f);
@@ -40,7 +43,8 @@ internal static class GamePlayUi
     public static Built Build(GameObject controller, int level, string levelTitle, bool timed, RobotLook[] robots)
     {
         var card = GamePlayArt.Card();
-        var hud = UIBuilder.Canvas("Canvas", new Vector2(1280f, 720f));
+        var hud = UIBuilder.Canvas("Canvas", ReferenceResolution);
+        hud.GameObject.AddComponent<HudScaleFit>();
         var root = hud.Transform;
 
         // Level badge and health, top left.
@@ -95,14 +99,18 @@ internal static class GamePlayUi
             var panel = UIBuilder.Stretched(root, "Controls_" + robots[i].Name);
             controls[i] = panel.GameObject.AddComponent<CanvasGroup>();
             TouchControls.Stick(panel.Transform, "Stick", BottomLeft, new Vector2(150f, 150f), 200f, robots[i].Main.WithAlpha(0.28f), robots[i].Trim.WithAlpha(0.9f));
-            TouchControls.Button(panel.Transform, "Jump", "JUMP", BottomRight, new Vector2(-120f, 120f), 120f, robots[i].Main.WithAlpha(0.75f), 22);
-            TouchControls.Button(panel.Transform, "Run", "RUN", BottomRight, new Vector2(-255f, 80f), 90f, robots[i].Trim.WithAlpha(0.6f), 18);
-            UIBuilder.Label(panel.Transform, "RobotName", robots[i].Name.ToUpperInvariant(), 18, TextAnchor.MiddleCenter, robots[i].Trim,
-                new Vector2(200f, 24f), new Vector2(-640f + 150f, -360f + 265f));
+            TouchControls.Button(panel.Transform, "Jump", "JUMP", BottomRight, new Vector2(-120f, 120f), 120f, robots[i].Main.WithAlpha(0.92f), 22);
+            TouchControls.Button(panel.Transform, "Run", "RUN", BottomRight, new Vector2(-255f, 80f), 90f, robots[i].Trim.WithAlpha(0.9f), 18);
+            // The name rides on a dark tag just above the stick, so it reads over a pale or busy floor.
+            var tag = Card(panel.Transform, "RobotNameTag", BottomLeft, new Vector2(150f, 272f), new Vector2(128f, 30f), card, Ink, Centre);
+            tag.RaycastTarget = false;
+            var name = UIBuilder.Label(tag.Transform, "RobotName", robots[i].Name.ToUpperInvariant(), 18, TextAnchor.MiddleCenter, robots[i].Trim.WithAlpha(1f));
+            name.FontStyle = FontStyle.Bold;
+            name.RaycastTarget = false;
         }
 
         // ---- panels over the game ----
-        var dialogs = UIBuilder.Canvas("Dialogs", new Vector2(1280f, 720f), sortingOrder: 10);
+        var dialogs = UIBuilder.Canvas("Dialogs", ReferenceResolution, sortingOrder: 10);
         var d = dialogs.Transform;
         var ui = new Game_Dialogues { InstructionText = instruction, Timer = timer.GameObject, Timer_txt = timerText };
 

@@ -43,11 +43,13 @@ internal static class TransformHud
             buttons.buttons[type] = b.GetComponent<RectTransform>();
         }
 
-        var special = UIBuilder.Button(hud, "SpecialAttack", "MAGIC", new Vector2(1f, 0f), new Vector2(-240f, 220f), new Vector2(90f, 90f), new Color(0.55f, 0.3f, 0.95f, 0.85f), 18);
+        var special = UIBuilder.Button(hud, "SpecialAttack", "MAGIC", new Vector2(1f, 0f), new Vector2(-240f, 220f), new Vector2(90f, 90f), new Color(0.55f, 0.3f, 0.95f, 0.95f), 18);
         ((Image)special.TargetGraphic!).Sprite = disk;
+        TouchControls.Outline(special.Transform, 90f);
         special.OnClick.AddCall(row.GameObject, nameof(TransformButtons.Special));
         buttons.specialButton = special.GameObject;
         buttons.specialLabel = special.GetComponentInChildren<Text>();
+        buttons.specialLabel!.FontStyle = FontStyle.Bold;
         special.GameObject.SetActive(false);
 
         var cross = UIBuilder.Image(hud, "Crosshair", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(36f, 36f), TouchControls.Ring(64), new Color(0f, 1f, 0f, 1f));
