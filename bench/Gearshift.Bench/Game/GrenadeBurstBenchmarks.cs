@@ -72,9 +72,11 @@ public class GrenadeBurstBenchmarks
             FiftyBlasts();
             Settle();
         }
+        // Every blast's smoke has cleared and its tree is back in the pool before a plain frame is timed.
+        for (int i = 0; i < 360; i++) Steady();
     }
 
-    private const int WarmRounds = 3;
+    private const int WarmRounds = 10;
 
     private static float Next(Random r, float a, float b) => a + (b - a) * (float)r.NextDouble();
 
