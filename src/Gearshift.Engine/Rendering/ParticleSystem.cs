@@ -186,7 +186,7 @@ public sealed class ParticleSystem : Component, IRegistered
         distanceCarry = 0f;
         hasTravelOrigin = false;
         burstsDone.Clear();
-        delayLeft = Main.StartDelay.Evaluate(Next());
+        delayLeft = Draw(Main.StartDelay);
     }
 
     public void Pause() { if (playing) paused = true; }
@@ -303,9 +303,9 @@ public sealed class ParticleSystem : Component, IRegistered
     }
 
     /// <summary>
-    /// A distance from the centre, as a fraction of the radius, that fills a ball evenly (density
-    /// growing with the cube). The largest of three uniform numbers has exactly that spread and costs
-    /// far less than a cube root.
+    /// A distance from the centre, as a fraction of the radius, that fills a ball evenly (the share
+    /// within a distance grows with its cube). The largest of three uniform numbers has exactly that
+    /// spread and costs far less than a cube root.
     /// </summary>
     private float UniformInBallRadius() => MathF.Max(Next(), MathF.Max(Next(), Next()));
 
@@ -379,7 +379,7 @@ public sealed class ParticleSystem : Component, IRegistered
         float travelled = Travelled();
         if (!Emission.Enabled) return;
         EmitOverDistance(travelled);
-        float rate = MathF.Max(0f, Emission.RateOverTime.Evaluate(Next()));
+        float rate = MathF.Max(0f, Draw(Emission.RateOverTime));
         emitCarry += rate * (to - from);
         int whole = (int)emitCarry;
         emitCarry -= whole;
@@ -414,7 +414,7 @@ public sealed class ParticleSystem : Component, IRegistered
 
     private void EmitOverDistance(float travelled)
     {
-        float rate = MathF.Max(0f, Emission.RateOverDistance.Evaluate(Next()));
+        float rate = MathF.Max(0f, Draw(Emission.RateOverDistance));
         if (rate <= 0f) return;
         distanceCarry += rate * travelled;
         int whole = (int)distanceCarry;
