@@ -224,10 +224,12 @@ public sealed class ParticleSystem : Component, IRegistered
         Matrix4x4 toWorld = inWorld ? Transform.LocalToWorldMatrix : Matrix4x4.Identity;
         Quaternion turn = inWorld ? Transform.Rotation : Quaternion.Identity;
         var particlesHere = particles;
+        // The stream is worked on as a local for the batch so its state stays in a register.
+        var rng = random;
         for (int end = particleCount + count; particleCount < end; particleCount++)
         {
-            GetShapePoint(out var pos, out var dir);
-            Vector3 vel = dir * Draw(main.StartSpeed);
+            GetShapePoint(ref rng, out var pos, out var dir);
+            Vector3 vel = dir * Draw(ref rng, main.StartSpeed);
             if (inWorld)
             {
                 pos = Vector3.Transform(pos, toWorld);
@@ -237,15 +239,18 @@ public sealed class ParticleSystem : Component, IRegistered
             p.Position = pos;
             p.Velocity = vel;
             p.Age = 0f;
-            p.Lifetime = MathF.Max(1e-3f, Draw(main.StartLifetime));
-            p.Size = Draw(main.StartSize);
-            p.Color = main.StartColor.Min == main.StartColor.Max ? main.StartColor.Max : main.StartColor.Evaluate(Next());
-            p.Rotation = Draw(main.StartRotation);
+            p.Lifetime = MathF.Max(1e-3f, Draw(ref rng, main.StartLifetime));
+            p.Size = Draw(ref rng, main.StartSize);
+            p.Color = main.StartColor.Min == main.StartColor.Max ? main.StartColor.Max : main.StartColor.Evaluate(rng.Next01());
+            p.Rotation = Draw(ref rng, main.StartRotation);
         }
+        random = rng;
     }
 
     /// <summary>A fixed value costs no draw; one between bounds takes the next number of the stream.</summary>
-    private float Draw(in MinMaxCurve curve) => curve.Min == curve.Max ? curve.Max : curve.Evaluate(Next());
+    private static float Draw(ref ParticleRandom rng, in MinMaxCurve curve) => curve.Min == curve.Max ? curve.Max : curve.Evaluate(rng.Next01());
+
+    private float Draw(in MinMaxCurve curve) => Draw(ref random, curve);
 
     /// <summary>Grows the store to hold <paramref name="needed"/> particles, at least doubling so bursts settle it quickly.</summary>
     private void MakeRoom(int needed)
@@ -254,7 +259,7 @@ public sealed class ParticleSystem : Component, IRegistered
         Array.Resize(ref particles, Math.Min(Math.Max(0, Main.MaxParticles), Math.Max(needed, particles.Length * 2)));
     }
 
-    private void GetShapePoint(out Vector3 pos, out Vector3 dir)
+    private void GetShapePoint(ref ParticleRandom rng, out Vector3 pos, out Vector3 dir)
     {
         var s = Shape;
         if (!s.Enabled) { pos = Vector3.Zero; dir = Vector3.UnitZ; return; }
@@ -263,20 +268,20 @@ public sealed class ParticleSystem : Component, IRegistered
             case ParticleSystemShapeType.Sphere:
             case ParticleSystemShapeType.Hemisphere:
             {
-                Vector3 d = RandomUnit();
+                Vector3 d = RandomUnit(ref rng);
                 if (s.ShapeType == ParticleSystemShapeType.Hemisphere && d.Z < 0f) d.Z = -d.Z;
-                pos = d * (s.Radius * UniformInBallRadius());
+                pos = d * (s.Radius * UniformInBallRadius(ref rng));
                 dir = d;
                 return;
             }
             case ParticleSystemShapeType.Box:
-                pos = new Vector3((Next() - 0.5f) * s.BoxSize.X, (Next() - 0.5f) * s.BoxSize.Y, (Next() - 0.5f) * s.BoxSize.Z);
+                pos = new Vector3((rng.Next01() - 0.5f) * s.BoxSize.X, (rng.Next01() - 0.5f) * s.BoxSize.Y, (rng.Next01() - 0.5f) * s.BoxSize.Z);
                 dir = Vector3.UnitZ;
                 return;
             case ParticleSystemShapeType.Circle:
             {
-                var (sin, cos) = MathF.SinCos(Next() * MathF.Tau);
-                float r = s.Radius * MathF.Sqrt(Next());
+                var (sin, cos) = MathF.SinCos(rng.Next01() * MathF.Tau);
+                float r = s.Radius * MathF.Sqrt(rng.Next01());
                 pos = new Vector3(cos * r, sin * r, 0f);
                 dir = pos.Normalized;
                 if (dir == Vector3.Zero) dir = Vector3.UnitX;
@@ -285,8 +290,8 @@ public sealed class ParticleSystem : Component, IRegistered
             default:
             {
                 // A cone opening along +Z: start on the base disc, head out at up to Angle degrees.
-                var (sin, cos) = MathF.SinCos(Next() * MathF.Tau);
-                float k = MathF.Sqrt(Next());
+                var (sin, cos) = MathF.SinCos(rng.Next01() * MathF.Tau);
+                float k = MathF.Sqrt(rng.Next01());
                 pos = new Vector3(cos * k * s.Radius, sin * k * s.Radius, 0f);
                 var (sinTilt, cosTilt) = MathF.SinCos(Mathf.Clamp(s.Angle, 0f, 90f) * Mathf.Deg2Rad * k);
                 dir = new Vector3(cos * sinTilt, sin * sinTilt, cosTilt);
@@ -295,10 +300,10 @@ public sealed class ParticleSystem : Component, IRegistered
         }
     }
 
-    private Vector3 RandomUnit()
+    private static Vector3 RandomUnit(ref ParticleRandom rng)
     {
-        float z = Next() * 2f - 1f, r = MathF.Sqrt(1f - z * z);
-        var (sin, cos) = MathF.SinCos(Next() * MathF.Tau);
+        float z = rng.Next01() * 2f - 1f, r = MathF.Sqrt(1f - z * z);
+        var (sin, cos) = MathF.SinCos(rng.Next01() * MathF.Tau);
         return new Vector3(r * cos, r * sin, z);
     }
 
@@ -307,7 +312,7 @@ public sealed class ParticleSystem : Component, IRegistered
     /// within a distance grows with its cube). The largest of three uniform numbers has exactly that
     /// spread and costs far less than a cube root.
     /// </summary>
-    private float UniformInBallRadius() => MathF.Max(Next(), MathF.Max(Next(), Next()));
+    private static float UniformInBallRadius(ref ParticleRandom rng) => MathF.Max(rng.Next01(), MathF.Max(rng.Next01(), rng.Next01()));
 
     /// <summary>Advances the system by the frame's time (scaled, or unscaled when the main module says so).</summary>
     internal void Simulate(float scaledDelta, float unscaledDelta, Vector3 gravity)
