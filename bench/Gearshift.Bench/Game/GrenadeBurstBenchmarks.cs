@@ -65,7 +65,18 @@ public class GrenadeBurstBenchmarks
         grenade = world.Scenes.FindObjectsOfType<GrenadeWeapon>(includeInactive: true)[0].grenadePrefab!;
         // The crates settle and fall asleep, the robots close in.
         for (int i = 0; i < 240; i++) Steady();
+        // A fight has seen blasts before the one measured: the blast pool is full and their code has run.
+        for (int round = 0; round < WarmRounds; round++)
+        {
+            ArmFifty();
+            FiftyBlasts();
+            Settle();
+        }
+        // Every blast's smoke has cleared and its tree is back in the pool before a plain frame is timed.
+        for (int i = 0; i < 360; i++) Steady();
     }
+
+    private const int WarmRounds = 10;
 
     private static float Next(Random r, float a, float b) => a + (b - a) * (float)r.NextDouble();
 

@@ -146,7 +146,7 @@ public sealed class ParticleSystem : Component, IRegistered
 
     internal Particle[] particles = new Particle[16];
     internal int particleCount;
-    private Random random = new(1);
+    private ParticleRandom random = new(1);
     private bool playing, emitting, paused, awoken;
     private float cycleTime, delayLeft, emitCarry, distanceCarry;
     private Vector3 travelOrigin;
@@ -186,7 +186,7 @@ public sealed class ParticleSystem : Component, IRegistered
         distanceCarry = 0f;
         hasTravelOrigin = false;
         burstsDone.Clear();
-        delayLeft = Main.StartDelay.Evaluate(Next());
+        delayLeft = Draw(Main.StartDelay);
     }
 
     public void Pause() { if (playing) paused = true; }
@@ -202,44 +202,64 @@ public sealed class ParticleSystem : Component, IRegistered
     public void Clear() => particleCount = 0;
 
     /// <summary>Emits <paramref name="count"/> particles now, playing or not.</summary>
-    public void Emit(int count)
-    {
-        for (int i = 0; i < count; i++) Spawn();
-    }
+    public void Emit(int count) => Spawn(count);
 
     /// <summary>Reseeds the per-system random source (same seed, same particles).</summary>
-    public void SetRandomSeed(int seed) => random = new Random(seed);
+    public void SetRandomSeed(int seed) => random = new ParticleRandom(seed);
 
-    private float Next() => (float)random.NextDouble();
+    private float Next() => random.Next01();
 
-    private void Spawn()
+    /// <summary>
+    /// Adds up to <paramref name="count"/> particles in one pass: room and the system's placement are
+    /// settled once for the whole batch, so a burst costs its draws and little more.
+    /// </summary>
+    private void Spawn(int count)
     {
-        int max = Math.Max(0, Main.MaxParticles);
-        if (particleCount >= max) return;
-        if (particleCount == particles.Length) Array.Resize(ref particles, Math.Min(max, particles.Length * 2));
-        if (particleCount >= particles.Length) return;
+        count = Math.Min(count, Math.Max(0, Main.MaxParticles) - particleCount);
+        if (count <= 0) return;
+        MakeRoom(particleCount + count);
 
-        GetShapePoint(out var pos, out var dir);
-        float speed = Main.StartSpeed.Evaluate(Next());
-        Vector3 vel = dir * speed;
-        if (Main.SimulationSpace == ParticleSystemSimulationSpace.World)
+        var main = Main;
+        bool inWorld = main.SimulationSpace == ParticleSystemSimulationSpace.World;
+        Matrix4x4 toWorld = inWorld ? Transform.LocalToWorldMatrix : Matrix4x4.Identity;
+        Quaternion turn = inWorld ? Transform.Rotation : Quaternion.Identity;
+        var particlesHere = particles;
+        // The stream is worked on as a local for the batch so its state stays in a register.
+        var rng = random;
+        for (int end = particleCount + count; particleCount < end; particleCount++)
         {
-            pos = Transform.TransformPoint(pos);
-            vel = Transform.TransformDirection(vel);
+            GetShapePoint(ref rng, out var pos, out var dir);
+            Vector3 vel = dir * Draw(ref rng, main.StartSpeed);
+            if (inWorld)
+            {
+                pos = Vector3.Transform(pos, toWorld);
+                vel = Vector3.Transform(vel, turn);
+            }
+            ref var p = ref particlesHere[particleCount];
+            p.Position = pos;
+            p.Velocity = vel;
+            p.Age = 0f;
+            p.Lifetime = MathF.Max(1e-3f, Draw(ref rng, main.StartLifetime));
+            p.Size = Draw(ref rng, main.StartSize);
+            p.Color = main.StartColor.Min == main.StartColor.Max ? main.StartColor.Max : main.StartColor.Evaluate(rng.Next01());
+            p.Rotation = Draw(ref rng, main.StartRotation);
         }
-        particles[particleCount++] = new Particle
-        {
-            Position = pos,
-            Velocity = vel,
-            Age = 0f,
-            Lifetime = MathF.Max(1e-3f, Main.StartLifetime.Evaluate(Next())),
-            Size = Main.StartSize.Evaluate(Next()),
-            Color = Main.StartColor.Evaluate(Next()),
-            Rotation = Main.StartRotation.Evaluate(Next()),
-        };
+        random = rng;
     }
 
-    private void GetShapePoint(out Vector3 pos, out Vector3 dir)
+    /// <summary>A fixed value costs no draw; one between bounds takes the next number of the stream.</summary>
+    private static float Draw(ref ParticleRandom rng, in MinMaxCurve curve) => curve.Min == curve.Max ? curve.Max : curve.Evaluate(rng.Next01());
+
+    private float Draw(in MinMaxCurve curve) => Draw(ref random, curve);
+
+    /// <summary>Grows the store to hold <paramref name="needed"/> particles, at least doubling so bursts settle it quickly.</summary>
+    private void MakeRoom(int needed)
+    {
+        if (needed <= particles.Length) return;
+        Array.Resize(ref particles, Math.Min(Math.Max(0, Main.MaxParticles), Math.Max(needed, particles.Length * 2)));
+    }
+
+    private void GetShapePoint(ref ParticleRandom rng, out Vector3 pos, out Vector3 dir)
     {
         var s = Shape;
         if (!s.Enabled) { pos = Vector3.Zero; dir = Vector3.UnitZ; return; }
@@ -248,20 +268,21 @@ public sealed class ParticleSystem : Component, IRegistered
             case ParticleSystemShapeType.Sphere:
             case ParticleSystemShapeType.Hemisphere:
             {
-                Vector3 d = RandomUnit();
+                Vector3 d = RandomUnit(ref rng);
                 if (s.ShapeType == ParticleSystemShapeType.Hemisphere && d.Z < 0f) d.Z = -d.Z;
-                pos = d * s.Radius * MathF.Cbrt(Next());
+                pos = d * (s.Radius * UniformInBallRadius(ref rng));
                 dir = d;
                 return;
             }
             case ParticleSystemShapeType.Box:
-                pos = new Vector3((Next() - 0.5f) * s.BoxSize.X, (Next() - 0.5f) * s.BoxSize.Y, (Next() - 0.5f) * s.BoxSize.Z);
+                pos = new Vector3((rng.Next01() - 0.5f) * s.BoxSize.X, (rng.Next01() - 0.5f) * s.BoxSize.Y, (rng.Next01() - 0.5f) * s.BoxSize.Z);
                 dir = Vector3.UnitZ;
                 return;
             case ParticleSystemShapeType.Circle:
             {
-                float a = Next() * MathF.Tau, r = s.Radius * MathF.Sqrt(Next());
-                pos = new Vector3(MathF.Cos(a) * r, MathF.Sin(a) * r, 0f);
+                var (sin, cos) = MathF.SinCos(rng.Next01() * MathF.Tau);
+                float r = s.Radius * MathF.Sqrt(rng.Next01());
+                pos = new Vector3(cos * r, sin * r, 0f);
                 dir = pos.Normalized;
                 if (dir == Vector3.Zero) dir = Vector3.UnitX;
                 return;
@@ -269,26 +290,35 @@ public sealed class ParticleSystem : Component, IRegistered
             default:
             {
                 // A cone opening along +Z: start on the base disc, head out at up to Angle degrees.
-                float a = Next() * MathF.Tau, k = MathF.Sqrt(Next());
-                Vector2 onDisc = new(MathF.Cos(a) * k, MathF.Sin(a) * k);
-                pos = new Vector3(onDisc * s.Radius, 0f);
-                float tilt = Mathf.Clamp(s.Angle, 0f, 90f) * Mathf.Deg2Rad * k;
-                dir = new Vector3(MathF.Cos(a) * MathF.Sin(tilt), MathF.Sin(a) * MathF.Sin(tilt), MathF.Cos(tilt));
+                var (sin, cos) = MathF.SinCos(rng.Next01() * MathF.Tau);
+                float k = MathF.Sqrt(rng.Next01());
+                pos = new Vector3(cos * k * s.Radius, sin * k * s.Radius, 0f);
+                var (sinTilt, cosTilt) = MathF.SinCos(Mathf.Clamp(s.Angle, 0f, 90f) * Mathf.Deg2Rad * k);
+                dir = new Vector3(cos * sinTilt, sin * sinTilt, cosTilt);
                 return;
             }
         }
     }
 
-    private Vector3 RandomUnit()
+    private static Vector3 RandomUnit(ref ParticleRandom rng)
     {
-        float z = Next() * 2f - 1f, a = Next() * MathF.Tau, r = MathF.Sqrt(1f - z * z);
-        return new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), z);
+        float z = rng.Next01() * 2f - 1f, r = MathF.Sqrt(1f - z * z);
+        var (sin, cos) = MathF.SinCos(rng.Next01() * MathF.Tau);
+        return new Vector3(r * cos, r * sin, z);
     }
+
+    /// <summary>
+    /// A distance from the centre, as a fraction of the radius, that fills a ball evenly (the share
+    /// within a distance grows with its cube). The largest of three uniform numbers has exactly that
+    /// spread and costs far less than a cube root.
+    /// </summary>
+    private static float UniformInBallRadius(ref ParticleRandom rng) => MathF.Max(rng.Next01(), MathF.Max(rng.Next01(), rng.Next01()));
 
     /// <summary>Advances the system by the frame's time (scaled, or unscaled when the main module says so).</summary>
     internal void Simulate(float scaledDelta, float unscaledDelta, Vector3 gravity)
     {
-        if (paused) return;
+        // A finished or never-played system has nothing to advance.
+        if (paused || (!playing && particleCount == 0)) return;
         float dt = (Main.UseUnscaledTime ? unscaledDelta : scaledDelta) * MathF.Max(0f, Main.SimulationSpeed);
         if (dt <= 0f) return;
 
@@ -320,18 +350,19 @@ public sealed class ParticleSystem : Component, IRegistered
             }
         }
 
-        Vector3 g = gravity * Main.GravityModifier;
+        Vector3 fall = gravity * (Main.GravityModifier * dt);
+        var particlesHere = particles;
         int n = particleCount;
         for (int i = 0; i < n;)
         {
-            ref var p = ref particles[i];
+            ref var p = ref particlesHere[i];
             p.Age += dt;
             if (p.Age >= p.Lifetime)
             {
-                particles[i] = particles[--n];
+                p = particlesHere[--n];
                 continue;
             }
-            p.Velocity += g * dt;
+            p.Velocity += fall;
             p.Position += p.Velocity * dt;
             i++;
         }
@@ -353,11 +384,11 @@ public sealed class ParticleSystem : Component, IRegistered
         float travelled = Travelled();
         if (!Emission.Enabled) return;
         EmitOverDistance(travelled);
-        float rate = MathF.Max(0f, Emission.RateOverTime.Evaluate(Next()));
+        float rate = MathF.Max(0f, Draw(Emission.RateOverTime));
         emitCarry += rate * (to - from);
         int whole = (int)emitCarry;
         emitCarry -= whole;
-        for (int i = 0; i < whole; i++) Spawn();
+        Spawn(whole);
 
         var bursts = Emission.bursts;
         for (int b = 0; b < bursts.Count; b++)
@@ -388,12 +419,12 @@ public sealed class ParticleSystem : Component, IRegistered
 
     private void EmitOverDistance(float travelled)
     {
-        float rate = MathF.Max(0f, Emission.RateOverDistance.Evaluate(Next()));
+        float rate = MathF.Max(0f, Draw(Emission.RateOverDistance));
         if (rate <= 0f) return;
         distanceCarry += rate * travelled;
         int whole = (int)distanceCarry;
         distanceCarry -= whole;
-        for (int i = 0; i < whole; i++) Spawn();
+        Spawn(whole);
     }
 
     /// <summary>Particle <paramref name="i"/>'s world position, size and colour as drawn now.</summary>
@@ -412,7 +443,7 @@ public sealed class ParticleSystem : Component, IRegistered
         if (active && !awoken)
         {
             awoken = true;
-            random = new Random(World.Random.Next());
+            random = new ParticleRandom(World.Random.Next());
             if (Main.PlayOnAwake) Play();
         }
     }

@@ -137,9 +137,41 @@ public sealed class Scheduler
         }
         var co = new Coroutine(owner, routine, methodName);
         owner.scheduledCount++;
-        routines.Add(co);
+        List(co);
         Step(co);
         return co;
+    }
+
+    internal Coroutine? Replay(Coroutine co)
+    {
+        var owner = co.owner;
+        if (owner.destroyed || !owner.GameObject.ActiveInHierarchy)
+        {
+            Debug.LogWarning($"Coroutine couldn't be replayed because the game object '{owner.Name}' is inactive!");
+            return null;
+        }
+        if (!co.finished) Finish(co);
+        try { co.root.Reset(); }
+        catch (NotSupportedException)
+        {
+            Debug.LogError($"Coroutine '{co.methodName ?? co.root.GetType().Name}' can't start over: an iterator method's sequence is started anew, not replayed.");
+            return null;
+        }
+        catch (Exception e) { Lifecycle.ReportException(owner, co.methodName ?? "sequence", e); return null; }
+        co.stack.Clear();
+        co.stack.Push(co.root);
+        co.finished = false;
+        co.run++;
+        owner.scheduledCount++;
+        if (!co.listed) List(co);
+        Step(co);
+        return co;
+    }
+
+    private void List(Coroutine co)
+    {
+        co.listed = true;
+        routines.Add(co);
     }
 
     internal Coroutine? StartByName(Script owner, string methodName, object? arg, bool hasArg)
@@ -205,7 +237,12 @@ public sealed class Scheduler
 
     private void CompactRoutines()
     {
-        if (routinePass == 0) routines.RemoveAll(static r => r.finished);
+        if (routinePass == 0) routines.RemoveAll(static r =>
+        {
+            if (!r.finished) return false;
+            r.listed = false;
+            return true;
+        });
     }
 
     /// <summary>Resumes sequences whose waits are over (after the frame's updates).</summary>
@@ -257,6 +294,7 @@ public sealed class Scheduler
     private void Step(Coroutine co)
     {
         routinePass++;
+        int run = co.run;
         try
         {
             while (!co.finished)
@@ -270,7 +308,7 @@ public sealed class Scheduler
                     Finish(co);
                     return;
                 }
-                if (co.finished) return; // stopped from inside
+                if (co.finished || co.run != run) return; // stopped or replayed from inside
                 if (!more)
                 {
                     co.stack.Pop();

@@ -53,6 +53,10 @@ public sealed class Coroutine : IWaitCondition
     internal double wakeAt;
     internal IWaitCondition? condition;
     internal bool finished;
+    /// <summary>In the scheduler's list (a finished one stays there until the list is next tidied).</summary>
+    internal bool listed;
+    /// <summary>Counts the runs of a replayed sequence, so a step of an earlier run stops where it is.</summary>
+    internal int run;
 
     internal Coroutine(Script owner, System.Collections.IEnumerator routine, string? methodName)
     {
@@ -64,6 +68,19 @@ public sealed class Coroutine : IWaitCondition
 
     public bool IsRunning => !finished;
     bool IWaitCondition.KeepWaiting => !finished;
+
+    /// <summary>
+    /// Runs the sequence again from its beginning, finished or not, with the same handle: a sequence
+    /// that repeats for as long as its object lives (a turret's volley) stays free of garbage. Its
+    /// sequence must be able to start over (<see cref="System.Collections.IEnumerator.Reset"/>); one
+    /// written as an iterator method cannot, and is started anew instead. Null when refused.
+    /// </summary>
+    public Coroutine? Replay()
+    {
+        if (owner.IsAttached) return owner.World.Scheduler.Replay(this);
+        Debug.LogWarning("Coroutine couldn't be replayed: its script has left its object.");
+        return null;
+    }
 }
 
 internal enum WaitKind { NextFrame, ScaledSeconds, RealSeconds, EndOfFrame, FixedUpdate, Condition }

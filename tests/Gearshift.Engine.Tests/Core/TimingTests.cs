@@ -154,6 +154,81 @@ public class TimingTests
         Assert.True(t.World.Log.Contains("inactive"));
     }
 
+    /// <summary>A kept sequence that can start over: a mark, a wait, a mark, a wait.</summary>
+    private sealed class TwoBeats(List<string> events, object firstWait, object secondWait) : IEnumerator
+    {
+        private int step;
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
+        {
+            step++;
+            if (step > 2) return false;
+            events.Add(step == 1 ? "beat1" : "beat2");
+            Current = step == 1 ? firstWait : secondWait;
+            return true;
+        }
+
+        public void Reset() => step = 0;
+    }
+
+    [Theory]
+    [InlineData("finished", false)]
+    [InlineData("finished", true)]
+    [InlineData("running", false)]
+    [InlineData("stopped", true)]
+    public void AReplayedSequenceStartsOverWithTheSameHandleAndKeepsItsWaits(string when, bool realTime)
+    {
+        using var t = new TestWorld();
+        var timer = new GameObject("T").AddComponent<Timer>();
+        object wait = realTime ? new WaitForSecondsRealtime(0.5f) : new WaitForSeconds(0.5f);
+        // Real-time waits run through a paused game; scaled ones would not.
+        if (realTime) t.World.Clock.TimeScale = 0f;
+        var handle = timer.StartCoroutine(new TwoBeats(timer.Events, wait, wait))!;
+        if (when == "running") t.Seconds(0.7f);
+        else if (when == "stopped") { t.Seconds(0.2f); timer.StopCoroutine(handle); }
+        else t.Seconds(1.2f);
+        Assert.Equal(when == "stopped" ? ["beat1"] : ["beat1", "beat2"], timer.Events);
+        timer.Events.Clear();
+
+        Assert.Same(handle, handle.Replay());
+        Assert.True(handle.IsRunning);
+        Assert.Equal(["beat1"], timer.Events);
+        t.Seconds(0.4f);
+        Assert.Equal(["beat1"], timer.Events); // an earlier run's wait does not carry over
+        t.Seconds(0.2f);
+        Assert.Equal(["beat1", "beat2"], timer.Events);
+        t.Seconds(0.6f);
+        Assert.False(handle.IsRunning);
+        Assert.Equal(0, t.World.Scheduler.RunningCoroutines);
+    }
+
+    [Fact]
+    public void ReplayingAKeptSequenceAllocatesNothingAndAnIteratorMethodIsStartedAnewInstead()
+    {
+        using var t = new TestWorld();
+        var timer = new GameObject("T").AddComponent<Timer>();
+        var wait = new WaitForSeconds(0.05f);
+        var handle = timer.StartCoroutine(new TwoBeats(new List<string>(256), wait, wait))!;
+        handle.Replay();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            timer.StopAllCoroutines();
+            handle.Replay();
+        }
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+
+        var iterator = timer.StartCoroutine(timer.Scaled(1f))!;
+        Assert.Null(iterator.Replay());
+        Assert.True(t.World.Log.Contains("can't start over"));
+        Assert.Equal(["scaled:start"], timer.Events);
+
+        timer.GameObject.SetActive(false);
+        Assert.Null(handle.Replay());
+        Assert.True(t.World.Log.Contains("couldn't be replayed"));
+    }
+
     [Fact]
     public void ClockSeparatesScaledAndRealTime()
     {

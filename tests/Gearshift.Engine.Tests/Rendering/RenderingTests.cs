@@ -255,6 +255,64 @@ public sealed class RenderingTests : IDisposable
         world.MakeCurrent();
     }
 
+    [Theory]
+    [InlineData(ParticleSystemShapeType.Sphere, ParticleSystemSimulationSpace.World)]
+    [InlineData(ParticleSystemShapeType.Hemisphere, ParticleSystemSimulationSpace.World)]
+    [InlineData(ParticleSystemShapeType.Cone, ParticleSystemSimulationSpace.Local)]
+    [InlineData(ParticleSystemShapeType.Box, ParticleSystemSimulationSpace.World)]
+    [InlineData(ParticleSystemShapeType.Circle, ParticleSystemSimulationSpace.Local)]
+    public void A_burst_fills_its_shape_evenly_around_the_placed_object(ParticleSystemShapeType shape, ParticleSystemSimulationSpace space)
+    {
+        const float radius = 2f;
+        var ps = Particles(p =>
+        {
+            p.Main.PlayOnAwake = false;
+            p.Main.StartSpeed = 0f;
+            p.Main.SimulationSpace = space;
+            p.Main.MaxParticles = 4000;
+            p.Shape.ShapeType = shape;
+            p.Shape.Radius = radius;
+            p.Shape.BoxSize = new Vector3(2f, 4f, 6f);
+        });
+        ps.Transform.Position = new Vector3(10f, -3f, 5f);
+        ps.Transform.Rotation = Quaternion.Euler(30f, 70f, 0f);
+        ps.Emit(4000);
+        Assert.Equal(4000, ps.ParticleCount);
+
+        float sumRadius = 0f, minZ = float.MaxValue;
+        var seen = new HashSet<Vector3>();
+        for (int i = 0; i < ps.ParticleCount; i++)
+        {
+            ps.GetParticle(i, out var world, out _, out _);
+            var local = ps.Transform.InverseTransformPoint(world);
+            seen.Add(local);
+            minZ = MathF.Min(minZ, local.Z);
+            sumRadius += local.Length();
+            if (shape == ParticleSystemShapeType.Box)
+                Assert.True(MathF.Abs(local.X) <= 1.001f && MathF.Abs(local.Y) <= 2.001f && MathF.Abs(local.Z) <= 3.001f, $"{local} outside the box");
+            else
+                Assert.True(local.Length() <= radius * 1.001f, $"{local} outside the radius");
+            if (shape is ParticleSystemShapeType.Cone or ParticleSystemShapeType.Circle) Assert.True(MathF.Abs(local.Z) < 1e-3f, $"{local} off the base");
+        }
+        Assert.True(seen.Count > 3990, "particles repeat");
+        float meanRadius = sumRadius / ps.ParticleCount;
+        switch (shape)
+        {
+            case ParticleSystemShapeType.Sphere:
+                Assert.InRange(meanRadius, 0.72f * radius, 0.78f * radius); // an evenly filled ball: three quarters out
+                Assert.True(minZ < -0.9f * radius);
+                break;
+            case ParticleSystemShapeType.Hemisphere:
+                Assert.InRange(meanRadius, 0.72f * radius, 0.78f * radius);
+                Assert.True(minZ >= -1e-3f, "a hemisphere only opens forward");
+                break;
+            case ParticleSystemShapeType.Circle:
+            case ParticleSystemShapeType.Cone:
+                Assert.InRange(meanRadius, 0.63f * radius, 0.70f * radius); // an evenly filled disc: two thirds out
+                break;
+        }
+    }
+
     [Fact]
     public void Trail_points_live_for_its_time_and_stop_growing_when_it_stops_emitting()
     {

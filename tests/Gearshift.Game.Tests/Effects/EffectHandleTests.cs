@@ -135,6 +135,34 @@ public sealed class EffectHandleTests
         Assert.Equal(fired, counter.Calls);
     }
 
+    [Fact]
+    public void An_autofire_runner_switched_on_again_fires_a_whole_volley_from_its_first_gun()
+    {
+        using var stage = new FpsStage();
+        var hits = new List<HitCounter>();
+        var guns = new List<AutoFire>();
+        for (int i = 0; i < 3; i++)
+        {
+            var target = new GameObject($"Target{i}");
+            target.Transform.Position = new Vector3(i * 20f, 5f, 10f);
+            target.AddComponent<BoxCollider>(b => b.Size = new Vector3(4f, 4f, 1f));
+            hits.Add(target.AddComponent<HitCounter>());
+            var gun = new GameObject($"Gun{i}");
+            gun.Transform.Position = new Vector3(i * 20f, 5f, 0f);
+            guns.Add(gun.AddComponent<AutoFire>());
+        }
+        var runner = new GameObject("Runner").AddComponent<AutofireRunner>(r => r.autoFires = guns);
+        stage.Frames(7, dt: 0.01f);
+        runner.Enabled = false; // mid-volley: the third gun never fires
+        runner.Enabled = true;
+        stage.Frames(50, dt: 0.01f);
+        runner.Enabled = false;
+        runner.interval = 0.2f;
+        runner.Enabled = true;
+        stage.Frames(30, dt: 0.01f);
+        Assert.Equal([3, 3, 1], hits.Select(h => h.Calls));
+    }
+
     [Theory]
     [InlineData(false, 1)]
     [InlineData(true, 0)]
