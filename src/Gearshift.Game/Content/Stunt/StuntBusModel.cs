@@ -112,7 +112,7 @@ public static class StuntBusModel
                 for (int k = -2; k <= 2; k++)
                 {
                     float a = k * 0.42f;
-                    arches.Add((Rounded(0.14f, 0.16f, 0.5f, 0.06f), At(new Vector3(x, -0.65f + 0.78f * MathF.Cos(a), z + 0.78f * MathF.Sin(a)), Quaternion.Euler(-a * 180f / MathF.PI, 0f, 0f))));
+                    arches.Add((Rounded(0.14f, 0.16f, 0.5f, 0.06f), At(new Vector3(x, -0.65f + 0.78f * MathF.Cos(a), z + 0.78f * MathF.Sin(a)), Quaternion.Euler(a * 180f / MathF.PI, 0f, 0f))));
                 }
         Piece(t, "Arches", arches, Lit(Rubber, 0.25f));
     }
