@@ -49,7 +49,7 @@ public sealed class FpsArsenalRunTests : IDisposable
     private static readonly (int Slot, string Weapon, float Pitch, float Draw, float Hold, float After)[] Heavies =
     [
         (5, "RocketLauncher", -PitchSeconds, 0.8f, 0.75f, 1.5f),
-        (3, "GrenadeWeapon", 0f, 1.7f, 0.3f, 3f),
+        (3, "GrenadeWeapon", -PitchSeconds, 1.7f, 0.3f, 3f),
         (10, "ArcCaster", RaiseSeconds, 0.8f, 0.5f, 0.5f),
         (4, "Scattergun", 0f, 0.8f, 0.3f, 0.5f),
     ];
@@ -130,9 +130,9 @@ public sealed class FpsArsenalRunTests : IDisposable
     }
 
     // Measured on this level with this seed: the turn and walk that bring the character 14 m from the robot
-    // standing east of the start, the touch that centres it, the dip that puts a rocket into the floor
-    // 3 m short of it, and the lift back to its chest (a little less: the blasts' kick lifts the view).
-    private const float TurnSeconds = 0.37f, WalkSeconds = 4.5f, AimSeconds = 0.04f, PitchSeconds = 0.1f, RaiseSeconds = 0.07f;
+    // standing north-west of the start, the touch that centres it, the dip that puts a rocket (and then a
+    // grenade, dipped once more) into the floor short of it, and the lift back to its chest.
+    private const float TurnSeconds = 0.11f, WalkSeconds = 3.69f, AimSeconds = 0.065f, PitchSeconds = 0.1f, RaiseSeconds = 0.17f;
 
     /// <summary>True when a robot standing where one stood before has less health, or is gone (destroyed; they stand still while they shoot).</summary>
     private static bool Hurt(List<(Vector3 At, float Health)> before, List<(Vector3 At, float Health)> after)

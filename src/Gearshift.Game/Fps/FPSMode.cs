@@ -23,9 +23,11 @@ public sealed class FPSMode : Script
         }
         else
         {
+            // One point for both, so the character faces the way its own spawn point looks.
+            var spawn = RandomPoint().Transform;
             player!.SetActive(false);
-            player.Transform.Position = RandomPoint().Transform.Position;
-            player.Transform.LocalRotation = RandomPoint().Transform.LocalRotation;
+            player.Transform.Position = spawn.Position;
+            player.Transform.LocalRotation = spawn.LocalRotation;
             player.SetActive(true);
         }
         GameManager.Instance.TotalHealth = StartHealth;

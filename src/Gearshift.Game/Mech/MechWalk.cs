@@ -9,6 +9,8 @@ namespace Gearshift.Game.Mech;
 /// </summary>
 public sealed class MechWalk : Script
 {
+    /// <summary>Set while something keeps the mech from striding on; it stands mid-step until released.</summary>
+    public bool Held;
     private int walkCycleCounter;
     private float rootMotionOffsetWalk = 5.2f;
     private float rootMotionOffsetRun = 9.98176f;
@@ -25,7 +27,7 @@ public sealed class MechWalk : Script
     protected override void LateUpdate()
     {
         startDelayCounter += Time.DeltaTime;
-        if (startDelayCounter > 3f && animator is not null) animator.Speed = 1f;
+        if (startDelayCounter > 3f && animator is not null) animator.Speed = Held ? 0f : 1f;
     }
 
     public void EndOfWalk()

@@ -15,6 +15,8 @@ public sealed class GateCourseObjective : Script
     /// <summary>Set by the scene when one of its characters can fly.</summary>
     public bool FlightAvailable;
     public bool LapDone;
+    /// <summary>The course's guide line, shown only once the lap is the objective so it does not clutter the fights before it.</summary>
+    public LineRenderer? Guide;
 
     private bool counted;
 
@@ -27,6 +29,7 @@ public sealed class GateCourseObjective : Script
     protected override void Update()
     {
         var gm = GameManager.Instance;
+        if (Guide) Guide!.Enabled = counted || gm.Objectives == 1;
         // The lap is the last objective: it is current when it is the only one left.
         if (counted || gm.Objectives != 1 || gm.GameStatus == GameManager.LostStatus) return;
         bool waived = RequiresFlight && !FlightAvailable;

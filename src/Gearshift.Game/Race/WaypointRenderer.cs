@@ -18,6 +18,9 @@ public sealed class WaypointRenderer : Script
     public List<Transform> endingPoints = new();
     public LineRenderer? lineRenderer;
     public Vector3[] positions = [];
+    /// <summary>Lays the line flat at <see cref="groundHeight"/> so it guides along the floor instead of crossing the view at gate height.</summary>
+    public bool onGround;
+    public float groundHeight;
 
     private bool reportedUneven;
 
@@ -76,7 +79,9 @@ public sealed class WaypointRenderer : Script
             for (int i = 0; i < pointsInAPath; i++)
             {
                 float t = (i + 0.5f) / pointsInAPath, u = 1f - t;
-                positions[s * pointsInAPath + i] = u * u * start + 2f * u * t * middle + t * t * end;
+                var point = u * u * start + 2f * u * t * middle + t * t * end;
+                if (onGround) point.Y = groundHeight;
+                positions[s * pointsInAPath + i] = point;
             }
         }
         lineRenderer?.SetPositions(positions);

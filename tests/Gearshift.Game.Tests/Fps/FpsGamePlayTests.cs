@@ -53,7 +53,11 @@ public sealed class FpsGamePlayTests : IDisposable
         Assert.Equal("100", game.World.Scenes.Find("FpsHud/Hud/HealthCard/HealthNumber")!.GetComponent<Text>()!.Value);
         var root = game.World.Scenes.Find(FpsLevels.RootName(level))!;
         var mode = root.GetComponentInChildren<FPSMode>()!;
-        Assert.Contains(mode.playerSpawnPoints, p => Vector3.Distance(Flat(p.Transform.Position), Flat(player.Transform.Position)) < 0.2f);
+        var spawn = Assert.Single(mode.playerSpawnPoints, p => Vector3.Distance(Flat(p.Transform.Position), Flat(player.Transform.Position)) < 0.2f);
+        // The character looks the way its own spawn does, and that is into the space, not at its wall.
+        Assert.True(Vector3.Dot(spawn.Transform.Forward, player.Transform.Forward) > 0.99f);
+        foreach (var p in mode.playerSpawnPoints)
+            Assert.True(Vector3.Dot(p.Transform.Forward, Vector3.Normalize(Flat(root.Transform.Position - p.Transform.Position))) > 0.3f, p.Name);
         for (int other = 1; other <= FpsLevels.Titles.Length; other++)
             if (other != level) Assert.Null(game.World.Scenes.Find(FpsLevels.RootName(other)));
         Assert.Equal($"0/{FpsLevels.KillTargets[level - 1]}", game.World.Scenes.Find("Canvas/KillPanel/Count")!.GetComponent<Text>()!.Value);

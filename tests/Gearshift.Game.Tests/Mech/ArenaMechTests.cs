@@ -55,6 +55,28 @@ public sealed class ArenaMechTests : IDisposable
     private const float DestructionSize = 96f;
 
     [Fact]
+    public void The_striding_mech_never_walks_through_the_robot_standing_in_its_path_nor_the_camera_behind_it()
+    {
+        var controller = Load(5);
+        controller.playerhealth = float.MaxValue;
+        var mech = Find("Level5/mech")!;
+        var body = mech.Transform.Find("Mech/Root")!;
+        var player = game.World.Scenes.FindWithTag("Player")!;
+        game.Frames(60 * 4);
+        var ahead = (mech.Transform.Forward with { Y = 0f }) * 14f;
+        player.Transform.Position = (body.Position + ahead) with { Y = player.Transform.Position.Y };
+        float nearestPlayer = float.MaxValue, nearestCamera = float.MaxValue;
+        for (int f = 0; f < 60 * 15; f++)
+        {
+            game.Frames(1);
+            nearestPlayer = MathF.Min(nearestPlayer, Vector3.Distance(body.Position with { Y = 0f }, player.Transform.Position with { Y = 0f }));
+            nearestCamera = MathF.Min(nearestCamera, Vector3.Distance(body.Position with { Y = 0f }, Camera.Main!.Transform.Position with { Y = 0f }));
+        }
+        Assert.True(nearestPlayer > 4f, $"came within {nearestPlayer:0.0} m of the robot");
+        Assert.True(nearestCamera > 4f, $"came within {nearestCamera:0.0} m of the camera");
+    }
+
+    [Fact]
     public void A_frame_of_arena_5_with_the_mech_firing_allocates_nothing()
     {
         var controller = Load(5);

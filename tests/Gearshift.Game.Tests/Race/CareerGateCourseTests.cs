@@ -60,6 +60,23 @@ public sealed class CareerGateCourseTests : IDisposable
     }
 
     [Fact]
+    public void The_canyon_guide_line_stays_hidden_until_the_lap_is_the_objective_and_then_runs_along_the_floor()
+    {
+        var controller = Load(5);
+        var line = game.World.Scenes.Find("Level5/TrackManager")!.GetComponent<LineRenderer>()!;
+        game.Frames(2);
+        Assert.False(line.Enabled);
+
+        CompleteAllButTheLap(controller);
+        game.Frames(2);
+
+        Assert.True(line.Enabled);
+        Assert.True(line.PositionCount > 0);
+        for (int i = 0; i < line.PositionCount; i++) Assert.InRange(line.GetPosition(i).Y, 0f, 0.2f);
+        Assert.True(line.StartWidth < 0.3f);
+    }
+
+    [Fact]
     public void A_lap_of_the_low_gates_walked_on_level_5_shows_its_time_and_wins_the_level()
     {
         var controller = Load(5);

@@ -38,6 +38,18 @@ public sealed class StuntModeTests : IDisposable
             game.Frames(60);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(6)]
+    public void Every_course_has_its_sky_and_haze(int course)
+    {
+        Load(course);
+        var env = game.World.Rendering.Environment;
+        Assert.True(env.ProceduralSky);
+        Assert.True(env.Fog && env.FogDensity > 0f);
+        Assert.Equal(CameraClearFlags.Skybox, game.World.Rendering.MainCamera!.ClearFlags);
+    }
+
     [Fact]
     public void The_course_is_played_with_the_bus_and_its_own_panel_while_the_hud_is_hidden()
     {

@@ -81,20 +81,18 @@ internal static class FpsEffects
         return fx.AddComponent<ParticleGroupPlayer>(g => g.particleSystems.Add(ps));
     }
 
-    /// <summary>Sparks, a dust puff and a glowing hot spot that cools over the ten seconds the impact stays.</summary>
+    /// <summary>
+    /// Sparks, a thin dust puff and a glowing hot spot that cools and fades. All of it is soft
+    /// billboards: a shot into a wall at arm's length must not fill the view with hard balls.
+    /// </summary>
     public static GameObject Impact(string name, Color color)
     {
         var t = SceneTemplates.Create(name);
         var sparks = Burst(t, "Sparks", color, 14, 6f, 0.35f, 0.045f, 80f, gravity: 1.2f);
-        var dust = Burst(t, "Dust", new Color(0.6f, 0.58f, 0.55f, 0.5f), 5, 0.8f, 0.9f, 0.25f, 60f, additive: false);
-        sparks.Main.PlayOnAwake = dust.Main.PlayOnAwake = true;
+        var dust = Burst(t, "Dust", new Color(0.6f, 0.58f, 0.55f, 0.35f), 4, 0.6f, 0.6f, 0.16f, 60f, additive: false);
+        var spot = Burst(t, "HotSpot", color with { A = 0.8f }, 1, 0f, 1.6f, 0.1f, 0f);
+        sparks.Main.PlayOnAwake = dust.Main.PlayOnAwake = spot.Main.PlayOnAwake = true;
         sparks.Shape.ShapeType = dust.Shape.ShapeType = ParticleSystemShapeType.Sphere;
-        var spot = GameWorld.Current.Rendering.CreatePrimitive(PrimitiveType.Sphere, "HotSpot");
-        spot.Transform.SetParent(t.Transform, false);
-        spot.Transform.LocalScale = new Vector3(0.07f);
-        spot.GetComponent<MeshRenderer>()!.SharedMaterial = FpsPalette.Glow(color);
-        spot.AddComponent<ImpactCooling>();
-        NoCollider(spot);
         return t;
     }
 

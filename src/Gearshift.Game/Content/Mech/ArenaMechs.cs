@@ -25,6 +25,7 @@ internal static class ArenaMechs
         striding.Transform.SetParent(root, false);
         striding.Transform.LocalPosition = StrideStart;
         striding.AddComponent<MechLeash>(l => l.Centre = root.Position);
+        striding.AddComponent<MechClearance>(c => c.Body = striding.Transform.Find("Mech/Root"));
         if (number != IntroArena) return;
 
         striding.SetActive(false);

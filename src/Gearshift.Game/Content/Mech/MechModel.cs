@@ -17,7 +17,8 @@ public static class MechModel
 {
     public const float WalkStep = 0.9f, RunStep = 0.55f, JumpLength = 0.9f, HipHeight = 4.6f;
     private const float Walk = 5.2f, Run = 9.98176f, BeamLength = 60f;
-    private static readonly Color Armour = new(0.30f, 0.34f, 0.30f), Dark = new(0.13f, 0.14f, 0.16f), Hazard = new(1f, 0.55f, 0.08f),
+    // Steel blue and pale plates with orange trim: it stands out against the quarry's sand instead of reading as a shadow.
+    private static readonly Color Armour = new(0.26f, 0.42f, 0.6f), Shell = new(0.86f, 0.87f, 0.84f), Joint = new(0.3f, 0.32f, 0.36f), Hazard = new(1f, 0.55f, 0.08f),
         BigBeam = new(1f, 0.35f, 0.1f, 0f), SmallBeam = new(0.3f, 0.9f, 1f, 0f);
 
     /// <summary>The striding, firing mech; with <paramref name="intro"/> the intro variant that walks five steps and is blown over.</summary>
@@ -29,9 +30,10 @@ public static class MechModel
         var root = Node(model, "Root", Vector3.Zero);
         var pelvis = Node(root, "Pelvis", new Vector3(0f, HipHeight, 0f));
         Piece(pelvis, "Hips", [
-            (ProceduralMesh.Box(new Vector3(2.6f, 0.9f, 1.6f)), At(0f, 0f, 0f)),
-            (ProceduralMesh.Cylinder(0.55f, 3.0f, 16), At(Vector3.Zero, Quaternion.Euler(0f, 0f, 90f))),
-        ], Lit(Dark, 0.5f));
+            (Plate(2.6f, 0.9f, 1.6f, 0.3f), At(0f, 0f, 0f)),
+            (ProceduralMesh.BevelledCylinder(0.5f, 3.0f, 0.08f, 18), At(Vector3.Zero, Quaternion.Euler(0f, 0f, 90f))),
+        ], Lit(Joint, 0.6f));
+        Piece(pelvis, "HipPlate", [(Plate(1.6f, 0.7f, 0.2f, 0.08f), At(0f, -0.05f, 0.82f))], Lit(Armour, 0.5f));
         foreach (var (side, x) in new[] { ("L", -1.5f), ("R", 1.5f) }) Leg(pelvis, side, x);
 
         var body = Node(pelvis, "Body", new Vector3(0f, 0.5f, 0f));
@@ -60,39 +62,68 @@ public static class MechModel
         return mech;
     }
 
+    private static Mesh Plate(float x, float y, float z, float round = 0.18f) => ProceduralMesh.RoundedBox(new Vector3(x, y, z), round);
+
     private static void Leg(Transform pelvis, string side, float x)
     {
         var hip = Node(pelvis, "Hip" + side, new Vector3(x, 0f, 0f));
+        var alongX = Quaternion.Euler(0f, 0f, 90f);
+        Piece(hip, "HipJoint", [
+            (ProceduralMesh.BevelledCylinder(0.62f, 0.9f, 0.1f, 20), At(Vector3.Zero, alongX)),
+            (ProceduralMesh.BevelledCylinder(0.36f, 0.5f, 0.06f, 16), At(new Vector3(0f, -2.3f, 0f), alongX)),
+        ], Lit(Joint, 0.7f));
         Piece(hip, "Thigh", [
-            (ProceduralMesh.Box(new Vector3(0.8f, 2.3f, 1.0f)), At(0f, -1.15f, 0f)),
-            (ProceduralMesh.Sphere(0.6f, 16, 10), At(0f, 0f, 0f)),
+            (Plate(0.9f, 2.0f, 1.05f, 0.3f), At(0f, -1.15f, 0f)),
         ], Lit(Armour, 0.45f));
+        Piece(hip, "ThighPlate", [
+            (Plate(0.22f, 1.5f, 0.85f, 0.09f), At(x < 0f ? -0.5f : 0.5f, -1.1f, 0.05f)),
+        ], Lit(Shell, 0.55f));
         var knee = Node(hip, "Knee" + side, new Vector3(0f, -2.3f, 0f));
         Piece(knee, "Shin", [
-            (ProceduralMesh.Box(new Vector3(0.7f, 2.3f, 0.8f)), At(0f, -1.15f, 0.1f)),
-            (ProceduralMesh.Box(new Vector3(0.9f, 1.0f, 0.3f)), At(0f, -0.8f, 0.6f)),
-        ], Lit(Dark, 0.5f));
-        Piece(knee, "KneeCap", [(ProceduralMesh.Sphere(0.5f, 14, 10), At(0f, 0f, 0.15f))], Lit(Hazard, 0.6f));
+            (Plate(0.8f, 2.1f, 0.9f, 0.26f), At(0f, -1.2f, 0.05f)),
+            (ProceduralMesh.BevelledCylinder(0.16f, 1.4f, 0.04f, 12), At(0f, -1.1f, -0.55f)),
+        ], Lit(Armour, 0.45f));
+        Piece(knee, "ShinGuard", [(Plate(0.95f, 1.5f, 0.3f, 0.12f), At(0f, -0.95f, 0.55f))], Lit(Shell, 0.55f));
+        Piece(knee, "KneeCap", [(ProceduralMesh.Sphere(0.45f, 16, 10), At(0f, 0f, 0.2f))], Lit(Hazard, 0.6f));
         var foot = Node(knee, "Foot" + side, new Vector3(0f, -2.3f, 0f));
+        Piece(foot, "Ankle", [(ProceduralMesh.BevelledCylinder(0.3f, 0.7f, 0.05f, 14), At(new Vector3(0f, 0.05f, 0f), alongX))], Lit(Joint, 0.7f));
         Piece(foot, "Sole", [
-            (ProceduralMesh.Box(new Vector3(1.3f, 0.35f, 2.2f)), At(0f, -0.12f, 0.35f)),
-            (ProceduralMesh.Box(new Vector3(1.0f, 0.3f, 0.6f)), At(0f, -0.15f, -0.9f)),
-        ], Lit(Dark, 0.4f));
+            (Plate(1.35f, 0.4f, 2.2f, 0.14f), At(0f, -0.12f, 0.35f)),
+            (Plate(1.05f, 0.35f, 0.7f, 0.12f), At(0f, -0.14f, -0.9f)),
+        ], Lit(Joint, 0.5f));
+        Piece(foot, "ToeCap", [(Plate(1.2f, 0.22f, 0.5f, 0.1f), At(0f, 0.12f, 1.25f))], Lit(Hazard, 0.6f));
     }
 
     /// <summary>The torso and its guns, built facing the body's -Z; returns the eight beams in the order the cannons list them.</summary>
     private static LineRenderer[] Torso(Transform body)
     {
         Piece(body, "Hull", [
-            (ProceduralMesh.Box(new Vector3(3.2f, 2.0f, 2.6f)), At(0f, 1.2f, 0f)),
-            (ProceduralMesh.Box(new Vector3(2.4f, 0.8f, 2.0f)), At(0f, 2.5f, 0.2f)),
-            (ProceduralMesh.Box(new Vector3(1.2f, 1.2f, 1.0f)), At(0f, 1.4f, 1.6f)),
+            (Plate(3.2f, 2.0f, 2.6f, 0.45f), At(0f, 1.2f, 0f)),
+            (Plate(2.4f, 0.8f, 2.0f, 0.3f), At(0f, 2.5f, 0.2f)),
+            (Plate(1.3f, 1.2f, 1.0f, 0.3f), At(0f, 1.4f, 1.6f)),
         ], Lit(Armour, 0.5f));
+        // Pale armour plates over the blue hull: chest, the two flanks and the roof.
+        Piece(body, "Plates", [
+            (Plate(2.6f, 1.0f, 0.18f, 0.08f), At(0f, 1.0f, -1.34f)),
+            (Plate(0.16f, 1.5f, 2.1f, 0.07f), At(1.62f, 1.2f, 0f)),
+            (Plate(0.16f, 1.5f, 2.1f, 0.07f), At(-1.62f, 1.2f, 0f)),
+            (Plate(2.0f, 0.14f, 1.6f, 0.06f), At(0f, 2.93f, 0.25f)),
+        ], Lit(Shell, 0.6f));
         Piece(body, "Stripes", [
-            (ProceduralMesh.Box(new Vector3(3.25f, 0.25f, 2.65f)), At(0f, 0.45f, 0f)),
-            (ProceduralMesh.Box(new Vector3(0.3f, 0.82f, 2.05f)), At(0f, 2.5f, 0.2f)),
+            (Plate(3.26f, 0.22f, 2.66f, 0.1f), At(0f, 0.4f, 0f)),
+            (Plate(0.3f, 0.16f, 1.9f, 0.06f), At(0f, 3.02f, 0.25f)),
         ], Lit(Hazard, 0.6f));
-        Piece(body, "Cockpit", [(ProceduralMesh.Box(new Vector3(1.8f, 0.5f, 0.2f)), At(0f, 1.7f, -1.32f))], Glowing(new Color(0.3f, 0.9f, 1f), 1.5f));
+        // A visor across the brow and sensor eyes either side of it.
+        Piece(body, "Cockpit", [
+            (Plate(1.9f, 0.45f, 0.2f, 0.1f), At(0f, 1.75f, -1.36f)),
+            (ProceduralMesh.Sphere(0.14f, 12, 8), At(1.2f, 1.75f, -1.38f)),
+            (ProceduralMesh.Sphere(0.14f, 12, 8), At(-1.2f, 1.75f, -1.38f)),
+        ], Glowing(new Color(0.3f, 0.9f, 1f), 1.6f));
+        Piece(body, "Sensors", [
+            (ProceduralMesh.Sphere(0.1f, 10, 8), At(0.45f, 2.55f, -0.84f)),
+            (ProceduralMesh.Sphere(0.1f, 10, 8), At(-0.45f, 2.55f, -0.84f)),
+            (ProceduralMesh.BevelledCylinder(0.05f, 0.9f, 0.02f, 8), At(0.9f, 3.3f, 0.6f)),
+        ], Glowing(new Color(1f, 0.2f, 0.12f), 1.8f));
 
         var beams = new LineRenderer[8];
         var pods = new List<(Mesh, Matrix4x4)>();
@@ -103,9 +134,9 @@ public static class MechModel
             for (int s = 0; s < 2; s++)
             {
                 float x = s == 0 ? 2.3f : -2.3f, y = pair == 0 ? 2.3f : 1.5f;
-                if (pair == 0) pods.Add((ProceduralMesh.Box(new Vector3(1.2f, 1.9f, 2.4f)), At(x, 1.9f, 0.1f)));
+                if (pair == 0) pods.Add((Plate(1.2f, 1.9f, 2.4f, 0.35f), At(x, 1.9f, 0.1f)));
                 barrels.Add((ProceduralMesh.Cylinder(0.24f, 2.2f, 14), At(new Vector3(x, y, -1.8f), alongZ)));
-                barrels.Add((ProceduralMesh.Cylinder(0.32f, 0.4f, 14), At(new Vector3(x, y, -2.85f), alongZ)));
+                barrels.Add((ProceduralMesh.BevelledCylinder(0.32f, 0.4f, 0.06f, 14), At(new Vector3(x, y, -2.85f), alongZ)));
                 beams[pair * 2 + s] = Beam(body, $"BigCanon0{pair + 1}{(s == 0 ? "L" : "R")}", new Vector3(x, y, -3.1f), BigBeam, 0.55f);
             }
         // Small cannons: two pairs of chin guns under the cockpit.
@@ -116,8 +147,12 @@ public static class MechModel
                 barrels.Add((ProceduralMesh.Cylinder(0.11f, 1.4f, 10), At(new Vector3(x, y, -1.9f), alongZ)));
                 beams[4 + pair * 2 + s] = Beam(body, $"SmallCanon0{pair + 1}{(s == 0 ? "L" : "R")}", new Vector3(x, y, -2.6f), SmallBeam, 0.22f);
             }
-        pods.Add((ProceduralMesh.Box(new Vector3(2.2f, 0.5f, 0.8f)), At(0f, 0.45f, -1.3f)));
-        Piece(body, "Pods", pods, Lit(Dark, 0.55f));
+        pods.Add((Plate(2.2f, 0.5f, 0.8f, 0.18f), At(0f, 0.45f, -1.3f)));
+        Piece(body, "Pods", pods, Lit(Shell, 0.55f));
+        Piece(body, "PodTrim", [
+            (Plate(1.24f, 0.2f, 2.44f, 0.08f), At(2.3f, 1.2f, 0.1f)),
+            (Plate(1.24f, 0.2f, 2.44f, 0.08f), At(-2.3f, 1.2f, 0.1f)),
+        ], Lit(Hazard, 0.6f));
         Piece(body, "Barrels", barrels, Lit(new Color(0.55f, 0.56f, 0.6f), 0.9f));
         return beams;
     }

@@ -14,7 +14,7 @@ internal static class CareerGateCourses
 {
     public const string LapInstruction = "Run a lap of the gate course!\nThrough the green gate, then the next.";
     public const string HighLapInstruction = "Fly a lap of the high gates!\nThrough the green gate, then the next.";
-    public const float LowGate = 3.1f, HighGate = 12f;
+    public const float LowGate = 3.1f, HighGate = 12f, GuideHeight = 0.06f;
 
     public static readonly GatePlacement[] Canyon =
     [
@@ -34,9 +34,15 @@ internal static class CareerGateCourses
     /// <summary>Adds the course and its lap objective to the level being built.</summary>
     public static TrackManager Add(LevelBuilder level, IReadOnlyList<GatePlacement> gates, bool high)
     {
-        var track = RaceTrackModel.Build(Vector3.Zero, gates, level.Root.Transform);
+        // The low course's line runs along the canyon floor; the high one stays up with its gates.
+        var track = RaceTrackModel.Build(Vector3.Zero, gates, level.Root.Transform, high ? null : GuideHeight);
         level.Goal(high ? HighLapInstruction : LapInstruction);
-        level.Root.AddComponent<GateCourseObjective>(o => o.RequiresFlight = high);
+        var guide = track.GetComponent<LineRenderer>();
+        level.Root.AddComponent<GateCourseObjective>(o =>
+        {
+            o.RequiresFlight = high;
+            o.Guide = guide;
+        });
         return track;
     }
 

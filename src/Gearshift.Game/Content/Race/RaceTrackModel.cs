@@ -15,8 +15,11 @@ public static class RaceTrackModel
 {
     public static readonly Color Active = new(0.1f, 1f, 0.2f), Next = new(1f, 0.68f, 0.08f), Inactive = new(0.32f, 0.36f, 0.52f);
 
-    /// <summary>The track at <paramref name="origin"/> (local to <paramref name="parent"/> when given, so it lives and dies with a level).</summary>
-    public static TrackManager Build(Vector3 origin, IReadOnlyList<GatePlacement> gates, Transform? parent = null)
+    /// <summary>
+    /// The track at <paramref name="origin"/> (local to <paramref name="parent"/> when given, so it lives and dies with a level).
+    /// A <paramref name="groundLine"/> lays the guide line thin along the floor at that height.
+    /// </summary>
+    public static TrackManager Build(Vector3 origin, IReadOnlyList<GatePlacement> gates, Transform? parent = null, float? groundLine = null)
     {
         var root = new GameObject("TrackManager");
         // Switched on once the gates stand, so the manager and the triggers find each other.
@@ -37,11 +40,16 @@ public static class RaceTrackModel
             var glow = new Material("Unlit/Transparent");
             glow.SetColor("_TintColor", new Color(0.8f, 0.35f, 1f, 0.85f));
             l.SharedMaterial = glow;
-            l.StartWidth = l.EndWidth = 0.45f;
+            l.StartWidth = l.EndWidth = groundLine is null ? 0.45f : 0.16f;
             l.StartColor = Color.White;
             l.EndColor = new Color(1f, 0.6f, 0.85f);
         });
-        root.AddComponent<WaypointRenderer>(r => r.pointsInAPath = 12);
+        root.AddComponent<WaypointRenderer>(r =>
+        {
+            r.pointsInAPath = 12;
+            r.onGround = groundLine is not null;
+            r.groundHeight = groundLine ?? 0f;
+        });
         root.AddComponent<WaypointeRendererBuilder>();
         root.SetActive(true);
         return manager;

@@ -28,6 +28,23 @@ public sealed class StuntCourseBuilder
         go.Transform.Position = origin;
         root = go.Transform;
         Node(root, StartName, new Vector3(0f, 1.4f, 6f));
+        // A clear afternoon sky with a light haze, so far islands melt into the horizon.
+        go.AddComponent<GamePlay.LevelAtmosphere>(a =>
+        {
+            a.Sky = new Color(0.38f, 0.6f, 0.9f);
+            a.Ambient = new Color(0.38f, 0.42f, 0.5f);
+            a.FogDensity = 0.0045f;
+        });
+    }
+
+    /// <summary>A sky of its own for this course: the haze takes its horizon colour.</summary>
+    public StuntCourseBuilder Sky(Color sky, Color ambient, float fog)
+    {
+        var a = root.GetComponent<GamePlay.LevelAtmosphere>()!;
+        a.Sky = sky;
+        a.Ambient = ambient;
+        a.FogDensity = fog;
+        return this;
     }
 
     public StuntCourseBuilder Road(float length)

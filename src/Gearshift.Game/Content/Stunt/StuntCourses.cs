@@ -23,6 +23,7 @@ public static class StuntCourses
             .RampUp(16f, 4f).Gap(32f, Hazard.Lava, landingDrop: 4f).Road(30f)
             .RampDown(30f, 8f).Road(30f).Finish(),
         3 => new StuntCourseBuilder("StuntCourse3", origin)
+            .Sky(new Color(0.62f, 0.52f, 0.72f), new Color(0.42f, 0.38f, 0.46f), 0.005f)
             .Road(40f).Boost().RampUp(30f, 10f).Boost().Road(20f)
             .RampUp(14f, 5f).Gap(28f, Hazard.Void, landingDrop: 3f).Road(24f).Boost()
             .RampUp(14f, 4f).Gap(26f, Hazard.Lava, landingDrop: 6f).Road(20f)
@@ -32,11 +33,13 @@ public static class StuntCourses
             .RampUp(14f, 4f).Gap(30f, Hazard.Lava, landingDrop: 4f).Sliders(28f)
             .RampDown(24f, 8f).Road(30f).Finish(),
         5 => new StuntCourseBuilder("StuntCourse5", origin)
+            .Sky(new Color(0.85f, 0.55f, 0.38f), new Color(0.46f, 0.38f, 0.36f), 0.005f)
             .Road(40f).Boost().RampUp(30f, 10f).Sliders(28f).Boost()
             .RampUp(14f, 5f).Gap(30f, Hazard.Void, landingDrop: 5f).HalfPipe(30f).Boost()
             .RampUp(14f, 4f).Gap(28f, Hazard.Lava, landingDrop: 4f).Road(16f)
             .RampDown(30f, 10f).Finish(),
         6 => new StuntCourseBuilder("StuntCourse6", origin)
+            .Sky(new Color(0.28f, 0.32f, 0.6f), new Color(0.34f, 0.34f, 0.44f), 0.006f)
             .Road(40f).Boost().RampUp(34f, 12f).Boost().Sliders(28f)
             .RampUp(14f, 5f).Gap(32f, Hazard.Void, landingDrop: 5f).HalfPipe(28f).Sliders(28f).Boost()
             .RampUp(14f, 5f).Gap(30f, Hazard.Lava, landingDrop: 5f).Road(20f).Boost()

@@ -28,7 +28,7 @@ internal static class StuntModeScene
         cam.FieldOfView = FailCheck.NormalView;
         cam.FarClipPlane = 900f;
         camGo.AddComponent<AudioListener>();
-        Sky();
+        Sun();
 
         var sfx = GamePlayScene.BuildSounds();
         var controllerGo = new GameObject("GameController") { Tag = GameManager.ControllerTag };
@@ -105,13 +105,9 @@ internal static class StuntModeScene
         };
     }
 
-    private static void Sky()
+    private static void Sun()
     {
-        var env = GameWorld.Current.Rendering.Environment;
-        env.AmbientLight = new Color(0.38f, 0.42f, 0.5f);
-        env.Fog = true;
-        env.FogDensity = 0.004f;
-        env.FogColor = new Color(0.62f, 0.74f, 0.9f);
+        // Sky, haze and ambient light come with each course, from its atmosphere.
         var sun = new GameObject("Sun").AddComponent<Light>(l => { l.Type = LightType.Directional; l.Intensity = 1f; l.Color = new Color(1f, 0.95f, 0.86f); l.Shadows = LightShadows.Soft; });
         sun.Transform.Rotation = Quaternion.Euler(48f, -30f, 0f);
     }

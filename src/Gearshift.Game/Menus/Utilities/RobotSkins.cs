@@ -29,7 +29,7 @@ public sealed class RobotSkins
 
     private RobotSkins()
     {
-        RobotTextures = Schemes.Select(s => Stripes("Robot" + s.Name, s.Base, s.Stripe, 8)).ToArray();
+        RobotTextures = Schemes.Select(s => Belt("Robot" + s.Name, s.Base, s.Stripe)).ToArray();
         GorillaTextures = Schemes.Select(s => Stripes("Gorilla" + s.Name, s.Stripe, s.Base, 3)).ToArray();
         UfoTextures = Schemes.Select(s => Stripes("Ufo" + s.Name, s.Base, s.Stripe, 12)).ToArray();
         CarColours = Schemes.Select(s => s.Base).ToArray();
@@ -84,6 +84,26 @@ public sealed class RobotSkins
         var m = new Material("Standard") { Name = name, Color = Color.White };
         m.SetFloat("_Glossiness", 0.55f);
         return m;
+    }
+
+    /// <summary>
+    /// A band of <paramref name="band"/> across the middle of <paramref name="body"/>, edged with thin pin
+    /// lines. On the robots' rounded shells the texture's height runs up every side face, so the band wraps
+    /// each shell as one clean belt, where diagonal stripes would fold into zig-zags round the edges.
+    /// </summary>
+    private static Texture2D Belt(string name, Color body, Color band)
+    {
+        const int size = 64;
+        var pin = Color.Lerp(body, band, 0.5f);
+        var tex = new Texture2D(size, size, name);
+        for (int y = 0; y < size; y++)
+        {
+            int fromMiddle = Math.Abs(2 * y + 1 - size) / 2;
+            var c = fromMiddle < 8 ? band : fromMiddle < 10 ? body : fromMiddle < 11 ? pin : body;
+            for (int x = 0; x < size; x++) tex.SetPixel(x, y, c);
+        }
+        tex.Apply();
+        return tex;
     }
 
     /// <summary>Diagonal stripes: the pattern shows which scheme a robot wears even in dim light.</summary>

@@ -230,8 +230,9 @@ internal static class FpsLevels
     private static void Spaceport(FpsSpace s)
     {
         var b = s.B;
-        b.Atmosphere(new Color(0.05f, 0.06f, 0.14f), new Color(0.2f, 0.2f, 0.32f), 0.008f)
-         .Sun(35f, -20f, new Color(0.7f, 0.75f, 1f), 0.45f)
+        // Night over the field, but a moonlit one: floodlights and the wall strips keep the lanes readable.
+        b.Atmosphere(new Color(0.07f, 0.09f, 0.2f), new Color(0.34f, 0.35f, 0.5f), 0.006f)
+         .Sun(35f, -20f, new Color(0.72f, 0.78f, 1f), 0.75f)
          .Ground(Size, Size, new Color(0.24f, 0.25f, 0.3f), new Color(0.21f, 0.22f, 0.27f), 18)
          .Walls(Size, Size, 3f, new Color(0.3f, 0.32f, 0.4f));
         var hull = b.Lit(new Color(0.85f, 0.86f, 0.9f), 0.7f);
@@ -274,6 +275,19 @@ internal static class FpsLevels
          .CrateStack(new Vector3(2f, 0f, -16f), 3, 3).Debris(new Vector3(-14f, 0f, 0f))
          .Spawn(new Vector3(0f, 0f, -40f), 0f).Spawn(new Vector3(38f, 0f, -38f), -45f).Spawn(new Vector3(-40f, 0f, 36f), 135f);
         var blue = new Color(0.4f, 0.7f, 1f);
-        b.Lamp(new Vector3(-8f, 0f, -14f), blue, 2.2f, 16f, 6f).Lamp(new Vector3(14f, 0f, -2f), blue, 2.2f, 16f, 6f).Lamp(new Vector3(8f, 0f, 28f), blue, 2.2f, 16f, 6f);
+        var sodium = new Color(1f, 0.78f, 0.5f);
+        b.Lamp(new Vector3(-8f, 0f, -14f), blue, 2.2f, 16f, 6f).Lamp(new Vector3(14f, 0f, -2f), blue, 2.2f, 16f, 6f).Lamp(new Vector3(8f, 0f, 28f), blue, 2.2f, 16f, 6f)
+         .Lamp(new Vector3(4f, 0f, -34f), sodium, 2.4f, 18f, 6f).Lamp(new Vector3(32f, 0f, -30f), sodium, 2.4f, 18f, 6f).Lamp(new Vector3(-34f, 0f, 30f), sodium, 2.4f, 18f, 6f);
+        // A cyan strip along each wall, so the edge of the field reads in the dark.
+        var strip = LevelBuilder.Glowing(new Color(0.25f, 0.85f, 1f), 1.4f);
+        float face = Size / 2f - 0.55f;
+        foreach (var (name, at, size) in new[]
+                 {
+                     ("WallStripN", new Vector3(0f, 2.2f, face), new Vector3(Size - 2f, 0.18f, 0.08f)),
+                     ("WallStripS", new Vector3(0f, 2.2f, -face), new Vector3(Size - 2f, 0.18f, 0.08f)),
+                     ("WallStripE", new Vector3(face, 2.2f, 0f), new Vector3(0.08f, 0.18f, Size - 2f)),
+                     ("WallStripW", new Vector3(-face, 2.2f, 0f), new Vector3(0.08f, 0.18f, Size - 2f)),
+                 })
+            b.Shape(PrimitiveType.Cube, name, at, size, strip);
     }
 }
