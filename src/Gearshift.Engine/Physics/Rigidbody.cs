@@ -27,6 +27,13 @@ public sealed class Rigidbody : Component
     /// <summary>The simulation's body while this one is switched off, kept for when it comes back.</summary>
     internal RigidBody? parkedBody;
     internal readonly List<Collider> colliders = new();
+    /// <summary>The object's transform, kept while the body is live so the step does not look it up.</summary>
+    internal Transform? bodyTransform;
+    /// <summary>Whether some collider of the body sits on a child, whose pose the step must watch.</summary>
+    internal bool hasChildColliders;
+    /// <summary>The simulated pose last written to the transform, so a body that stayed put writes nothing.</summary>
+    internal Vector3 writtenCentre;
+    internal Quaternion writtenRotation;
     internal int syncedVersion = -1;
     internal Vector3 syncedScale;
     /// <summary>Centre of mass in the body frame (rotation only, scale already applied).</summary>
@@ -434,7 +441,12 @@ public sealed class Rigidbody : Component
         b.Orientation = rot.ToJ();
         syncedVersion = t.Version;
         syncedScale = t.LossyScale;
-        foreach (var c in colliders) c.syncedVersion = c.Transform.Version;
+        hasChildColliders = false;
+        foreach (var c in colliders)
+        {
+            c.syncedVersion = c.Transform.Version;
+            if (!ReferenceEquals(c.GameObject, GameObject)) hasChildColliders = true;
+        }
     }
 
     private void BuildColliderShapes(Collider c, List<RigidBodyShape> list, Vector3 bodyPos, Quaternion invBodyRot, Vector3 com)
