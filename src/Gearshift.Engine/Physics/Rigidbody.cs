@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -155,12 +156,15 @@ public sealed class Rigidbody : Component
 
     // ---- state ----
 
+    // Scripts read and write these every physics step: the warnings sit out of line so the accessors inline.
     public Vector3 Velocity
     {
-        get => body is not null ? body.Velocity.ToV() : storedVelocity;
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => body is not null ? body.Data.Velocity.ToV() : storedVelocity;
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         set
         {
-            if (!JitterMath.IsFinite(value)) { Debug.LogWarning($"Rigidbody on '{Name}': velocity must be finite."); return; }
+            if (!JitterMath.IsFinite(value)) { WarnNotFinite("velocity"); return; }
             storedVelocity = value;
             if (body is not null && !isKinematic) body.Velocity = value.ToJ();
         }
@@ -169,14 +173,18 @@ public sealed class Rigidbody : Component
     /// <summary>Angular velocity in radians per second (world space).</summary>
     public Vector3 AngularVelocity
     {
-        get => body is not null ? body.AngularVelocity.ToV() : storedAngularVelocity;
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => body is not null ? body.Data.AngularVelocity.ToV() : storedAngularVelocity;
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         set
         {
-            if (!JitterMath.IsFinite(value)) { Debug.LogWarning($"Rigidbody on '{Name}': angular velocity must be finite."); return; }
+            if (!JitterMath.IsFinite(value)) { WarnNotFinite("angular velocity"); return; }
             storedAngularVelocity = value;
             if (body is not null && !isKinematic) body.AngularVelocity = value.ToJ();
         }
     }
+
+    private void WarnNotFinite(string what) => Debug.LogWarning($"Rigidbody on '{Name}': {what} must be finite.");
 
     /// <summary>The body's position as the simulation sees it (the transform's after each step).</summary>
     public Vector3 Position
@@ -187,7 +195,8 @@ public sealed class Rigidbody : Component
 
     public Quaternion Rotation
     {
-        get => body is not null ? body.Orientation.ToQ() : Transform.Rotation;
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => body is not null ? body.Data.Orientation.ToQ() : Transform.Rotation;
         set => Teleport(Position, value);
     }
 
