@@ -126,14 +126,14 @@ public sealed partial class PhysicsWorld : IDisposable
             for (int i = 0; i < live.Length; i++)
             {
                 var rb = live[i];
-                SyncBody(rb);
+                if (NeedsSync(rb)) SyncBody(rb);
                 BeforeStep(rb, dt);
             }
         }
         else
         {
             // Wheels read the synced poses and add their forces before the bodies take them in.
-            for (int i = 0; i < live.Length; i++) SyncBody(live[i]);
+            for (int i = 0; i < live.Length; i++) if (NeedsSync(live[i])) SyncBody(live[i]);
             for (int i = 0; i < wheels.Count; i++) wheels[i].Simulate(dt);
             for (int i = 0; i < live.Length; i++) BeforeStep(live[i], dt);
         }
@@ -260,7 +260,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (jitter is null) return;
         SyncOwnBodies();
-        for (int i = 0; i < bodies.Count; i++) SyncBody(bodies[i]);
+        for (int i = 0; i < bodies.Count; i++) if (NeedsSync(bodies[i])) SyncBody(bodies[i]);
     }
 
     private void SyncOwnBodies()
@@ -275,11 +275,13 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
+    /// <summary>Whether the game moved the body's transform, or it has child colliders that may have moved.</summary>
+    private static bool NeedsSync(Rigidbody rb) => rb.bodyTransform!.Version != rb.syncedVersion || rb.hasChildColliders;
+
     private static void SyncBody(Rigidbody rb)
     {
         var t = rb.bodyTransform!;
         bool moved = t.Version != rb.syncedVersion;
-        if (!moved && !rb.hasChildColliders) return;
         bool childMoved = false;
         if (rb.hasChildColliders)
         {

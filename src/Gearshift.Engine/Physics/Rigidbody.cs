@@ -229,7 +229,17 @@ public sealed class Rigidbody : Component
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (!CheckVector(force, "AddForce")) return;
-        Accumulate(force, Vector3.Zero, mode);
+        if (mode == ForceMode.Force) AccumulateForce(force);
+        else Accumulate(force, Vector3.Zero, mode);
+    }
+
+    // The everyday push, gathered without the other modes' arithmetic.
+    private void AccumulateForce(Vector3 force)
+    {
+        if (isKinematic) return;
+        pendingForce += force;
+        hasPendingForces = true;
+        if (body is not null && !body.IsActive) body.SetActivationState(true);
     }
 
     public void AddForce(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddForce(new Vector3(x, y, z), mode);
@@ -277,9 +287,11 @@ public sealed class Rigidbody : Component
         AddForce(dir * (explosionForce * falloff), mode);
     }
 
-    private bool CheckVector(Vector3 v, string what)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool CheckVector(Vector3 v, string what) => JitterMath.IsFinite(v) || NotANumber(v, what);
+
+    private bool NotANumber(Vector3 v, string what)
     {
-        if (JitterMath.IsFinite(v)) return true;
         Debug.LogWarning($"Rigidbody.{what} on '{Name}': the vector {v} is not a number; nothing applied.");
         return false;
     }
