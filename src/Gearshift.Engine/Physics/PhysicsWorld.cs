@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -115,10 +116,27 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (jitter is null || !(dt > 0f)) return;
         stepCount++;
-        SyncTransforms();
+        SyncOwnBodies();
 
-        for (int i = 0; i < wheels.Count; i++) wheels[i].Simulate(dt);
-        for (int i = 0; i < bodies.Count; i++) BeforeStep(bodies[i], dt);
+        // Nothing below adds or removes bodies, so the loops walk the list's own storage.
+        var live = CollectionsMarshal.AsSpan(bodies);
+        if (wheels.Count == 0)
+        {
+            // Without wheels nothing reads a body between its sync and its forces: one pass does both.
+            for (int i = 0; i < live.Length; i++)
+            {
+                var rb = live[i];
+                if (NeedsSync(rb)) SyncBody(rb);
+                BeforeStep(rb, dt);
+            }
+        }
+        else
+        {
+            // Wheels read the synced poses and add their forces before the bodies take them in.
+            for (int i = 0; i < live.Length; i++) if (NeedsSync(live[i])) SyncBody(live[i]);
+            for (int i = 0; i < wheels.Count; i++) wheels[i].Simulate(dt);
+            for (int i = 0; i < live.Length; i++) BeforeStep(live[i], dt);
+        }
 
         contactsStep++;
         // Static colliders alone never move or touch each other: there is nothing to simulate, and
@@ -135,80 +153,100 @@ public sealed partial class PhysicsWorld : IDisposable
             return;
         }
 
-        for (int i = 0; i < bodies.Count; i++) AfterStep(bodies[i]);
+        live = CollectionsMarshal.AsSpan(bodies);
+        for (int i = 0; i < live.Length; i++) AfterStep(live[i]);
         for (int i = 0; i < wheels.Count; i++) wheels[i].AfterStep();
     }
 
     private static void BeforeStep(Rigidbody rb, float dt)
     {
-        var body = rb.body!;
-        rb.UpdateDamping(dt);
-        if (rb.wantsSleep && body.IsActive) body.SetActivationState(false);
+        if (rb.dampingDt != dt) rb.UpdateDamping(dt);
+        if (rb.wantsSleep) FallAsleep(rb.body!);
         if (rb.IsKinematic)
         {
-            if (rb.movePosition is { } target)
-            {
-                // Travel rather than jump, so the body pushes what lies in its way.
-                Vector3 com = target + Vector3.Transform(rb.comOffset, (rb.moveRotation ?? body.Orientation.ToQ()));
-                body.Velocity = ((com - body.Position.ToV()) / dt).ToJ();
-                rb.kinematicMoveInFlight = true;
-            }
-            if (rb.moveRotation is { } r)
-            {
-                Quaternion current = body.Orientation.ToQ();
-                Quaternion delta = r * Quaternion.Inverse(current);
-                if (delta.W < 0f) delta = Quaternion.Negate(delta);
-                float angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
-                Vector3 axis = new(delta.X, delta.Y, delta.Z);
-                float s = axis.Length();
-                body.AngularVelocity = s > 1e-7f ? (axis / s * (angle / dt)).ToJ() : JVector.Zero;
-                rb.kinematicMoveInFlight = true;
-            }
+            if (rb.movePosition.HasValue || rb.moveRotation.HasValue) StartKinematicMove(rb, dt);
+            return;
         }
-        else
+        if (rb.movePosition.HasValue || rb.moveRotation.HasValue) PlaceDynamic(rb);
+        if (rb.hasPendingForces) rb.ApplyPendingForces(dt);
+    }
+
+    private static void FallAsleep(RigidBody body)
+    {
+        if (body.IsActive) body.SetActivationState(false);
+    }
+
+    private static void StartKinematicMove(Rigidbody rb, float dt)
+    {
+        var body = rb.body!;
+        if (rb.movePosition is { } target)
         {
-            if (rb.movePosition is { } p || rb.moveRotation is not null)
-            {
-                Quaternion rot = rb.moveRotation ?? body.Orientation.ToQ();
-                Vector3 pos = rb.movePosition ?? (body.Position.ToV() - Vector3.Transform(rb.comOffset, body.Orientation.ToQ()));
-                body.Orientation = rot.ToJ();
-                body.Position = (pos + Vector3.Transform(rb.comOffset, rot)).ToJ();
-                rb.movePosition = null;
-                rb.moveRotation = null;
-            }
-            rb.ApplyPendingForces(dt);
+            // Travel rather than jump, so the body pushes what lies in its way.
+            Vector3 com = target + Vector3.Transform(rb.comOffset, (rb.moveRotation ?? body.Orientation.ToQ()));
+            body.Velocity = ((com - body.Position.ToV()) / dt).ToJ();
+            rb.kinematicMoveInFlight = true;
         }
+        if (rb.moveRotation is { } r)
+        {
+            Quaternion current = body.Orientation.ToQ();
+            Quaternion delta = r * Quaternion.Inverse(current);
+            if (delta.W < 0f) delta = Quaternion.Negate(delta);
+            float angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
+            Vector3 axis = new(delta.X, delta.Y, delta.Z);
+            float s = axis.Length();
+            body.AngularVelocity = s > 1e-7f ? (axis / s * (angle / dt)).ToJ() : JVector.Zero;
+            rb.kinematicMoveInFlight = true;
+        }
+    }
+
+    private static void PlaceDynamic(Rigidbody rb)
+    {
+        var body = rb.body!;
+        Quaternion rot = rb.moveRotation ?? body.Orientation.ToQ();
+        Vector3 pos = rb.movePosition ?? (body.Position.ToV() - Vector3.Transform(rb.comOffset, body.Orientation.ToQ()));
+        body.Orientation = rot.ToJ();
+        body.Position = (pos + Vector3.Transform(rb.comOffset, rot)).ToJ();
+        rb.movePosition = null;
+        rb.moveRotation = null;
     }
 
     private static void AfterStep(Rigidbody rb)
     {
         var body = rb.body!;
-        if (rb.kinematicMoveInFlight)
-        {
-            rb.kinematicMoveInFlight = false;
-            if (rb.moveRotation is { } r) body.Orientation = r.ToJ();
-            if (rb.movePosition is { } p) body.Position = (p + Vector3.Transform(rb.comOffset, body.Orientation.ToQ())).ToJ();
-            body.Velocity = JVector.Zero;
-            body.AngularVelocity = JVector.Zero;
-            rb.movePosition = null;
-            rb.moveRotation = null;
-        }
-        else if (!body.IsActive)
-        {
-            return;
-        }
+        if (rb.kinematicMoveInFlight) FinishKinematicMove(rb, body);
+        else if (!body.IsActive) return;
         WriteBack(rb, body);
+    }
+
+    private static void FinishKinematicMove(Rigidbody rb, RigidBody body)
+    {
+        rb.kinematicMoveInFlight = false;
+        if (rb.moveRotation is { } r) body.Orientation = r.ToJ();
+        if (rb.movePosition is { } p) body.Position = (p + Vector3.Transform(rb.comOffset, body.Orientation.ToQ())).ToJ();
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        rb.movePosition = null;
+        rb.moveRotation = null;
     }
 
     private static void WriteBack(Rigidbody rb, RigidBody body)
     {
-        Quaternion rot = body.Orientation.ToQ();
-        Vector3 pos = body.Position.ToV();
-        if (rb.comOffset != Vector3.Zero) pos -= Vector3.Transform(rb.comOffset, rot);
-        var t = rb.Transform;
+        ref readonly var data = ref body.Data;
+        Quaternion rot = data.Orientation.ToQ();
+        Vector3 centre = data.Position.ToV();
+        var t = rb.bodyTransform!;
+        if (t.parent is null)
+        {
+            // A body that did not move leaves its transform (and everything watching it) alone.
+            if (t.Version == rb.syncedVersion && centre == rb.writtenCentre && rot == rb.writtenRotation) return;
+            rb.writtenCentre = centre;
+            rb.writtenRotation = rot;
+        }
+        Vector3 pos = rb.comOffset == Vector3.Zero ? centre : centre - Vector3.Transform(rb.comOffset, rot);
         if (t.parent is null) t.SetLocalPositionAndRotation(pos, rot);
         else t.SetPositionAndRotation(pos, rot);
         rb.syncedVersion = t.Version;
+        if (!rb.hasChildColliders) return;
         var cs = rb.colliders;
         for (int i = 0; i < cs.Count; i++)
         {
@@ -221,6 +259,12 @@ public sealed partial class PhysicsWorld : IDisposable
     public void SyncTransforms()
     {
         if (jitter is null) return;
+        SyncOwnBodies();
+        for (int i = 0; i < bodies.Count; i++) if (NeedsSync(bodies[i])) SyncBody(bodies[i]);
+    }
+
+    private void SyncOwnBodies()
+    {
         for (int i = 0; i < ownBodyColliders.Count; i++)
         {
             var c = ownBodyColliders[i];
@@ -229,12 +273,18 @@ public sealed partial class PhysicsWorld : IDisposable
             if (t.LossyScale != c.syncedScale) { RebuildCollider(c); continue; }
             PlaceOwnBody(c);
         }
-        for (int i = 0; i < bodies.Count; i++)
+    }
+
+    /// <summary>Whether the game moved the body's transform, or it has child colliders that may have moved.</summary>
+    private static bool NeedsSync(Rigidbody rb) => rb.bodyTransform!.Version != rb.syncedVersion || rb.hasChildColliders;
+
+    private static void SyncBody(Rigidbody rb)
+    {
+        var t = rb.bodyTransform!;
+        bool moved = t.Version != rb.syncedVersion;
+        bool childMoved = false;
+        if (rb.hasChildColliders)
         {
-            var rb = bodies[i];
-            var t = rb.Transform;
-            bool moved = t.Version != rb.syncedVersion;
-            bool childMoved = false;
             var cs = rb.colliders;
             for (int k = 0; k < cs.Count; k++)
             {
@@ -243,24 +293,23 @@ public sealed partial class PhysicsWorld : IDisposable
                 c.syncedVersion = c.Transform.Version;
                 if (ChildPoseChanged(rb, c)) childMoved = true;
             }
-            if (childMoved || (moved && t.LossyScale != rb.syncedScale))
-            {
-                rb.RebuildShapes();
-                continue;
-            }
-            if (!moved) continue;
-            t.GetPositionAndRotation(out Vector3 pos, out Quaternion rot);
-            rb.syncedVersion = t.Version;
-            if (!JitterMath.IsFinite(pos) || !JitterMath.IsFinite(rot))
-            {
-                Debug.LogWarning($"Rigidbody on '{rb.Name}' was moved to {pos}, which is not a number; the body stays where it was.");
-                continue;
-            }
-            var body = rb.body!;
-            body.Orientation = rot.ToJ();
-            body.Position = (pos + Vector3.Transform(rb.comOffset, rot)).ToJ();
-            rb.syncedVersion = t.Version;
         }
+        if (childMoved || (moved && t.LossyScale != rb.syncedScale))
+        {
+            rb.RebuildShapes();
+            return;
+        }
+        if (!moved) return;
+        t.GetPositionAndRotation(out Vector3 pos, out Quaternion rot);
+        rb.syncedVersion = t.Version;
+        if (!JitterMath.IsFinite(pos) || !JitterMath.IsFinite(rot))
+        {
+            Debug.LogWarning($"Rigidbody on '{rb.Name}' was moved to {pos}, which is not a number; the body stays where it was.");
+            return;
+        }
+        var body = rb.body!;
+        body.Orientation = rot.ToJ();
+        body.Position = (pos + Vector3.Transform(rb.comOffset, rot)).ToJ();
     }
 
     private static bool ChildPoseChanged(Rigidbody rb, Collider c)
@@ -323,6 +372,7 @@ public sealed partial class PhysicsWorld : IDisposable
             body.Tag = rb;
             rb.ConfigureBody(body);
             rb.body = body;
+            rb.bodyTransform = rb.Transform;
             bodies.Add(rb);
             var found = scratchColliders;
             found.Clear();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -27,6 +28,13 @@ public sealed class Rigidbody : Component
     /// <summary>The simulation's body while this one is switched off, kept for when it comes back.</summary>
     internal RigidBody? parkedBody;
     internal readonly List<Collider> colliders = new();
+    /// <summary>The object's transform, kept while the body is live so the step does not look it up.</summary>
+    internal Transform? bodyTransform;
+    /// <summary>Whether some collider of the body sits on a child, whose pose the step must watch.</summary>
+    internal bool hasChildColliders;
+    /// <summary>The simulated pose last written to the transform, so a body that stayed put writes nothing.</summary>
+    internal Vector3 writtenCentre;
+    internal Quaternion writtenRotation;
     internal int syncedVersion = -1;
     internal Vector3 syncedScale;
     /// <summary>Centre of mass in the body frame (rotation only, scale already applied).</summary>
@@ -148,12 +156,15 @@ public sealed class Rigidbody : Component
 
     // ---- state ----
 
+    // Scripts read and write these every physics step: the warnings sit out of line so the accessors inline.
     public Vector3 Velocity
     {
-        get => body is not null ? body.Velocity.ToV() : storedVelocity;
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => body is not null ? body.Data.Velocity.ToV() : storedVelocity;
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         set
         {
-            if (!JitterMath.IsFinite(value)) { Debug.LogWarning($"Rigidbody on '{Name}': velocity must be finite."); return; }
+            if (!JitterMath.IsFinite(value)) { WarnNotFinite("velocity"); return; }
             storedVelocity = value;
             if (body is not null && !isKinematic) body.Velocity = value.ToJ();
         }
@@ -162,14 +173,18 @@ public sealed class Rigidbody : Component
     /// <summary>Angular velocity in radians per second (world space).</summary>
     public Vector3 AngularVelocity
     {
-        get => body is not null ? body.AngularVelocity.ToV() : storedAngularVelocity;
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => body is not null ? body.Data.AngularVelocity.ToV() : storedAngularVelocity;
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         set
         {
-            if (!JitterMath.IsFinite(value)) { Debug.LogWarning($"Rigidbody on '{Name}': angular velocity must be finite."); return; }
+            if (!JitterMath.IsFinite(value)) { WarnNotFinite("angular velocity"); return; }
             storedAngularVelocity = value;
             if (body is not null && !isKinematic) body.AngularVelocity = value.ToJ();
         }
     }
+
+    private void WarnNotFinite(string what) => Debug.LogWarning($"Rigidbody on '{Name}': {what} must be finite.");
 
     /// <summary>The body's position as the simulation sees it (the transform's after each step).</summary>
     public Vector3 Position
@@ -180,7 +195,8 @@ public sealed class Rigidbody : Component
 
     public Quaternion Rotation
     {
-        get => body is not null ? body.Orientation.ToQ() : Transform.Rotation;
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => body is not null ? body.Data.Orientation.ToQ() : Transform.Rotation;
         set => Teleport(Position, value);
     }
 
@@ -213,7 +229,17 @@ public sealed class Rigidbody : Component
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (!CheckVector(force, "AddForce")) return;
-        Accumulate(force, Vector3.Zero, mode);
+        if (mode == ForceMode.Force) AccumulateForce(force);
+        else Accumulate(force, Vector3.Zero, mode);
+    }
+
+    // The everyday push, gathered without the other modes' arithmetic.
+    private void AccumulateForce(Vector3 force)
+    {
+        if (isKinematic) return;
+        pendingForce += force;
+        hasPendingForces = true;
+        if (body is not null && !body.IsActive) body.SetActivationState(true);
     }
 
     public void AddForce(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddForce(new Vector3(x, y, z), mode);
@@ -261,9 +287,11 @@ public sealed class Rigidbody : Component
         AddForce(dir * (explosionForce * falloff), mode);
     }
 
-    private bool CheckVector(Vector3 v, string what)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool CheckVector(Vector3 v, string what) => JitterMath.IsFinite(v) || NotANumber(v, what);
+
+    private bool NotANumber(Vector3 v, string what)
     {
-        if (JitterMath.IsFinite(v)) return true;
         Debug.LogWarning($"Rigidbody.{what} on '{Name}': the vector {v} is not a number; nothing applied.");
         return false;
     }
@@ -434,7 +462,12 @@ public sealed class Rigidbody : Component
         b.Orientation = rot.ToJ();
         syncedVersion = t.Version;
         syncedScale = t.LossyScale;
-        foreach (var c in colliders) c.syncedVersion = c.Transform.Version;
+        hasChildColliders = false;
+        foreach (var c in colliders)
+        {
+            c.syncedVersion = c.Transform.Version;
+            if (!ReferenceEquals(c.GameObject, GameObject)) hasChildColliders = true;
+        }
     }
 
     private void BuildColliderShapes(Collider c, List<RigidBodyShape> list, Vector3 bodyPos, Quaternion invBodyRot, Vector3 com)

@@ -5,7 +5,10 @@ public abstract class Component : EngineObject
 {
     private GameObject? owner;
 
-    public GameObject GameObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object");
+    // Asked for on every transform and world access, so the failure sits out of line and the getter inlines.
+    public GameObject GameObject => owner ?? NotAttached();
+
+    private GameObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object");
     public Transform Transform => GameObject.Transform;
     public GameWorld World => GameObject.World;
 

@@ -178,6 +178,52 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void ABodyAtRestLeavesItsTransformAloneYetKeepsWhereTheGamePutsIt()
+    {
+        using var s = new TestWorld();
+        s.Physics.AllowSleeping = false;
+        var buoy = new GameObject("Buoy");
+        buoy.Transform.Position = new Vector3(0f, 5f, 0f);
+        // The centre of mass off the object's origin, so a pose written back would not round-trip exactly.
+        buoy.AddComponent<BoxCollider>(b => b.Center = new Vector3(0.3f, 1f, 0f));
+        var body = buoy.AddComponent<Rigidbody>(r => r.UseGravity = false);
+        s.Frames(2);
+        int version = buoy.Transform.Version;
+        s.Frames(3);
+        Assert.Equal(version, buoy.Transform.Version);
+
+        var placed = new Vector3(3f, 5f, -2f);
+        var turned = Quaternion.CreateFromYawPitchRoll(1f, 0.2f, 0f);
+        buoy.Transform.SetPositionAndRotation(placed, turned);
+        s.Frames(3);
+        Assert.True(Vector3.Distance(placed, buoy.Transform.Position) < 1e-4f, $"the buoy went to {buoy.Transform.Position}");
+        Assert.True(MathF.Abs(Quaternion.Dot(turned, buoy.Transform.Rotation)) > 0.99999f);
+        Assert.True(Vector3.Distance(placed, body.Position) < 1e-4f, $"the body stayed at {body.Position}");
+
+        body.Velocity = new Vector3(1f, 0f, 0f);
+        s.Seconds(0.5f);
+        Assert.InRange(buoy.Transform.Position.X, 3.45f, 3.55f);
+    }
+
+    [Fact]
+    public void AChildColliderMovedOnABodyReshapesIt()
+    {
+        using var s = new TestWorld();
+        s.Ground();
+        var car = s.DynamicBox("Car", new Vector3(0f, 1.1f, 0f));
+        var skid = new GameObject("Skid");
+        skid.Transform.SetParent(car.Transform, false);
+        skid.Transform.LocalPosition = new Vector3(0f, -1f, 0f);
+        skid.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.5f, 0.2f, 0.5f));
+        s.Seconds(1.5f);
+        Assert.InRange(car.Transform.Position.Y, 1.04f, 1.14f);
+        // The skid drawn up into the box lets the car down onto its own underside.
+        skid.Transform.LocalPosition = Vector3.Zero;
+        s.Seconds(2f);
+        Assert.InRange(car.Transform.Position.Y, 0.44f, 0.52f);
+    }
+
+    [Fact]
     public void CentreOfMassFollowsTheColliders()
     {
         using var s = new TestWorld();
