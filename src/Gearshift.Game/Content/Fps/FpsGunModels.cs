@@ -10,22 +10,83 @@ namespace Gearshift.Game.Content.Fps;
 /// </summary>
 internal static class FpsGunModels
 {
-    private static readonly Material Sleeve = FpsPalette.Lit(new Color(0.16f, 0.20f, 0.30f), 0.2f);
-    private static readonly Material Glove = FpsPalette.Lit(new Color(0.10f, 0.10f, 0.11f), 0.35f);
-    private static readonly Material GlovePad = FpsPalette.Lit(new Color(0.85f, 0.45f, 0.12f), 0.3f);
+    private static readonly Material Sleeve = FpsPalette.Held(new Color(0.20f, 0.27f, 0.40f), 0.25f);
+    private static readonly Material Trim = FpsPalette.Held(new Color(0.92f, 0.56f, 0.16f), 0.5f);
+    private static readonly Material Glove = FpsPalette.Held(new Color(0.30f, 0.31f, 0.33f), 0.35f);
+    private static readonly Material Knuckle = FpsPalette.Held(new Color(0.52f, 0.55f, 0.60f), 0.7f);
+    private static readonly Material SuitLight = FpsPalette.Glow(new Color(0.25f, 0.85f, 1f));
 
-    /// <summary>The right hand on the grip and the left hand forward under the barrel at <paramref name="foreZ"/>.</summary>
-    internal static FpsModel Hands(FpsModel m, float foreZ, float foreY)
+    /// <summary>The right hand wrapped round the grip and the left hand cupping the fore-end at <paramref name="foreZ"/>, <paramref name="foreHalfWidth"/> to each side.</summary>
+    internal static FpsModel Hands(FpsModel m, float foreZ, float foreY, float foreHalfWidth = 0.035f)
     {
-        // Right forearm from the grip down and back out of view.
-        m.Limb(Sleeve, new Vector3(0.02f, -0.09f, -0.09f), new Vector3(0.10f, -0.30f, -0.46f), 0.045f);
-        m.Box(Glove, new Vector3(0.0f, -0.06f, -0.03f), new Vector3(0.07f, 0.075f, 0.085f), new Vector3(-12f, 0f, 0f));
-        m.Box(GlovePad, new Vector3(0.037f, -0.05f, -0.03f), new Vector3(0.008f, 0.045f, 0.05f));
-        m.Limb(Glove, new Vector3(-0.025f, -0.01f, 0.01f), new Vector3(-0.02f, 0.0f, 0.05f), 0.011f); // trigger finger
-        // Left forearm reaching across from the lower left.
-        m.Limb(Sleeve, new Vector3(-0.03f, foreY - 0.04f, foreZ - 0.02f), new Vector3(-0.24f, foreY - 0.26f, foreZ - 0.30f), 0.045f);
-        m.Box(Glove, new Vector3(-0.005f, foreY - 0.02f, foreZ), new Vector3(0.085f, 0.06f, 0.09f));
-        m.Box(GlovePad, new Vector3(-0.05f, foreY - 0.01f, foreZ), new Vector3(0.008f, 0.04f, 0.06f));
+        GripHand(m);
+        SupportHand(m, new Vector3(0f, foreY, foreZ), foreHalfWidth);
+        return m;
+    }
+
+    /// <summary>
+    /// The shooting hand, built in the grip's own frame (the grip leans back like every gun's here):
+    /// palm and knuckle plate on the right, three fingers round the front, the index on the trigger, the thumb over the back.
+    /// </summary>
+    private static void GripHand(FpsModel m)
+    {
+        var tilt = Quaternion.Euler(-18f, 0f, 0f);
+        var grip = new Vector3(0f, -0.05f, -0.04f);
+        Vector3 G(float x, float y, float z) => grip + Vector3.Transform(new Vector3(x, y, z), tilt);
+        var lean = new Vector3(-18f, 0f, 0f);
+        m.Block(Glove, G(0.03f, -0.002f, -0.008f), new Vector3(0.03f, 0.088f, 0.078f), lean, 0.013f);
+        m.Block(Knuckle, G(0.047f, 0.002f, 0.006f), new Vector3(0.008f, 0.07f, 0.04f), lean, 0.003f);
+        for (int i = 0; i < 3; i++)
+        {
+            float y = -0.012f - i * 0.022f;
+            m.Chain(Glove, 0.0105f, G(0.03f, y, 0.028f), G(0.012f, y, 0.04f), G(-0.016f, y, 0.034f), G(-0.029f, y, 0.012f));
+        }
+        m.Chain(Glove, 0.0105f, G(0.03f, 0.034f, 0.028f), G(0.012f, 0.05f, 0.05f), G(-0.004f, 0.05f, 0.068f), G(-0.01f, 0.036f, 0.078f));
+        m.Chain(Glove, 0.0115f, G(0.03f, 0.03f, -0.036f), G(0.0f, 0.05f, -0.026f), G(-0.026f, 0.05f, 0.0f));
+        Forearm(m, G(0.024f, -0.05f, -0.03f), new Vector3(0.10f, -0.30f, -0.46f));
+    }
+
+    /// <summary>The other hand under the fore-end: the palm beneath it, four fingers curled up its right side, the thumb along its left.</summary>
+    private static void SupportHand(FpsModel m, Vector3 fore, float halfWidth)
+    {
+        float w = halfWidth;
+        m.Block(Glove, fore + new Vector3(-0.006f, -0.022f, 0f), new Vector3(0.072f, 0.03f, 0.085f), new Vector3(0f, 0f, 12f), 0.012f);
+        m.Block(Knuckle, fore + new Vector3(-0.01f, -0.038f, 0f), new Vector3(0.045f, 0.006f, 0.055f), new Vector3(0f, 0f, 12f), 0.002f);
+        for (int i = 0; i < 4; i++)
+        {
+            float z = fore.Z - 0.03f + i * 0.02f;
+            var f = fore with { Z = z };
+            m.Chain(Glove, 0.0095f, f + new Vector3(0.022f, -0.026f, 0f), f + new Vector3(w + 0.009f, -0.01f, 0f), f + new Vector3(w + 0.007f, 0.018f, 0.004f), f + new Vector3(w - 0.002f, 0.034f, 0.006f));
+        }
+        m.Chain(Glove, 0.0105f, fore + new Vector3(-0.03f, -0.024f, -0.03f), fore + new Vector3(-w - 0.009f, -0.004f, -0.005f), fore + new Vector3(-w - 0.005f, 0.014f, 0.026f));
+        Forearm(m, fore + new Vector3(-0.032f, -0.03f, -0.04f), fore + new Vector3(-0.24f, -0.26f, -0.30f));
+    }
+
+    /// <summary>A suit sleeve from the wrist back out of view: the glove's cuff, an orange trim band with a lit seam, then the sleeve.</summary>
+    internal static void Forearm(FpsModel m, Vector3 wrist, Vector3 elbow)
+    {
+        Vector3 along = Vector3.Normalize(elbow - wrist);
+        m.Limb(Glove, wrist - along * 0.01f, wrist + along * 0.05f, 0.032f);
+        m.Span(Trim, ProceduralMesh.BevelledCylinder(0.047f, 0.05f, 0.012f, 20, 2), wrist + along * 0.05f, wrist + along * 0.10f);
+        m.Span(SuitLight, ProceduralMesh.Torus(0.047f, 0.004f, 20, 6), wrist + along * 0.074f, wrist + along * 0.076f);
+        m.Limb(Sleeve, wrist + along * 0.10f, elbow, 0.043f);
+        m.Span(Trim, ProceduralMesh.BevelledCylinder(0.046f, 0.03f, 0.01f, 20, 2), wrist + along * 0.19f, wrist + along * 0.22f);
+    }
+
+    /// <summary>A gloved fist or open hand on its own (bare hands, the throwing hand): palm, curled fingers, thumb and sleeve.</summary>
+    internal static FpsModel Fist(FpsModel m, Vector3 at, Vector3 elbow, float side, bool clenched)
+    {
+        m.Block(Glove, at, new Vector3(0.075f, 0.045f, 0.08f), new Vector3(-15f, 0f, 10f * side), 0.016f);
+        m.Block(Knuckle, at + new Vector3(0f, 0.024f, 0.015f), new Vector3(0.06f, 0.008f, 0.035f), new Vector3(-15f, 0f, 10f * side), 0.003f);
+        for (int i = 0; i < 4; i++)
+        {
+            var k = at + new Vector3((i - 1.5f) * 0.019f * side, 0.005f, 0.04f);
+            if (clenched) m.Chain(Glove, 0.0105f, k, k + new Vector3(0f, -0.005f, 0.022f), k + new Vector3(0f, -0.03f, 0.02f), k + new Vector3(0f, -0.035f, 0f));
+            else m.Chain(Glove, 0.0100f, k, k + new Vector3(0f, -0.01f, 0.028f), k + new Vector3(0f, -0.03f, 0.045f), k + new Vector3(0f, -0.05f, 0.045f));
+        }
+        var thumb = at + new Vector3(-0.035f * side, -0.01f, 0.01f);
+        m.Chain(Glove, 0.011f, thumb, thumb + new Vector3(-0.01f * side, -0.012f, 0.025f), thumb + new Vector3(0.012f * side, -0.022f, 0.04f));
+        Forearm(m, at + new Vector3(0f, -0.01f, -0.035f), elbow);
         return m;
     }
 
@@ -37,20 +98,20 @@ internal static class FpsGunModels
         var accent = FpsPalette.Lit(new Color(0.95f, 0.48f, 0.10f), 0.5f);
         var lens = FpsPalette.Glow(new Color(0.3f, 0.9f, 1f));
         var m = new FpsModel()
-            .Box(metal, new Vector3(0f, 0.04f, 0.06f), new Vector3(0.075f, 0.085f, 0.34f))
-            .Box(accent, new Vector3(0.039f, 0.05f, 0.06f), new Vector3(0.004f, 0.02f, 0.26f))
-            .Box(accent, new Vector3(-0.039f, 0.05f, 0.06f), new Vector3(0.004f, 0.02f, 0.26f))
-            .Box(polymer, new Vector3(0f, 0.035f, 0.30f), new Vector3(0.068f, 0.07f, 0.18f))
-            .Tube(metal, new Vector3(0f, 0.05f, 0.47f), 0.016f, 0.22f)
-            .Tube(polymer, new Vector3(0f, 0.05f, 0.585f), 0.026f, 0.05f)
-            .Box(polymer, new Vector3(0f, -0.06f, 0.11f), new Vector3(0.045f, 0.13f, 0.07f), new Vector3(12f, 0f, 0f))
-            .Box(polymer, new Vector3(0f, -0.05f, -0.04f), new Vector3(0.042f, 0.1f, 0.05f), new Vector3(-18f, 0f, 0f))
-            .Box(polymer, new Vector3(0f, 0.02f, -0.2f), new Vector3(0.048f, 0.085f, 0.16f))
-            .Box(metal, new Vector3(0f, 0.1f, 0.02f), new Vector3(0.02f, 0.03f, 0.04f))
-            .Box(metal, new Vector3(0f, 0.1f, 0.12f), new Vector3(0.02f, 0.03f, 0.04f))
-            .Tube(polymer, new Vector3(0f, 0.125f, 0.07f), 0.024f, 0.17f)
-            .Tube(lens, new Vector3(0f, 0.125f, 0.157f), 0.02f, 0.006f)
-            .Tube(lens, new Vector3(0f, 0.125f, -0.017f), 0.014f, 0.006f);
+            .Block(metal, new Vector3(0f, 0.04f, 0.06f), new Vector3(0.075f, 0.085f, 0.34f))
+            .Block(accent, new Vector3(0.039f, 0.05f, 0.06f), new Vector3(0.004f, 0.02f, 0.26f))
+            .Block(accent, new Vector3(-0.039f, 0.05f, 0.06f), new Vector3(0.004f, 0.02f, 0.26f))
+            .Block(polymer, new Vector3(0f, 0.035f, 0.30f), new Vector3(0.068f, 0.07f, 0.18f))
+            .Barrel(metal, new Vector3(0f, 0.05f, 0.47f), 0.016f, 0.22f)
+            .Barrel(polymer, new Vector3(0f, 0.05f, 0.585f), 0.026f, 0.05f)
+            .Block(polymer, new Vector3(0f, -0.06f, 0.11f), new Vector3(0.045f, 0.13f, 0.07f), new Vector3(12f, 0f, 0f))
+            .Block(polymer, new Vector3(0f, -0.05f, -0.04f), new Vector3(0.042f, 0.1f, 0.05f), new Vector3(-18f, 0f, 0f))
+            .Block(polymer, new Vector3(0f, 0.02f, -0.2f), new Vector3(0.048f, 0.085f, 0.16f))
+            .Block(metal, new Vector3(0f, 0.1f, 0.02f), new Vector3(0.02f, 0.03f, 0.04f))
+            .Block(metal, new Vector3(0f, 0.1f, 0.12f), new Vector3(0.02f, 0.03f, 0.04f))
+            .Barrel(polymer, new Vector3(0f, 0.125f, 0.07f), 0.024f, 0.17f)
+            .Barrel(lens, new Vector3(0f, 0.125f, 0.157f), 0.02f, 0.006f)
+            .Barrel(lens, new Vector3(0f, 0.125f, -0.017f), 0.014f, 0.006f);
         return ((hands ? Hands(m, 0.30f, 0f) : m).Build("RifleModel", parent), new Vector3(0f, 0.05f, 0.62f));
     }
 
@@ -62,16 +123,16 @@ internal static class FpsGunModels
         var glow = FpsPalette.Glow(new Color(0.2f, 0.95f, 1f));
         var m = new FpsModel()
             .Add(shell, ProceduralMesh.Sphere(0.5f), new Vector3(0f, 0.05f, 0.05f), null, new Vector3(0.13f, 0.13f, 0.34f))
-            .Box(dark, new Vector3(0f, -0.04f, 0.06f), new Vector3(0.05f, 0.04f, 0.18f))
-            .Tube(glow, new Vector3(0f, 0.05f, 0.30f), 0.022f, 0.26f)
+            .Block(dark, new Vector3(0f, -0.04f, 0.06f), new Vector3(0.05f, 0.04f, 0.18f))
+            .Barrel(glow, new Vector3(0f, 0.05f, 0.30f), 0.022f, 0.26f)
             .Add(glow, ProceduralMesh.Torus(0.05f, 0.011f, 24, 8), new Vector3(0f, 0.05f, 0.24f), new Vector3(90f, 0f, 0f))
             .Add(glow, ProceduralMesh.Torus(0.045f, 0.011f, 24, 8), new Vector3(0f, 0.05f, 0.31f), new Vector3(90f, 0f, 0f))
             .Add(glow, ProceduralMesh.Torus(0.04f, 0.011f, 24, 8), new Vector3(0f, 0.05f, 0.38f), new Vector3(90f, 0f, 0f))
-            .Tube(dark, new Vector3(0f, 0.05f, 0.43f), 0.03f, 0.03f)
+            .Barrel(dark, new Vector3(0f, 0.05f, 0.43f), 0.03f, 0.03f)
             .Add(shell, ProceduralMesh.Cone(0.035f, 0.06f, 20), new Vector3(0f, 0.05f, 0.47f), new Vector3(90f, 0f, 0f))
-            .Box(dark, new Vector3(0f, 0.135f, 0.0f), new Vector3(0.05f, 0.035f, 0.12f))
-            .Box(glow, new Vector3(0f, 0.155f, 0.0f), new Vector3(0.035f, 0.01f, 0.09f))
-            .Box(dark, new Vector3(0f, -0.05f, -0.04f), new Vector3(0.045f, 0.1f, 0.05f), new Vector3(-18f, 0f, 0f))
+            .Block(dark, new Vector3(0f, 0.135f, 0.0f), new Vector3(0.05f, 0.035f, 0.12f))
+            .Block(glow, new Vector3(0f, 0.155f, 0.0f), new Vector3(0.035f, 0.01f, 0.09f))
+            .Block(dark, new Vector3(0f, -0.05f, -0.04f), new Vector3(0.045f, 0.1f, 0.05f), new Vector3(-18f, 0f, 0f))
             .Add(shell, ProceduralMesh.Sphere(0.5f), new Vector3(0f, 0.04f, -0.16f), null, new Vector3(0.07f, 0.09f, 0.1f));
         return ((hands ? Hands(m, 0.17f, -0.01f) : m).Build("PlasmaModel", parent), new Vector3(0f, 0.05f, 0.5f));
     }
@@ -83,22 +144,22 @@ internal static class FpsGunModels
         var metal = FpsPalette.Lit(new Color(0.30f, 0.30f, 0.33f), 0.8f);
         var vent = FpsPalette.Glow(new Color(1f, 0.72f, 0.15f));
         var m = new FpsModel()
-            .Box(body, new Vector3(0f, 0.045f, 0.09f), new Vector3(0.11f, 0.08f, 0.26f))
-            .Box(metal, new Vector3(0f, 0.092f, 0.05f), new Vector3(0.03f, 0.016f, 0.2f))
-            .Box(body, new Vector3(0f, 0.0f, -0.07f), new Vector3(0.08f, 0.06f, 0.08f), new Vector3(-20f, 0f, 0f))
-            .Box(vent, new Vector3(0.056f, 0.05f, 0.08f), new Vector3(0.004f, 0.04f, 0.02f))
-            .Box(vent, new Vector3(0.056f, 0.05f, 0.12f), new Vector3(0.004f, 0.04f, 0.02f))
-            .Box(vent, new Vector3(-0.056f, 0.05f, 0.08f), new Vector3(0.004f, 0.04f, 0.02f))
-            .Box(vent, new Vector3(-0.056f, 0.05f, 0.12f), new Vector3(0.004f, 0.04f, 0.02f))
-            .Box(metal, new Vector3(0.07f, 0.045f, 0.02f), new Vector3(0.03f, 0.004f, 0.1f))
-            .Box(metal, new Vector3(-0.07f, 0.045f, 0.02f), new Vector3(0.03f, 0.004f, 0.1f))
-            .Box(metal, new Vector3(0f, -0.05f, -0.04f), new Vector3(0.045f, 0.1f, 0.05f), new Vector3(-18f, 0f, 0f))
-            .Box(body, new Vector3(0f, -0.03f, 0.17f), new Vector3(0.06f, 0.04f, 0.1f));
+            .Block(body, new Vector3(0f, 0.045f, 0.09f), new Vector3(0.11f, 0.08f, 0.26f))
+            .Block(metal, new Vector3(0f, 0.092f, 0.05f), new Vector3(0.03f, 0.016f, 0.2f))
+            .Block(body, new Vector3(0f, 0.0f, -0.07f), new Vector3(0.08f, 0.06f, 0.08f), new Vector3(-20f, 0f, 0f))
+            .Block(vent, new Vector3(0.056f, 0.05f, 0.08f), new Vector3(0.004f, 0.04f, 0.02f))
+            .Block(vent, new Vector3(0.056f, 0.05f, 0.12f), new Vector3(0.004f, 0.04f, 0.02f))
+            .Block(vent, new Vector3(-0.056f, 0.05f, 0.08f), new Vector3(0.004f, 0.04f, 0.02f))
+            .Block(vent, new Vector3(-0.056f, 0.05f, 0.12f), new Vector3(0.004f, 0.04f, 0.02f))
+            .Block(metal, new Vector3(0.07f, 0.045f, 0.02f), new Vector3(0.03f, 0.004f, 0.1f))
+            .Block(metal, new Vector3(-0.07f, 0.045f, 0.02f), new Vector3(0.03f, 0.004f, 0.1f))
+            .Block(metal, new Vector3(0f, -0.05f, -0.04f), new Vector3(0.045f, 0.1f, 0.05f), new Vector3(-18f, 0f, 0f))
+            .Block(body, new Vector3(0f, -0.03f, 0.17f), new Vector3(0.06f, 0.04f, 0.1f));
         Vector3[] muzzles = [new(-0.03f, 0.03f, 0.40f), new(0.03f, 0.03f, 0.40f), new(0f, 0.075f, 0.40f)];
         foreach (var mz in muzzles)
         {
-            m.Tube(metal, mz with { Z = 0.31f }, 0.018f, 0.18f);
-            m.Tube(vent, mz with { Z = 0.398f }, 0.012f, 0.006f);
+            m.Barrel(metal, mz with { Z = 0.31f }, 0.018f, 0.18f);
+            m.Barrel(vent, mz with { Z = 0.398f }, 0.012f, 0.006f);
         }
         return ((hands ? Hands(m, 0.19f, -0.02f) : m).Build("BlasterModel", parent), muzzles);
     }

@@ -18,14 +18,14 @@ internal static class ArsenalModels
         var wood = Lit(0.45f, 0.26f, 0.13f, 0.3f);
         var brass = Lit(0.85f, 0.65f, 0.25f, 0.8f);
         var m = new FpsModel()
-            .Box(steel, new Vector3(0f, 0.035f, 0.02f), new Vector3(0.07f, 0.08f, 0.22f))
-            .Tube(steel, new Vector3(0f, 0.06f, 0.33f), 0.02f, 0.44f)
-            .Tube(steel, new Vector3(0f, 0.025f, 0.28f), 0.016f, 0.34f)
-            .Box(wood, new Vector3(0f, 0.02f, 0.27f), new Vector3(0.06f, 0.05f, 0.14f))
-            .Box(wood, new Vector3(0f, -0.05f, -0.04f), new Vector3(0.042f, 0.1f, 0.05f), new Vector3(-18f, 0f, 0f))
-            .Box(wood, new Vector3(0f, 0.0f, -0.2f), new Vector3(0.05f, 0.09f, 0.2f), new Vector3(6f, 0f, 0f))
-            .Box(brass, new Vector3(0.037f, 0.04f, 0.03f), new Vector3(0.006f, 0.02f, 0.05f))
-            .Box(steel, new Vector3(0f, 0.085f, 0.52f), new Vector3(0.008f, 0.012f, 0.01f));
+            .Block(steel, new Vector3(0f, 0.035f, 0.02f), new Vector3(0.07f, 0.08f, 0.22f))
+            .Barrel(steel, new Vector3(0f, 0.06f, 0.33f), 0.02f, 0.44f)
+            .Barrel(steel, new Vector3(0f, 0.025f, 0.28f), 0.016f, 0.34f)
+            .Block(wood, new Vector3(0f, 0.02f, 0.27f), new Vector3(0.06f, 0.05f, 0.14f))
+            .Block(wood, new Vector3(0f, -0.05f, -0.04f), new Vector3(0.042f, 0.1f, 0.05f), new Vector3(-18f, 0f, 0f))
+            .Block(wood, new Vector3(0f, 0.0f, -0.2f), new Vector3(0.05f, 0.09f, 0.2f), new Vector3(6f, 0f, 0f))
+            .Block(brass, new Vector3(0.037f, 0.04f, 0.03f), new Vector3(0.006f, 0.02f, 0.05f))
+            .Block(steel, new Vector3(0f, 0.085f, 0.52f), new Vector3(0.008f, 0.012f, 0.01f));
         return (FpsGunModels.Hands(m, 0.27f, 0f).Build("ShotgunModel", parent), new Vector3(0f, 0.06f, 0.56f));
     }
 
@@ -36,14 +36,14 @@ internal static class ArsenalModels
         var dark = Lit(0.12f, 0.12f, 0.13f, 0.4f);
         var red = Lit(0.8f, 0.15f, 0.1f, 0.5f);
         var m = new FpsModel()
-            .Tube(olive, new Vector3(0f, 0.07f, 0.22f), 0.042f, 0.6f)
-            .Tube(dark, new Vector3(0f, 0.07f, 0.52f), 0.047f, 0.03f)
-            .Tube(dark, new Vector3(0f, 0.07f, -0.07f), 0.047f, 0.03f)
+            .Barrel(olive, new Vector3(0f, 0.07f, 0.22f), 0.042f, 0.6f)
+            .Barrel(dark, new Vector3(0f, 0.07f, 0.52f), 0.047f, 0.03f)
+            .Barrel(dark, new Vector3(0f, 0.07f, -0.07f), 0.047f, 0.03f)
             .Add(red, ProceduralMesh.Cone(0.032f, 0.06f, 16), new Vector3(0f, 0.07f, 0.53f), new Vector3(90f, 0f, 0f))
-            .Box(dark, new Vector3(-0.06f, 0.1f, 0.2f), new Vector3(0.03f, 0.04f, 0.07f))
-            .Box(Lit(0.3f, 0.9f, 0.5f, 0.9f), new Vector3(-0.06f, 0.1f, 0.236f), new Vector3(0.022f, 0.028f, 0.004f))
-            .Box(dark, new Vector3(0f, -0.02f, 0.02f), new Vector3(0.04f, 0.1f, 0.05f), new Vector3(-15f, 0f, 0f))
-            .Box(dark, new Vector3(0f, -0.02f, 0.24f), new Vector3(0.035f, 0.08f, 0.04f));
+            .Block(dark, new Vector3(-0.06f, 0.1f, 0.2f), new Vector3(0.03f, 0.04f, 0.07f))
+            .Block(Lit(0.3f, 0.9f, 0.5f, 0.9f), new Vector3(-0.06f, 0.1f, 0.236f), new Vector3(0.022f, 0.028f, 0.004f))
+            .Block(dark, new Vector3(0f, -0.02f, 0.02f), new Vector3(0.04f, 0.1f, 0.05f), new Vector3(-15f, 0f, 0f))
+            .Block(dark, new Vector3(0f, -0.02f, 0.24f), new Vector3(0.035f, 0.08f, 0.04f));
         return (FpsGunModels.Hands(m, 0.24f, 0.01f).Build("LauncherModel", parent), new Vector3(0f, 0.07f, 0.6f));
     }
 
@@ -54,14 +54,14 @@ internal static class ArsenalModels
         var tank = Lit(0.75f, 0.12f, 0.08f, 0.6f);
         var pipe = Lit(0.7f, 0.55f, 0.2f, 0.8f);
         var m = new FpsModel()
-            .Box(metal, new Vector3(0f, 0.04f, 0.08f), new Vector3(0.07f, 0.07f, 0.26f))
-            .Tube(metal, new Vector3(0f, 0.05f, 0.32f), 0.025f, 0.22f)
+            .Block(metal, new Vector3(0f, 0.04f, 0.08f), new Vector3(0.07f, 0.07f, 0.26f))
+            .Barrel(metal, new Vector3(0f, 0.05f, 0.32f), 0.025f, 0.22f)
             .Add(metal, ProceduralMesh.Cone(0.045f, 0.07f, 18), new Vector3(0f, 0.05f, 0.44f), new Vector3(-90f, 0f, 0f))
-            .Tube(tank, new Vector3(0f, -0.07f, 0.1f), 0.05f, 0.24f)
+            .Barrel(tank, new Vector3(0f, -0.07f, 0.1f), 0.05f, 0.24f)
             .Add(metal, ProceduralMesh.Sphere(0.5f), new Vector3(0f, -0.07f, 0.22f), null, new Vector3(0.1f, 0.1f, 0.06f))
-            .Tube(pipe, new Vector3(0.04f, -0.01f, 0.25f), 0.008f, 0.2f)
+            .Barrel(pipe, new Vector3(0.04f, -0.01f, 0.25f), 0.008f, 0.2f)
             .Add(FpsPalette.Glow(new Color(0.4f, 0.6f, 1f)), ProceduralMesh.Sphere(0.5f), new Vector3(0f, 0.015f, 0.46f), null, new Vector3(0.018f))
-            .Box(metal, new Vector3(0f, -0.05f, -0.04f), new Vector3(0.042f, 0.1f, 0.05f), new Vector3(-18f, 0f, 0f));
+            .Block(metal, new Vector3(0f, -0.05f, -0.04f), new Vector3(0.042f, 0.1f, 0.05f), new Vector3(-18f, 0f, 0f));
         return (FpsGunModels.Hands(m, 0.3f, -0.01f).Build("FlamethrowerModel", parent), new Vector3(0f, 0.05f, 0.48f));
     }
 
@@ -72,16 +72,16 @@ internal static class ArsenalModels
         var dark = Lit(0.15f, 0.15f, 0.17f, 0.5f);
         var core = FpsPalette.Glow(new Color(0.55f, 0.85f, 1f));
         var m = new FpsModel()
-            .Box(frame, new Vector3(0f, 0.05f, 0.06f), new Vector3(0.1f, 0.09f, 0.24f))
-            .Box(dark, new Vector3(0f, 0.1f, 0.02f), new Vector3(0.06f, 0.02f, 0.18f))
+            .Block(frame, new Vector3(0f, 0.05f, 0.06f), new Vector3(0.1f, 0.09f, 0.24f))
+            .Block(dark, new Vector3(0f, 0.1f, 0.02f), new Vector3(0.06f, 0.02f, 0.18f))
             .Add(core, ProceduralMesh.Sphere(0.5f), new Vector3(0f, 0.05f, 0.24f), null, new Vector3(0.07f))
-            .Box(dark, new Vector3(0f, -0.05f, -0.04f), new Vector3(0.045f, 0.1f, 0.05f), new Vector3(-18f, 0f, 0f));
+            .Block(dark, new Vector3(0f, -0.05f, -0.04f), new Vector3(0.045f, 0.1f, 0.05f), new Vector3(-18f, 0f, 0f));
         for (int i = 0; i < 3; i++)
         {
             float a = MathF.PI / 2f + i * MathF.Tau / 3f;
             var at = new Vector3(MathF.Cos(a) * 0.06f, 0.05f + MathF.Sin(a) * 0.06f, 0.3f);
-            m.Tube(frame, at, 0.012f, 0.16f);
-            m.Box(dark, at + new Vector3(0f, 0f, 0.085f), new Vector3(0.022f, 0.022f, 0.02f));
+            m.Barrel(frame, at, 0.012f, 0.16f);
+            m.Block(dark, at + new Vector3(0f, 0f, 0.085f), new Vector3(0.022f, 0.022f, 0.02f));
         }
         return (FpsGunModels.Hands(m, 0.14f, -0.01f).Build("GravityGunModel", parent), new Vector3(0f, 0.05f, 0.4f));
     }
@@ -93,13 +93,13 @@ internal static class ArsenalModels
         var dark = Lit(0.14f, 0.14f, 0.16f, 0.4f);
         var red = FpsPalette.Glow(new Color(1f, 0.2f, 0.2f));
         var m = new FpsModel()
-            .Box(shell, new Vector3(0f, 0.04f, 0.08f), new Vector3(0.07f, 0.08f, 0.36f))
-            .Tube(dark, new Vector3(0f, 0.045f, 0.38f), 0.02f, 0.26f)
-            .Tube(red, new Vector3(0f, 0.045f, 0.515f), 0.014f, 0.01f)
-            .Box(dark, new Vector3(0f, -0.05f, -0.04f), new Vector3(0.045f, 0.1f, 0.05f), new Vector3(-18f, 0f, 0f))
-            .Box(shell, new Vector3(0f, 0.02f, -0.2f), new Vector3(0.05f, 0.08f, 0.16f))
-            .Tube(dark, new Vector3(0f, 0.11f, 0.08f), 0.018f, 0.16f)
-            .Box(red, new Vector3(0.037f, 0.05f, 0.1f), new Vector3(0.004f, 0.012f, 0.2f));
+            .Block(shell, new Vector3(0f, 0.04f, 0.08f), new Vector3(0.07f, 0.08f, 0.36f))
+            .Barrel(dark, new Vector3(0f, 0.045f, 0.38f), 0.02f, 0.26f)
+            .Barrel(red, new Vector3(0f, 0.045f, 0.515f), 0.014f, 0.01f)
+            .Block(dark, new Vector3(0f, -0.05f, -0.04f), new Vector3(0.045f, 0.1f, 0.05f), new Vector3(-18f, 0f, 0f))
+            .Block(shell, new Vector3(0f, 0.02f, -0.2f), new Vector3(0.05f, 0.08f, 0.16f))
+            .Barrel(dark, new Vector3(0f, 0.11f, 0.08f), 0.018f, 0.16f)
+            .Block(red, new Vector3(0.037f, 0.05f, 0.1f), new Vector3(0.004f, 0.012f, 0.2f));
         for (int i = 0; i < 3; i++) m.Add(red, ProceduralMesh.Torus(0.028f, 0.005f, 20, 6), new Vector3(0f, 0.045f, 0.32f + i * 0.05f), new Vector3(90f, 0f, 0f));
         return (FpsGunModels.Hands(m, 0.3f, 0f).Build("LaserRifleModel", parent), new Vector3(0f, 0.045f, 0.53f));
     }
@@ -112,12 +112,12 @@ internal static class ArsenalModels
         var glass = FpsPalette.Lit(new Color(0.7f, 0.85f, 0.95f), 0.95f);
         var glow = FpsPalette.Glow(arc);
         var m = new FpsModel()
-            .Box(body, new Vector3(0f, 0.04f, 0.05f), new Vector3(0.08f, 0.08f, 0.22f))
-            .Tube(body, new Vector3(0f, 0.05f, 0.25f), 0.018f, 0.22f)
+            .Block(body, new Vector3(0f, 0.04f, 0.05f), new Vector3(0.08f, 0.08f, 0.22f))
+            .Barrel(body, new Vector3(0f, 0.05f, 0.25f), 0.018f, 0.22f)
             .Add(glass, ProceduralMesh.Cylinder(0.5f, 1f, 16), new Vector3(0.045f, 0.09f, 0.06f), null, new Vector3(0.025f, 0.05f, 0.025f))
             .Add(glass, ProceduralMesh.Cylinder(0.5f, 1f, 16), new Vector3(-0.045f, 0.09f, 0.06f), null, new Vector3(0.025f, 0.05f, 0.025f))
             .Add(glow, ProceduralMesh.Sphere(0.5f), new Vector3(0f, 0.05f, 0.38f), null, new Vector3(0.05f))
-            .Box(body, new Vector3(0f, -0.05f, -0.04f), new Vector3(0.045f, 0.1f, 0.05f), new Vector3(-18f, 0f, 0f));
+            .Block(body, new Vector3(0f, -0.05f, -0.04f), new Vector3(0.045f, 0.1f, 0.05f), new Vector3(-18f, 0f, 0f));
         for (int i = 0; i < 6; i++) m.Add(copper, ProceduralMesh.Torus(0.03f, 0.007f, 18, 6), new Vector3(0f, 0.05f, 0.18f + i * 0.028f), new Vector3(90f, 0f, 0f));
         return (FpsGunModels.Hands(m, 0.12f, -0.01f).Build(name, parent), new Vector3(0f, 0.05f, 0.41f));
     }
@@ -129,42 +129,29 @@ internal static class ArsenalModels
         var metal = Lit(0.3f, 0.3f, 0.33f, 0.8f);
         var glow = FpsPalette.Glow(new Color(1f, 0.45f, 0.95f));
         var m = new FpsModel()
-            .Box(body, new Vector3(0f, 0.04f, 0.07f), new Vector3(0.14f, 0.07f, 0.26f))
-            .Tube(metal, new Vector3(-0.045f, 0.05f, 0.3f), 0.024f, 0.22f)
-            .Tube(metal, new Vector3(0.045f, 0.05f, 0.3f), 0.024f, 0.22f)
+            .Block(body, new Vector3(0f, 0.04f, 0.07f), new Vector3(0.14f, 0.07f, 0.26f))
+            .Barrel(metal, new Vector3(-0.045f, 0.05f, 0.3f), 0.024f, 0.22f)
+            .Barrel(metal, new Vector3(0.045f, 0.05f, 0.3f), 0.024f, 0.22f)
             .Add(glow, ProceduralMesh.Sphere(0.5f), new Vector3(-0.045f, 0.05f, 0.41f), null, new Vector3(0.036f))
             .Add(glow, ProceduralMesh.Sphere(0.5f), new Vector3(0.045f, 0.05f, 0.41f), null, new Vector3(0.036f))
-            .Box(glow, new Vector3(0f, 0.05f, 0.36f), new Vector3(0.07f, 0.006f, 0.006f))
-            .Box(metal, new Vector3(0f, -0.05f, -0.04f), new Vector3(0.045f, 0.1f, 0.05f), new Vector3(-18f, 0f, 0f));
+            .Block(glow, new Vector3(0f, 0.05f, 0.36f), new Vector3(0.07f, 0.006f, 0.006f))
+            .Block(metal, new Vector3(0f, -0.05f, -0.04f), new Vector3(0.045f, 0.1f, 0.05f), new Vector3(-18f, 0f, 0f));
         return (FpsGunModels.Hands(m, 0.2f, -0.01f).Build("DoubleBallModel", parent), new Vector3(0f, 0.05f, 0.43f));
     }
 
-    /// <summary>Open gloved hands, ready to punch: nothing in them.</summary>
+    /// <summary>Two gloved fists raised, ready to punch: nothing in them.</summary>
     public static GameObject EmptyHands(Transform parent)
     {
-        var sleeve = Lit(0.16f, 0.20f, 0.30f, 0.2f);
-        var glove = Lit(0.10f, 0.10f, 0.11f, 0.35f);
-        var pad = Lit(0.85f, 0.45f, 0.12f, 0.3f);
-        var m = new FpsModel()
-            .Limb(sleeve, new Vector3(0.02f, -0.05f, 0.02f), new Vector3(0.12f, -0.3f, -0.4f), 0.045f)
-            .Box(glove, new Vector3(0.01f, -0.02f, 0.06f), new Vector3(0.08f, 0.08f, 0.09f), new Vector3(-20f, 0f, 10f))
-            .Box(pad, new Vector3(0.01f, 0.02f, 0.07f), new Vector3(0.06f, 0.008f, 0.05f), new Vector3(-20f, 0f, 10f))
-            .Limb(sleeve, new Vector3(-0.3f, -0.06f, 0.02f), new Vector3(-0.36f, -0.3f, -0.4f), 0.045f)
-            .Box(glove, new Vector3(-0.29f, -0.03f, 0.06f), new Vector3(0.08f, 0.08f, 0.09f), new Vector3(-20f, 0f, -10f))
-            .Box(pad, new Vector3(-0.29f, 0.01f, 0.07f), new Vector3(0.06f, 0.008f, 0.05f), new Vector3(-20f, 0f, -10f));
+        var m = FpsGunModels.Fist(new FpsModel(), new Vector3(0.01f, -0.02f, 0.06f), new Vector3(0.12f, -0.3f, -0.4f), 1f, clenched: true);
+        FpsGunModels.Fist(m, new Vector3(-0.29f, -0.03f, 0.06f), new Vector3(-0.36f, -0.3f, -0.4f), -1f, clenched: true);
         return m.Build("EmptyHandsModel", parent);
     }
 
-    /// <summary>The throwing hand: a glove holding the grenade up, the other hand by its pin.</summary>
+    /// <summary>The throwing hand: an open glove cradling the grenade, the other fist by its pin.</summary>
     public static (GameObject hand, GameObject prop) GrenadeHand(Transform parent)
     {
-        var sleeve = Lit(0.16f, 0.20f, 0.30f, 0.2f);
-        var glove = Lit(0.10f, 0.10f, 0.11f, 0.35f);
-        var hand = new FpsModel()
-            .Limb(sleeve, new Vector3(0.0f, -0.07f, 0.0f), new Vector3(0.1f, -0.32f, -0.4f), 0.045f)
-            .Box(glove, new Vector3(0f, -0.04f, 0.02f), new Vector3(0.08f, 0.07f, 0.08f), new Vector3(-10f, 0f, 0f))
-            .Limb(sleeve, new Vector3(-0.2f, -0.09f, 0.04f), new Vector3(-0.3f, -0.32f, -0.35f), 0.042f)
-            .Box(glove, new Vector3(-0.19f, -0.06f, 0.06f), new Vector3(0.07f, 0.06f, 0.08f), new Vector3(-10f, 20f, 0f))
+        var m = FpsGunModels.Fist(new FpsModel(), new Vector3(0f, -0.055f, 0.03f), new Vector3(0.1f, -0.32f, -0.4f), 1f, clenched: false);
+        var hand = FpsGunModels.Fist(m, new Vector3(-0.19f, -0.06f, 0.06f), new Vector3(-0.3f, -0.32f, -0.35f), -1f, clenched: true)
             .Build("ThrowingHand", parent);
         var prop = ArsenalEffects.GrenadeModel(hand.Transform, Lit(0.28f, 0.34f, 0.18f, 0.35f), Lit(0.62f, 0.62f, 0.6f, 0.8f));
         prop.Transform.LocalPosition = new Vector3(0f, 0.0f, 0.05f);
