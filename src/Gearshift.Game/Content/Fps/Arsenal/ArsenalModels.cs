@@ -50,14 +50,15 @@ internal static class ArsenalModels
         var m = new FpsModel()
             .Barrel(olive, new Vector3(0f, 0.07f, 0.22f), 0.042f, 0.6f)
             .Barrel(dark, new Vector3(0f, 0.07f, 0.52f), 0.047f, 0.03f)
-            .Barrel(dark, new Vector3(0f, 0.07f, -0.07f), 0.047f, 0.03f)
+            .Barrel(olive, new Vector3(0f, 0.07f, -0.07f), 0.047f, 0.03f)
             .Add(red, ProceduralMesh.Cone(0.032f, 0.06f, 16), new Vector3(0f, 0.07f, 0.53f), new Vector3(90f, 0f, 0f))
             .Block(dark, new Vector3(-0.06f, 0.1f, 0.2f), new Vector3(0.03f, 0.04f, 0.07f))
             .Block(FpsPalette.Glow(new Color(0.3f, 1f, 0.5f)), new Vector3(-0.06f, 0.1f, 0.236f), new Vector3(0.022f, 0.028f, 0.004f))
             .Block(dark, new Vector3(0f, -0.02f, 0.02f), new Vector3(0.04f, 0.1f, 0.05f), new Vector3(-15f, 0f, 0f))
             .Block(dark, new Vector3(0f, -0.02f, 0.24f), new Vector3(0.035f, 0.08f, 0.04f))
             // The flared venturi at the back, yellow warning bands and a sight bracket on the tube.
-            .Turned(dark, new Vector3(0f, 0.07f, 0f), new(0f, -0.12f), new(0.05f, -0.12f), new(0.049f, -0.11f), new(0.045f, -0.09f), new(0.044f, -0.08f), new(0f, -0.08f))
+            .Turned(olive, new Vector3(0f, 0.07f, 0f), new(0f, -0.118f), new(0.036f, -0.118f), new(0.05f, -0.12f), new(0.049f, -0.11f), new(0.045f, -0.09f), new(0.044f, -0.08f), new(0f, -0.08f))
+            .Barrel(dark, new Vector3(0f, 0.07f, -0.119f), 0.034f, 0.002f)
             .Barrel(Lit(0.95f, 0.78f, 0.1f, 0.5f), new Vector3(0f, 0.07f, 0.44f), 0.0435f, 0.025f)
             .Barrel(Lit(0.95f, 0.78f, 0.1f, 0.5f), new Vector3(0f, 0.07f, 0.0f), 0.0435f, 0.025f)
             .Block(dark, new Vector3(-0.04f, 0.095f, 0.2f), new Vector3(0.03f, 0.012f, 0.05f), null, 0.004f)
@@ -146,9 +147,9 @@ internal static class ArsenalModels
     }
 
     /// <summary>A Tesla gun: a copper coil on a dark body between two glass insulators, tipped with a bright sphere.</summary>
-    public static (GameObject, Vector3) TeslaGun(Transform parent, Color arc, string name)
+    public static (GameObject, Vector3) TeslaGun(Transform parent, Color arc, Color shell, string name)
     {
-        var body = Lit(0.16f, 0.17f, 0.2f, 0.5f);
+        var body = FpsPalette.Lit(shell, 0.5f);
         var copper = Lit(0.8f, 0.45f, 0.2f, 0.9f);
         var glass = FpsPalette.Lit(new Color(0.7f, 0.85f, 0.95f), 0.95f);
         var glow = FpsPalette.Glow(arc);
