@@ -78,11 +78,11 @@ internal static class FpsGunModels
     internal static FpsModel Fist(FpsModel m, Vector3 at, Vector3 elbow, float side, bool clenched)
     {
         m.Block(Glove, at, new Vector3(0.075f, 0.045f, 0.08f), new Vector3(-15f, 0f, 10f * side), 0.016f);
-        m.Block(Knuckle, at + new Vector3(0f, 0.024f, 0.015f), new Vector3(0.06f, 0.008f, 0.035f), new Vector3(-15f, 0f, 10f * side), 0.003f);
+        m.Block(Knuckle, at + new Vector3(0f, 0.024f, 0.0f), new Vector3(0.06f, 0.008f, 0.035f), new Vector3(-15f, 0f, 10f * side), 0.003f);
         for (int i = 0; i < 4; i++)
         {
-            var k = at + new Vector3((i - 1.5f) * 0.019f * side, 0.005f, 0.04f);
-            if (clenched) m.Chain(Glove, 0.0105f, k, k + new Vector3(0f, -0.005f, 0.022f), k + new Vector3(0f, -0.03f, 0.02f), k + new Vector3(0f, -0.035f, 0f));
+            var k = at + new Vector3((i - 1.5f) * 0.019f * side, 0.012f, 0.036f);
+            if (clenched) m.Chain(Glove, 0.0105f, k, k + new Vector3(0f, 0.004f, 0.02f), k + new Vector3(0f, -0.022f, 0.028f), k + new Vector3(0f, -0.036f, 0.01f));
             else m.Chain(Glove, 0.0100f, k, k + new Vector3(0f, -0.01f, 0.028f), k + new Vector3(0f, -0.03f, 0.045f), k + new Vector3(0f, -0.05f, 0.045f));
         }
         var thumb = at + new Vector3(-0.035f * side, -0.01f, 0.01f);
