@@ -142,7 +142,9 @@ internal static class FpsGunModels
         var dark = FpsPalette.Lit(new Color(0.14f, 0.15f, 0.18f), 0.4f);
         var glow = FpsPalette.Glow(new Color(0.2f, 0.95f, 1f));
         var m = new FpsModel()
-            .Add(shell, ProceduralMesh.Sphere(0.5f), new Vector3(0f, 0.05f, 0.05f), null, new Vector3(0.13f, 0.13f, 0.34f))
+            // The cast shell: swelling round the reactor, necking in to the coils.
+            .Turned(shell, new Vector3(0f, 0.05f, 0f), new(0f, -0.12f), new(0.035f, -0.12f), new(0.052f, -0.1f), new(0.063f, -0.05f), new(0.066f, 0.03f), new(0.062f, 0.11f), new(0.05f, 0.17f), new(0.034f, 0.21f), new(0f, 0.215f))
+            .Barrel(dark, new Vector3(0f, 0.05f, -0.06f), 0.0645f, 0.012f)
             .Block(dark, new Vector3(0f, -0.04f, 0.06f), new Vector3(0.05f, 0.04f, 0.18f))
             .Barrel(glow, new Vector3(0f, 0.05f, 0.30f), 0.022f, 0.26f)
             .Add(glow, ProceduralMesh.Torus(0.05f, 0.011f, 24, 8), new Vector3(0f, 0.05f, 0.24f), new Vector3(90f, 0f, 0f))
@@ -155,8 +157,8 @@ internal static class FpsGunModels
             .Block(dark, new Vector3(0f, -0.05f, -0.04f), new Vector3(0.045f, 0.1f, 0.05f), new Vector3(-18f, 0f, 0f))
             .Add(shell, ProceduralMesh.Sphere(0.5f), new Vector3(0f, 0.04f, -0.16f), null, new Vector3(0.07f, 0.09f, 0.1f))
             // Lit windows onto the core along both flanks, and a dark spine fin over the coils.
-            .Block(glow, new Vector3(0.063f, 0.05f, 0.04f), new Vector3(0.006f, 0.018f, 0.14f), null, 0.003f)
-            .Block(glow, new Vector3(-0.063f, 0.05f, 0.04f), new Vector3(0.006f, 0.018f, 0.14f), null, 0.003f)
+            .Block(glow, new Vector3(0.066f, 0.05f, 0.04f), new Vector3(0.006f, 0.018f, 0.14f), null, 0.003f)
+            .Block(glow, new Vector3(-0.066f, 0.05f, 0.04f), new Vector3(0.006f, 0.018f, 0.14f), null, 0.003f)
             .Block(dark, new Vector3(0f, 0.1f, 0.27f), new Vector3(0.012f, 0.03f, 0.16f), new Vector3(-6f, 0f, 0f), 0.004f)
             .Block(dark, new Vector3(0f, -0.005f, 0.2f), new Vector3(0.04f, 0.03f, 0.1f), null, 0.01f);
         for (int i = 0; i < 3; i++) m.Block(dark, new Vector3(0f, 0.05f, 0.24f + i * 0.07f), new Vector3(0.012f, 0.13f - i * 0.012f, 0.012f), null, 0.004f);
