@@ -100,8 +100,8 @@ internal static class FpsGunModels
     /// <summary>A long gunmetal rifle with an orange-striped receiver, scope, drum-fed magazine and muzzle brake.</summary>
     public static (GameObject model, Vector3 muzzle) Rifle(Transform parent, bool hands = true)
     {
-        var metal = FpsPalette.Lit(new Color(0.22f, 0.24f, 0.27f), 0.75f);
-        var polymer = FpsPalette.Lit(new Color(0.12f, 0.13f, 0.15f), 0.3f);
+        var metal = FpsPalette.Lit(new Color(0.27f, 0.29f, 0.32f), 0.75f);
+        var polymer = FpsPalette.Lit(new Color(0.16f, 0.17f, 0.19f), 0.3f);
         var accent = FpsPalette.Lit(new Color(0.95f, 0.48f, 0.10f), 0.5f);
         var lens = FpsPalette.Glow(new Color(0.3f, 0.9f, 1f));
         var rubber = FpsPalette.Lit(new Color(0.07f, 0.07f, 0.08f), 0.1f);
@@ -139,7 +139,7 @@ internal static class FpsGunModels
     public static (GameObject model, Vector3 muzzle) Plasma(Transform parent, bool hands = true)
     {
         var shell = FpsPalette.Lit(new Color(0.74f, 0.78f, 0.84f), 0.8f);
-        var dark = FpsPalette.Lit(new Color(0.14f, 0.15f, 0.18f), 0.4f);
+        var dark = FpsPalette.Lit(new Color(0.18f, 0.19f, 0.22f), 0.4f);
         var glow = FpsPalette.Glow(new Color(0.2f, 0.95f, 1f));
         var m = new FpsModel()
             // The cast shell: swelling round the reactor, necking in to the coils.

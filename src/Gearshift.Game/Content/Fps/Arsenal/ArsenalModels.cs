@@ -14,7 +14,7 @@ internal static class ArsenalModels
     /// <summary>A pump shotgun: a long dark barrel over its magazine tube, a wooden fore-end and stock.</summary>
     public static (GameObject, Vector3) Shotgun(Transform parent)
     {
-        var steel = Lit(0.18f, 0.19f, 0.21f, 0.8f);
+        var steel = Lit(0.23f, 0.24f, 0.26f, 0.8f);
         var wood = Lit(0.45f, 0.26f, 0.13f, 0.3f);
         var brass = Lit(0.85f, 0.65f, 0.25f, 0.8f);
         var m = new FpsModel()
@@ -45,7 +45,7 @@ internal static class ArsenalModels
     public static (GameObject, Vector3) Launcher(Transform parent)
     {
         var olive = Lit(0.30f, 0.35f, 0.2f, 0.3f);
-        var dark = Lit(0.12f, 0.12f, 0.13f, 0.4f);
+        var dark = Lit(0.16f, 0.16f, 0.17f, 0.4f);
         var red = Lit(0.8f, 0.15f, 0.1f, 0.5f);
         var m = new FpsModel()
             .Barrel(olive, new Vector3(0f, 0.07f, 0.22f), 0.042f, 0.6f)
@@ -95,7 +95,7 @@ internal static class ArsenalModels
     public static (GameObject, Vector3) GravityGun(Transform parent)
     {
         var frame = Lit(0.92f, 0.45f, 0.08f, 0.5f);
-        var dark = Lit(0.15f, 0.15f, 0.17f, 0.5f);
+        var dark = Lit(0.19f, 0.19f, 0.21f, 0.5f);
         var core = FpsPalette.Glow(new Color(0.55f, 0.85f, 1f));
         var m = new FpsModel()
             .Block(frame, new Vector3(0f, 0.05f, 0.06f), new Vector3(0.1f, 0.09f, 0.24f))
@@ -126,7 +126,7 @@ internal static class ArsenalModels
     public static (GameObject, Vector3) LaserRifle(Transform parent)
     {
         var shell = Lit(0.78f, 0.8f, 0.84f, 0.8f);
-        var dark = Lit(0.14f, 0.14f, 0.16f, 0.4f);
+        var dark = Lit(0.18f, 0.18f, 0.2f, 0.4f);
         var red = FpsPalette.Glow(new Color(1f, 0.2f, 0.2f));
         var m = new FpsModel()
             .Block(shell, new Vector3(0f, 0.04f, 0.08f), new Vector3(0.07f, 0.08f, 0.36f))
