@@ -146,8 +146,11 @@ internal static class ArsenalModels
         return (FpsGunModels.Hands(m, 0.3f, 0f).Build("LaserRifleModel", parent), new Vector3(0f, 0.045f, 0.53f));
     }
 
-    /// <summary>A Tesla gun: a copper coil on a dark body between two glass insulators, tipped with a bright sphere.</summary>
-    public static (GameObject, Vector3) TeslaGun(Transform parent, Color arc, Color shell, string name)
+    /// <summary>
+    /// A Tesla gun: a copper coil on a dark body between two glass insulators, tipped with a bright sphere;
+    /// <paramref name="rods"/> field rods round the tip tell the steady-beam gun from the one-shot one.
+    /// </summary>
+    public static (GameObject, Vector3) TeslaGun(Transform parent, Color arc, Color shell, int rods, string name)
     {
         var body = FpsPalette.Lit(shell, 0.5f);
         var copper = Lit(0.8f, 0.45f, 0.2f, 0.9f);
@@ -169,6 +172,13 @@ internal static class ArsenalModels
         }
         m.Barrel(body, new Vector3(0f, 0.05f, -0.09f), 0.03f, 0.07f);
         for (int i = 0; i < 2; i++) m.Barrel(copper, new Vector3(0f, 0.05f, -0.11f + i * 0.04f), 0.032f, 0.008f);
+        for (int i = 0; i < rods; i++)
+        {
+            float a = MathF.PI / 2f + i * MathF.Tau / rods;
+            var at = new Vector3(MathF.Cos(a) * 0.045f, 0.05f + MathF.Sin(a) * 0.045f, 0f);
+            m.Barrel(copper, at + new Vector3(0f, 0f, 0.34f), 0.005f, 0.1f);
+            m.Add(glow, ProceduralMesh.Sphere(0.5f), at + new Vector3(0f, 0f, 0.395f), null, new Vector3(0.014f));
+        }
         FpsGunModels.TriggerGuard(m, copper);
         return (FpsGunModels.Hands(m, 0.12f, -0.01f).Build(name, parent), new Vector3(0f, 0.05f, 0.41f));
     }
