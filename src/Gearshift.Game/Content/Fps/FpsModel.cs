@@ -16,13 +16,7 @@ internal sealed class FpsModel
         var m = Matrix4x4.CreateScale(scale ?? Vector3.One)
             * Matrix4x4.CreateFromQuaternion(Quaternion.Euler(eulerDegrees ?? Vector3.Zero))
             * Matrix4x4.CreateTranslation(position);
-        var group = groups.Find(g => ReferenceEquals(g.material, material));
-        if (group.parts is null)
-        {
-            group = (material, new List<(Mesh, Matrix4x4)>());
-            groups.Add(group);
-        }
-        group.parts.Add((mesh, m));
+        GroupOf(material).Add((mesh, m));
         return this;
     }
 
@@ -32,21 +26,48 @@ internal sealed class FpsModel
     public FpsModel Tube(Material material, Vector3 position, float radius, float length, Vector3? euler = null)
         => Add(material, ProceduralMesh.Cylinder(radius, length, 20), position, (euler ?? Vector3.Zero) + new Vector3(90f, 0f, 0f));
 
+    /// <summary>A box with rounded edges, the shape of a cast or moulded part; <paramref name="rounding"/> defaults to a quarter of its thinnest side.</summary>
+    public FpsModel Block(Material material, Vector3 position, Vector3 size, Vector3? euler = null, float? rounding = null)
+        => Add(material, ProceduralMesh.RoundedBox(size, rounding ?? MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.25f, 2), position, euler);
+
+    /// <summary>A cylinder along the local z axis with softened rims (barrels, coils, grips).</summary>
+    public FpsModel Barrel(Material material, Vector3 position, float radius, float length, Vector3? euler = null)
+        => Add(material, ProceduralMesh.BevelledCylinder(radius, length, MathF.Min(radius * 0.3f, length * 0.25f), 20, 2), position, (euler ?? Vector3.Zero) + new Vector3(90f, 0f, 0f));
+
+    /// <summary>A turned part along the local z axis from a profile of (radius, z) points, back to front.</summary>
+    public FpsModel Turned(Material material, Vector3 position, params Vector2[] profile)
+        => Add(material, ProceduralMesh.Lathe(profile, 20), position, new Vector3(90f, 0f, 0f));
+
     /// <summary>A rounded limb from <paramref name="from"/> to <paramref name="to"/> (arms, fingers).</summary>
     public FpsModel Limb(Material material, Vector3 from, Vector3 to, float radius)
+        => Span(material, ProceduralMesh.Capsule(radius, (to - from).Length() + radius * 2f, 12, 3), from, to);
+
+    /// <summary>A chain of limbs through <paramref name="joints"/>: a finger's segments, a thumb.</summary>
+    public FpsModel Chain(Material material, float radius, params Vector3[] joints)
+    {
+        for (int i = 0; i + 1 < joints.Length; i++) Limb(material, joints[i], joints[i + 1], radius * (1f - 0.08f * i));
+        return this;
+    }
+
+    /// <summary>A part built standing along y, laid from <paramref name="from"/> to <paramref name="to"/> (a cuff round an arm).</summary>
+    public FpsModel Span(Material material, Mesh alongY, Vector3 from, Vector3 to)
     {
         Vector3 d = to - from;
-        float length = d.Length();
-        var turn = Quaternion.FromToRotation(Vector3.UnitY, d / length);
+        var turn = Quaternion.FromToRotation(Vector3.UnitY, d / d.Length());
         var m = Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation((from + to) * 0.5f);
+        GroupOf(material).Add((alongY, m));
+        return this;
+    }
+
+    private List<(Mesh, Matrix4x4)> GroupOf(Material material)
+    {
         var group = groups.Find(g => ReferenceEquals(g.material, material));
         if (group.parts is null)
         {
             group = (material, new List<(Mesh, Matrix4x4)>());
             groups.Add(group);
         }
-        group.parts.Add((ProceduralMesh.Capsule(radius, length + radius * 2f, 16, 4), m));
-        return this;
+        return group.parts;
     }
 
     public GameObject Build(string name, Transform? parent = null)
@@ -67,6 +88,17 @@ internal static class FpsPalette
     {
         var m = new Material("Standard") { Color = c };
         m.SetFloat("_Glossiness", gloss);
+        return m;
+    }
+
+    /// <summary>
+    /// A material for what the player holds up to the eye: it gives off a trace of its own colour, so
+    /// hands and guns still read when the player stands in a wall's shadow or a dim hall.
+    /// </summary>
+    public static Material Held(Color c, float gloss = 0.5f)
+    {
+        var m = Lit(c, gloss);
+        m.SetColor("_EmissionColor", c * 0.22f);
         return m;
     }
 

@@ -87,7 +87,7 @@ internal static class ArsenalGuns
 
     public static Weapon ArcCaster(Transform hands, Camera cam, GameObject root)
     {
-        var (model, muzzle) = ArsenalModels.TeslaGun(hands, new Color(0.5f, 0.75f, 1f), "ArcCasterModel");
+        var (model, muzzle) = ArsenalModels.TeslaGun(hands, new Color(0.5f, 0.75f, 1f), new Color(0.2f, 0.24f, 0.36f), 0, "ArcCasterModel");
         var impact = FpsEffects.Impact("ArcImpact", new Color(0.5f, 0.8f, 1f));
         return FpsRig.Gun<Weapon>("ArcCaster", hands, cam, root, model, muzzle, new Color(0.5f, 0.8f, 1f),
             Bang("ArcCrack", 0.3f, 0.7f, 51, 14f), w =>
@@ -103,7 +103,7 @@ internal static class ArsenalGuns
     /// <summary>The steady lightning beam: pressed, it arcs out after a tenth of a second and holds until released.</summary>
     public static Weapon StormCoil(Transform hands, Camera cam, GameObject root)
     {
-        var (model, muzzle) = ArsenalModels.TeslaGun(hands, new Color(0.7f, 0.95f, 1f), "StormCoilModel");
+        var (model, muzzle) = ArsenalModels.TeslaGun(hands, new Color(0.7f, 0.95f, 1f), new Color(0.16f, 0.34f, 0.36f), 3, "StormCoilModel");
         var impact = FpsEffects.Impact("StormImpact", new Color(0.6f, 0.9f, 1f));
         var gun = FpsRig.Gun<Weapon>("StormCoil", hands, cam, root, model, muzzle, new Color(0.6f, 0.9f, 1f),
             Bang("StormCrack", 0.2f, 0.5f, 53, 18f), w =>
