@@ -142,8 +142,9 @@ internal static class FpsLevels
          .Gun(new Vector3(0f, 3f, 9f), 1).Gun(new Vector3(0f, 3f, -9f), 2)
          .Gun(new Vector3(9f, 3f, 0f), 6).Gun(new Vector3(-9f, 3f, 0f), 10).Gun(new Vector3(-26f, 0f, -26f), 7)
          .ForceField(new Vector3(28f, 0f, -27f))
-         .CrateStack(new Vector3(-28f, 0f, 12f), 3, 2).Debris(new Vector3(-4f, 0f, -24f))
-         .Spawn(new Vector3(0f, 0f, -40f), 0f).Spawn(new Vector3(-24f, 0f, -40f), 0f).Spawn(new Vector3(24f, 0f, -40f), 0f);
+         .CrateStack(new Vector3(-28f, 0f, 12f), 3, 2).Debris(new Vector3(-4f, 0f, -24f));
+        // Starts stand north of the south coolant pipe, which crosses the lane at eye height, and off the ramp's line.
+        s.Spawn(new Vector3(-8f, 0f, -28f), 0f).Spawn(new Vector3(-16f, 0f, -28f), 0f).Spawn(new Vector3(16f, 0f, -28f), 0f);
     }
 
     private static void Rooftop(FpsSpace s)
