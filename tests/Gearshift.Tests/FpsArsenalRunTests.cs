@@ -132,7 +132,7 @@ public sealed class FpsArsenalRunTests : IDisposable
     // Measured on this level with this seed: the turn and walk that bring the character 14 m from the robot
     // standing north-west of the start, the touch that centres it, the dip that puts a rocket (and then a
     // grenade, dipped once more) into the floor short of it, and the lift back to its chest.
-    private const float TurnSeconds = 0.11f, WalkSeconds = 3.69f, AimSeconds = 0.065f, PitchSeconds = 0.1f, RaiseSeconds = 0.17f;
+    private const float TurnSeconds = 0.04f, WalkSeconds = 4.44f, AimSeconds = 0.017f, PitchSeconds = 0.1f, RaiseSeconds = 0.17f;
 
     /// <summary>True when a robot standing where one stood before has less health, or is gone (destroyed; they stand still while they shoot).</summary>
     private static bool Hurt(List<(Vector3 At, float Health)> before, List<(Vector3 At, float Health)> after)

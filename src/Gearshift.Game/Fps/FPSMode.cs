@@ -23,11 +23,10 @@ public sealed class FPSMode : Script
         }
         else
         {
-            // One point for both, so the character faces the way its own spawn point looks.
-            var spawn = RandomPoint().Transform;
+            // Position and facing are drawn separately; every spawn's facing suits every spawn's spot.
             player!.SetActive(false);
-            player.Transform.Position = spawn.Position;
-            player.Transform.LocalRotation = spawn.LocalRotation;
+            player.Transform.Position = RandomPoint().Transform.Position;
+            player.Transform.LocalRotation = RandomPoint().Transform.LocalRotation;
             player.SetActive(true);
         }
         GameManager.Instance.TotalHealth = StartHealth;

@@ -53,11 +53,24 @@ public sealed class FpsGamePlayTests : IDisposable
         Assert.Equal("100", game.World.Scenes.Find("FpsHud/Hud/HealthCard/HealthNumber")!.GetComponent<Text>()!.Value);
         var root = game.World.Scenes.Find(FpsLevels.RootName(level))!;
         var mode = root.GetComponentInChildren<FPSMode>()!;
-        var spawn = Assert.Single(mode.playerSpawnPoints, p => Vector3.Distance(Flat(p.Transform.Position), Flat(player.Transform.Position)) < 0.2f);
-        // The character looks the way its own spawn does, and that is into the space, not at its wall.
-        Assert.True(Vector3.Dot(spawn.Transform.Forward, player.Transform.Forward) > 0.99f);
-        foreach (var p in mode.playerSpawnPoints)
-            Assert.True(Vector3.Dot(p.Transform.Forward, Vector3.Normalize(Flat(root.Transform.Position - p.Transform.Position))) > 0.3f, p.Name);
+        Assert.Contains(mode.playerSpawnPoints, p => Vector3.Distance(Flat(p.Transform.Position), Flat(player.Transform.Position)) < 0.2f);
+        Assert.Contains(mode.playerSpawnPoints, p => Vector3.Dot(p.Transform.Forward, player.Transform.Forward) > 0.99f);
+        // Position and facing come from separate draws, so every facing must suit every spawn's spot:
+        // towards the middle of the space, with a clear view at eye height rather than a wall or pipe.
+        var blocked = new List<string>();
+        foreach (var at in mode.playerSpawnPoints)
+            foreach (var look in mode.playerSpawnPoints)
+            {
+                var eye = at.Transform.Position + new Vector3(0f, 0.7f, 0f);
+                if (at == look && game.World.Physics.CheckSphere(eye, 0.4f, ~(1 << FpsRig.PlayerLayer), QueryTriggerInteraction.Ignore))
+                    blocked.Add($"{at.Name}: inside something");
+                var facing = look.Transform.Forward;
+                if (Vector3.Dot(facing, Vector3.Normalize(Flat(root.Transform.Position - eye))) <= 0.3f)
+                    blocked.Add($"{at.Name} facing as {look.Name}: away from the middle");
+                else if (game.World.Physics.Raycast(eye, facing, out var hit, ClearView, ~(1 << FpsRig.PlayerLayer), QueryTriggerInteraction.Ignore))
+                    blocked.Add($"{at.Name} facing as {look.Name}: {hit.Collider!.GameObject.Name} at {hit.Distance:0.0} m");
+            }
+        Assert.True(blocked.Count == 0, string.Join("\n", blocked));
         for (int other = 1; other <= FpsLevels.Titles.Length; other++)
             if (other != level) Assert.Null(game.World.Scenes.Find(FpsLevels.RootName(other)));
         Assert.Equal($"0/{FpsLevels.KillTargets[level - 1]}", game.World.Scenes.Find("Canvas/KillPanel/Count")!.GetComponent<Text>()!.Value);
@@ -76,6 +89,9 @@ public sealed class FpsGamePlayTests : IDisposable
     }
 
     private static Vector3 Flat(Vector3 v) => v with { Y = 0f };
+
+    /// <summary>How far a fresh start must see along its facing before anything solid.</summary>
+    private const float ClearView = 12f;
 
     [Fact]
     public void Walking_onto_a_gun_pad_takes_that_gun_into_the_hands_and_the_pad_goes()

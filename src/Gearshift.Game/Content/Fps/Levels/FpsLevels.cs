@@ -66,7 +66,7 @@ internal static class FpsLevels
          .Gun(new Vector3(0f, 4f, 19f), 1).Gun(new Vector3(-22f, 0f, 6f), 2)
          .Gun(new Vector3(-4f, 0f, -26f), 3).Gun(new Vector3(22f, 0f, -6f), 4)
          .CrateStack(new Vector3(-26f, 0f, -6f), 3, 2).Debris(new Vector3(2f, 0f, -14f))
-         .Spawn(new Vector3(0f, 0f, -38f), 0f).Spawn(new Vector3(-36f, 0f, -36f), 45f).Spawn(new Vector3(36f, 0f, -36f), -45f);
+         .Spawn(new Vector3(0f, 0f, -38f), 0f).Spawn(new Vector3(-33f, 0f, -36f), 0f).Spawn(new Vector3(24f, 0f, -36f), 0f);
         b.Lamp(new Vector3(-8f, 0f, -30f), new Color(1f, 0.9f, 0.7f)).Lamp(new Vector3(8f, 0f, -30f), new Color(1f, 0.9f, 0.7f));
     }
 
@@ -104,7 +104,7 @@ internal static class FpsLevels
          .Gun(new Vector3(38f, 4.5f, 0f), 2).Gun(new Vector3(-30f, 0f, 0f), 1)
          .Gun(new Vector3(-6f, 0f, 22f), 5).Gun(new Vector3(26f, 0f, -14f), 8)
          .CrateStack(new Vector3(-14f, 0f, 28f), 3, 3).Debris(new Vector3(6f, 0f, -22f))
-         .Spawn(new Vector3(0f, 0f, -38f), 0f).Spawn(new Vector3(-36f, 0f, -30f), 60f).Spawn(new Vector3(-36f, 0f, 36f), 135f);
+         .Spawn(new Vector3(0f, 0f, -38f), 0f).Spawn(new Vector3(-24f, 0f, -38f), 0f).Spawn(new Vector3(24f, 0f, -36f), 0f);
         for (int i = -1; i <= 1; i++) b.Lamp(new Vector3(i * 24f, 0f, -20f), new Color(1f, 0.92f, 0.78f), 2.2f, 20f, 9f);
         b.Lamp(new Vector3(-24f, 0f, 24f), new Color(1f, 0.92f, 0.78f), 2.2f, 20f, 9f).Lamp(new Vector3(24f, 0f, 24f), new Color(1f, 0.92f, 0.78f), 2.2f, 20f, 9f);
     }
@@ -142,8 +142,9 @@ internal static class FpsLevels
          .Gun(new Vector3(0f, 3f, 9f), 1).Gun(new Vector3(0f, 3f, -9f), 2)
          .Gun(new Vector3(9f, 3f, 0f), 6).Gun(new Vector3(-9f, 3f, 0f), 10).Gun(new Vector3(-26f, 0f, -26f), 7)
          .ForceField(new Vector3(28f, 0f, -27f))
-         .CrateStack(new Vector3(-28f, 0f, 12f), 3, 2).Debris(new Vector3(-4f, 0f, -24f))
-         .Spawn(new Vector3(0f, 0f, -40f), 0f).Spawn(new Vector3(-40f, 0f, 0f), 90f).Spawn(new Vector3(40f, 0f, 0f), -90f);
+         .CrateStack(new Vector3(-28f, 0f, 12f), 3, 2).Debris(new Vector3(-4f, 0f, -24f));
+        // Starts stand north of the south coolant pipe, which crosses the lane at eye height, and off the ramp's line.
+        s.Spawn(new Vector3(-8f, 0f, -28f), 0f).Spawn(new Vector3(-16f, 0f, -28f), 0f).Spawn(new Vector3(16f, 0f, -28f), 0f);
     }
 
     private static void Rooftop(FpsSpace s)
@@ -184,7 +185,7 @@ internal static class FpsLevels
          .Gun(new Vector3(-30f, 0f, -8f), 9).Gun(new Vector3(6f, 0f, 18f), 11)
          .LaserTurret(new Vector3(32f, 0f, 16f), -110f).GunTurret(new Vector3(-30f, 0f, 30f), 135f)
          .CrateStack(new Vector3(-2f, 0f, -28f), 3, 2).Debris(new Vector3(18f, 0f, -2f))
-         .Spawn(new Vector3(0f, 0f, -38f), 0f).Spawn(new Vector3(-38f, 0f, -38f), 45f).Spawn(new Vector3(38f, 0f, -38f), -45f);
+         .Spawn(new Vector3(0f, 0f, -38f), 0f).Spawn(new Vector3(-24f, 0f, -38f), 0f).Spawn(new Vector3(24f, 0f, -38f), 0f);
         b.Lamp(new Vector3(-12f, 0f, -34f), new Color(1f, 0.7f, 0.4f)).Lamp(new Vector3(12f, 0f, -34f), new Color(1f, 0.7f, 0.4f));
     }
 
@@ -223,7 +224,7 @@ internal static class FpsLevels
          .Gun(new Vector3(0f, 0f, -4f), 12).Gun(new Vector3(-28f, 0f, -24f), 3)
          .GunTurret(new Vector3(0f, 0f, 36f), 180f).LaserTurret(new Vector3(30f, 0f, 0f), -90f)
          .CrateStack(new Vector3(-6f, 0f, -30f), 3, 2).Debris(new Vector3(2f, 0f, 16f))
-         .Spawn(new Vector3(0f, 0f, -40f), 0f).Spawn(new Vector3(-28f, 0f, -38f), 30f).Spawn(new Vector3(28f, 0f, -38f), -30f);
+         .Spawn(new Vector3(0f, 0f, -40f), 0f).Spawn(new Vector3(-24f, 0f, -38f), 0f).Spawn(new Vector3(24f, 0f, -38f), 0f);
         b.Lamp(new Vector3(12f, 0f, -18f), new Color(1f, 0.75f, 0.4f), 1.8f, 12f, 3.5f);
     }
 
@@ -273,7 +274,7 @@ internal static class FpsLevels
          .LaserTurret(new Vector3(-36f, 0f, 20f), 110f).GunTurret(new Vector3(34f, 0f, 10f), -100f).LaserTurret(new Vector3(0f, 11.5f, 34f), 180f, 0.8f)
          .ForceField(new Vector3(-20f, 0f, -24f))
          .CrateStack(new Vector3(2f, 0f, -16f), 3, 3).Debris(new Vector3(-14f, 0f, 0f))
-         .Spawn(new Vector3(0f, 0f, -40f), 0f).Spawn(new Vector3(38f, 0f, -38f), -45f).Spawn(new Vector3(-40f, 0f, 36f), 135f);
+         .Spawn(new Vector3(0f, 0f, -40f), 0f).Spawn(new Vector3(24f, 0f, -38f), 0f).Spawn(new Vector3(-24f, 0f, -38f), 0f);
         var blue = new Color(0.4f, 0.7f, 1f);
         var sodium = new Color(1f, 0.78f, 0.5f);
         b.Lamp(new Vector3(-8f, 0f, -14f), blue, 2.2f, 16f, 6f).Lamp(new Vector3(14f, 0f, -2f), blue, 2.2f, 16f, 6f).Lamp(new Vector3(8f, 0f, 28f), blue, 2.2f, 16f, 6f)
