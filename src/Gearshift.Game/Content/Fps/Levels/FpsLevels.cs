@@ -133,8 +133,11 @@ internal static class FpsLevels
         }
         var light = new Color(0.5f, 1f, 0.7f);
         for (int q = 0; q < 4; q++) b.Lamp(Vector3.Transform(new Vector3(6f, 0f, 6f), Quaternion.Euler(0f, q * 90f, 0f)), light, 2.6f, 18f, 2.5f);
-        // Coolant pipes along the walls and tanks in the corners.
-        foreach (float z in new[] { -30f, 30f }) b.Shape(PrimitiveType.Cylinder, "CoolantPipe", new Vector3(0f, 2f, z), new Vector3(1.2f, 40f, 1.2f), pipe).Transform.LocalRotation = Quaternion.Euler(0f, 0f, 90f);
+        // Coolant pipes overhead across the hall (clear of every head, so they need no collider) and tanks in the corners.
+        foreach (float z in new[] { -30f, 30f }) b.Shape(PrimitiveType.Cylinder, "CoolantPipe", new Vector3(0f, 4.4f, z), new Vector3(1.2f, 40f, 1.2f), pipe).Transform.LocalRotation = Quaternion.Euler(0f, 0f, 90f);
+        foreach (float z in new[] { -30f, 30f })
+            foreach (float x in new[] { -30f, -10f, 10f, 30f })
+                b.Shape(PrimitiveType.Cylinder, "PipeHanger", new Vector3(x, 9f, z), new Vector3(0.15f, 4.5f, 0.15f), steel);
         foreach (var (x, z) in new[] { (-36f, -36f), (36f, -36f), (-36f, 36f), (36f, 36f) }) b.Pillar("CoolantTank", new Vector3(x, 0f, z), 3f, 7f, pipe);
         s.Cover(new Vector3(-18f, 0f, -18f), 5f, 45f, steel).Cover(new Vector3(18f, 0f, -18f), 5f, -45f, steel).Cover(new Vector3(-18f, 0f, 18f), 5f, -45f, steel)
          .Cover(new Vector3(18f, 0f, 18f), 5f, 45f, steel)
@@ -143,7 +146,7 @@ internal static class FpsLevels
          .Gun(new Vector3(9f, 3f, 0f), 6).Gun(new Vector3(-9f, 3f, 0f), 10).Gun(new Vector3(-26f, 0f, -26f), 7)
          .ForceField(new Vector3(28f, 0f, -27f))
          .CrateStack(new Vector3(-28f, 0f, 12f), 3, 2).Debris(new Vector3(-4f, 0f, -24f));
-        // Starts stand north of the south coolant pipe, which crosses the lane at eye height, and off the ramp's line.
+        // Starts stand off the ramp's line, all facing north into the hall.
         s.Spawn(new Vector3(-8f, 0f, -28f), 0f).Spawn(new Vector3(-16f, 0f, -28f), 0f).Spawn(new Vector3(16f, 0f, -28f), 0f);
     }
 
