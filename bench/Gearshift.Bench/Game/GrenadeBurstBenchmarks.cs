@@ -131,7 +131,10 @@ public class GrenadeBurstBenchmarks
     [IterationCleanup(Target = nameof(FiftyBlasts))]
     public void Settle()
     {
-        // Let the blasts' pushes and removals run out of the measured frame.
-        for (int i = 0; i < 30; i++) Steady();
+        // The crates the pushes threw come to rest and fall asleep again, so the next blast frame starts
+        // from the same quiet fight the plain frame is timed in, not among the last round's tumbling crates.
+        for (int i = 0; i < SettleFrames; i++) Steady();
     }
+
+    private const int SettleFrames = 300;
 }
