@@ -14,9 +14,11 @@ namespace Gearshift.Bench.Game;
 /// 200 combat robots chasing the character (too tough to fall, as in <see cref="FpsFrameBenchmark"/>)
 /// and 300 loose crates: each deals its area damage and, with <see cref="Effects"/>, spawns the
 /// grenade's own blast (fireball, smoke, debris, flash, scorch mark and push). Against a plain frame of
-/// the same fight; the target is within 2× of it.
+/// the same fight; the target is within 2× of it. Every frame is exactly one physics step long, so each
+/// timed frame, plain or blast, runs one step: at a display rate the frames without a step would be
+/// cheaper and fall unevenly on the two sides.
 /// </summary>
-[MemoryDiagnoser]
+[MemoryDiagnoser, MedianColumn]
 [SimpleJob(RunStrategy.Monitoring, iterationCount: 30, invocationCount: 1)]
 public class GrenadeBurstBenchmarks
 {
@@ -83,11 +85,14 @@ public class GrenadeBurstBenchmarks
     [GlobalCleanup]
     public void Cleanup() => world.Dispose();
 
-    /// <summary>The character never falls: its health is topped up past anything a frame of bolts can take.</summary>
+    /// <summary>
+    /// One physics step's frame. The character never falls: its health is topped up past anything a
+    /// frame of bolts can take.
+    /// </summary>
     private void Steady()
     {
         GameManager.Instance.TotalHealth = 1e30f;
-        world.Frame(1f / 60f, host);
+        world.Frame(world.Clock.FixedDeltaTime, host);
     }
 
     [Benchmark(Baseline = true, Description = "a plain frame of the fight")]
@@ -107,7 +112,8 @@ public class GrenadeBurstBenchmarks
             var at = centre + new Vector3(Next(rng, -20f, 20f), 0.6f, Next(rng, -20f, 20f));
             var go = GameObject.Instantiate(grenade, at, Quaternion.Euler(10f, Next(rng, 0f, 360f), 0f));
             var g = go.GetComponent<Grenade>()!;
-            g.explodeTime = 0.04f;
+            // Past two frames, short of three: it goes off in the timed frame.
+            g.explodeTime = 2.5f * world.Clock.FixedDeltaTime;
             if (!Effects) g.explosionPrefab = null;
         }
         // Thrown two frames before: in the world's physics by the frame their fuses run out in.
@@ -125,7 +131,10 @@ public class GrenadeBurstBenchmarks
     [IterationCleanup(Target = nameof(FiftyBlasts))]
     public void Settle()
     {
-        // Let the blasts' pushes and removals run out of the measured frame.
-        for (int i = 0; i < 30; i++) Steady();
+        // The crates the pushes threw come to rest and fall asleep again, so the next blast frame starts
+        // from the same quiet fight the plain frame is timed in, not among the last round's tumbling crates.
+        for (int i = 0; i < SettleFrames; i++) Steady();
     }
+
+    private const int SettleFrames = 300;
 }

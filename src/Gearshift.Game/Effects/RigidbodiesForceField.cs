@@ -55,19 +55,29 @@ public sealed class RigidbodiesForceField : Script
         float frame = Time.DeltaTime;
         for (int i = 0; i < n; i++)
         {
-            var body = overlaps[i] ? overlaps[i].AttachedRigidbody : null;
+            var collider = overlaps[i];
             overlaps[i] = null!;
+            var body = collider ? collider.AttachedRigidbody : null;
             if (!body || body!.IsKinematic) continue;
-            Pull(body, radius, out var n0, out var m, out var s);
-            body.AddForce(n0 * m * force, ForceMode.Force);
-            body.AddForce(s * orbitTorque * frame, ForceMode.Force);
+            Pull(center, body, radius, out var n0, out var m, out var s);
+            Push(body, n0 * m * force);
+            Push(body, s * orbitTorque * frame);
         }
     }
 
-    /// <summary>Towards the centre (<paramref name="toCenter"/>), the curve factor by distance, and the sideways swirl.</summary>
-    private void Pull(Rigidbody body, float radius, out Vector3 toCenter, out float factor, out Vector3 swirl)
+    /// <summary>
+    /// A force that is nothing is not applied: applying it would wake a sleeping body the field leaves
+    /// where it is (one at the very centre, or every body of a field with no strength).
+    /// </summary>
+    private static void Push(Rigidbody body, Vector3 push, ForceMode mode = ForceMode.Force)
     {
-        Vector3 v = Transform.Position - body.Position;
+        if (push != Vector3.Zero) body.AddForce(push, mode);
+    }
+
+    /// <summary>Towards <paramref name="center"/> (<paramref name="toCenter"/>), the curve factor by distance, and the sideways swirl.</summary>
+    private void Pull(Vector3 center, Rigidbody body, float radius, out Vector3 toCenter, out float factor, out Vector3 swirl)
+    {
+        Vector3 v = center - body.Position;
         float d = v.Length();
         toCenter = d > 0f ? v / d : Vector3.Zero;
         factor = forceByDistance.Evaluate(radius > 0f ? d / radius : 0f);
@@ -96,15 +106,16 @@ public sealed class RigidbodiesForceField : Script
         elapsedTime += dt;
         if (!(enableDelay < elapsedTime && elapsedTime - enableDelay < workingTime) || !HasSphere()) return;
         float radius = sphereCollider!.Radius;
+        Vector3 center = Transform.Position;
         Vector3 gravity = Physics.Gravity;
         for (int i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
             if (!body) continue;
-            Pull(body, radius, out var n, out var m, out var s);
-            body.AddForce(n * m * force * dt, ForceMode.Force);
-            body.AddForce(s * orbitTorque * dt, ForceMode.Force);
-            body.AddForce(-gravity * antiGravityFactor * m, ForceMode.Acceleration);
+            Pull(center, body, radius, out var n, out var m, out var s);
+            Push(body, n * m * force * dt);
+            Push(body, s * orbitTorque * dt);
+            Push(body, -gravity * antiGravityFactor * m, ForceMode.Acceleration);
         }
     }
 }

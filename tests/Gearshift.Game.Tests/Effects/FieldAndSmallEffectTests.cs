@@ -40,6 +40,23 @@ public sealed class FieldAndSmallEffectTests
         Assert.True(rim.Velocity.X < -0.1f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_field_wakes_only_the_sleeping_bodies_it_pushes(bool continuous)
+    {
+        using var stage = new FpsStage();
+        var centre = Body(new Vector3(0f, 10f, 0f));
+        var rim = Body(new Vector3(4f, 10f, 0f));
+        // Left at rest, both fall asleep on their own.
+        stage.Seconds(3f);
+        Assert.True(centre.IsSleeping && rim.IsSleeping);
+        Field(new Vector3(0f, 10f, 0f), continuous, f => f.orbitTorque = 100f);
+        stage.Frames(3);
+        Assert.True(centre.IsSleeping);
+        Assert.False(rim.IsSleeping);
+    }
+
     [Fact]
     public void The_swirl_is_the_same_strength_at_any_distance()
     {
