@@ -77,6 +77,8 @@ public partial class DroneMovementScript : Script
     // The world's input is kept at hand: a drone reads some twenty keys a frame.
     private InputState? controls;
     protected InputState Controls => controls ??= World.Input;
+    private Clock? clock;
+    private Clock Clock => clock ??= World.Clock;
 
     // Within a flight step the body's velocity is read once and written once, and the step's
     // pushes go to the body as one force: each read or write is a round trip into the simulation.
@@ -91,7 +93,7 @@ public partial class DroneMovementScript : Script
     protected void BeginFlightStep(Rigidbody body)
     {
         stepBody = body;
-        stepDelta = World.Clock.DeltaTime;
+        stepDelta = Clock.DeltaTime;
         stepVelocity = body.Velocity;
         stepSpeed = -1f;
         stepVelocityChanged = false;
@@ -106,7 +108,7 @@ public partial class DroneMovementScript : Script
         if (stepLocalForce != Vector3.Zero) body.AddRelativeForce(stepLocalForce);
     }
 
-    private float StepDelta => stepBody is not null ? stepDelta : World.Clock.DeltaTime;
+    private float StepDelta => stepBody is not null ? stepDelta : Clock.DeltaTime;
 
     private SettledDamp sidewaysTilt, forwardTilt, heading;
 
@@ -288,7 +290,8 @@ public partial class DroneMovementScript : Script
         // Placing the body costs a transform sync, so a heading it already has is not set again.
         if (body.Rotation != builtHeading) body.Rotation = builtHeading;
         if (body.AngularVelocity != Vector3.Zero) body.AngularVelocity = Vector3.Zero;
-        if (droneObject is not null && droneObject && (tiltAmountForward != builtPitch || tiltAmountSideways != builtRoll))
+        // A tilt already built skips the model entirely, its liveness check included.
+        if ((tiltAmountForward != builtPitch || tiltAmountSideways != builtRoll) && droneObject is not null && droneObject)
         {
             builtPitch = tiltAmountForward;
             builtRoll = tiltAmountSideways;
