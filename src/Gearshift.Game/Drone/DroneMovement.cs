@@ -13,22 +13,18 @@ public class DroneMovement : DroneMovementScript
     {
         if (FlyingBody() is not { } body) return;
         BeginFlightStep(body);
-        try
+        GetVelocity();
+        ClampingSpeedValues();
+        SettingControllerToInputSettings();
+        if (!FlightRecorderOverride)
         {
-            GetVelocity();
-            ClampingSpeedValues();
-            SettingControllerToInputSettings();
-            if (FlightRecorderOverride) return;
             MovementUpDown();
             MovementLeftRight();
             Rotation();
             MovementForward();
             BasicDroneHoverAndRotation();
         }
-        finally
-        {
-            EndFlightStep(body);
-        }
+        EndFlightStep(body);
     }
 
     // Read every frame by every drone, so looked up by name once.

@@ -77,11 +77,16 @@ public partial class DroneMovementScript : Script
     // The world's input is kept at hand: a drone reads some twenty keys a frame.
     private InputState? controls;
     protected InputState Controls => controls ??= World.Input;
+    private Clock? clock;
+    private Clock Clock => clock ??= World.Clock;
 
     // Within a flight step the body's velocity is read once and written once, and the step's
     // pushes go to the body as one force: each read or write is a round trip into the simulation.
     private Rigidbody? stepBody;
     private Vector3 stepVelocity, stepLocalForce;
+    // The body's rotation as the simulation holds it: a rotation set during the step reaches the
+    // simulation only at the next one, so the step's pushes turn with this one.
+    private Quaternion stepRotation;
     private bool stepVelocityChanged;
     // The step's speed once worked out, until the velocity changes.
     private float stepSpeed = -1f;
@@ -91,8 +96,9 @@ public partial class DroneMovementScript : Script
     protected void BeginFlightStep(Rigidbody body)
     {
         stepBody = body;
-        stepDelta = World.Clock.DeltaTime;
+        stepDelta = Clock.DeltaTime;
         stepVelocity = body.Velocity;
+        stepRotation = body.Rotation;
         stepSpeed = -1f;
         stepVelocityChanged = false;
         stepLocalForce = Vector3.Zero;
@@ -103,10 +109,10 @@ public partial class DroneMovementScript : Script
     {
         stepBody = null;
         if (stepVelocityChanged) body.Velocity = stepVelocity;
-        if (stepLocalForce != Vector3.Zero) body.AddRelativeForce(stepLocalForce);
+        if (stepLocalForce != Vector3.Zero) body.AddForce(Vector3.Transform(stepLocalForce, stepRotation));
     }
 
-    private float StepDelta => stepBody is not null ? stepDelta : World.Clock.DeltaTime;
+    private float StepDelta => stepBody is not null ? stepDelta : Clock.DeltaTime;
 
     private SettledDamp sidewaysTilt, forwardTilt, heading;
 
@@ -286,9 +292,10 @@ public partial class DroneMovementScript : Script
             builtHeading = Quaternion.Euler(0f, currentYRotation, 0f);
         }
         // Placing the body costs a transform sync, so a heading it already has is not set again.
-        if (body.Rotation != builtHeading) body.Rotation = builtHeading;
+        if ((stepBody is not null ? stepRotation : body.Rotation) != builtHeading) body.Rotation = builtHeading;
         if (body.AngularVelocity != Vector3.Zero) body.AngularVelocity = Vector3.Zero;
-        if (droneObject is not null && droneObject && (tiltAmountForward != builtPitch || tiltAmountSideways != builtRoll))
+        // A tilt already built skips the model entirely, its liveness check included.
+        if ((tiltAmountForward != builtPitch || tiltAmountSideways != builtRoll) && droneObject is not null && droneObject)
         {
             builtPitch = tiltAmountForward;
             builtRoll = tiltAmountSideways;
