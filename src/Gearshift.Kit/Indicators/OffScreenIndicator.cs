@@ -42,12 +42,15 @@ public sealed class OffScreenIndicator : Script
         /// <summary>Where the arrow sits this frame, in window pixels, before and after spreading.</summary>
         public Vector2 At;
         public bool Shown;
+        /// <summary>Its angle round the screen's centre, the order arrows are spread in.</summary>
+        public float Angle;
     }
 
     /// <summary>Rounds of pushing overlapping arrows apart; a handful settles any cluster the HUD meets.</summary>
     private const int SpreadRounds = 6;
 
     private readonly List<Entry> entries = new();
+    private readonly List<Entry> shown = new();
     private Canvas? canvas;
 
     /// <summary>Number of nodes currently tracked.</summary>
@@ -123,35 +126,55 @@ public sealed class OffScreenIndicator : Script
         foreach (var e in entries) if (e.Shown) e.Arrow.RectTransform.AnchoredPosition = e.At;
     }
 
-    /// <summary>Pushes shown arrows that overlap apart along the edge, keeping each inside the edge band.</summary>
+    /// <summary>
+    /// Pushes shown arrows that overlap apart along the edge, keeping each inside the edge band. The
+    /// arrows all sit on the band's rim, so only neighbours in their order round the screen can
+    /// overlap: sorting them by angle keeps a crowd of hundreds to one pass per round.
+    /// </summary>
     private void Spread(Rect rect, float scale)
     {
         var (min, max) = EdgeBand(rect, scale);
+        var centre = (min + max) * 0.5f;
+        shown.Clear();
+        foreach (var e in entries)
+        {
+            if (!e.Shown) continue;
+            e.Angle = MathF.Atan2(e.At.Y - centre.Y, e.At.X - centre.X);
+            // Insertion keeps the order of the frame before, so a settled crowd sorts in one sweep.
+            int at = shown.Count;
+            shown.Add(e);
+            while (at > 0 && shown[at - 1].Angle > e.Angle)
+            {
+                shown[at] = shown[at - 1];
+                at--;
+            }
+            shown[at] = e;
+        }
+        int count = shown.Count;
+        if (count < 2) return;
         for (int round = 0; round < SpreadRounds; round++)
         {
             bool moved = false;
-            for (int i = 0; i < entries.Count; i++)
-            {
-                var a = entries[i];
-                if (!a.Shown) continue;
-                for (int j = i + 1; j < entries.Count; j++)
-                {
-                    var b = entries[j];
-                    if (!b.Shown) continue;
-                    float gap = Spacing(a, b);
-                    var apart = b.At - a.At;
-                    float distance = apart.Length();
-                    if (distance >= gap) continue;
-                    // Arrows on the very same spot split along the edge they sit on.
-                    var along = distance > 1e-3f ? apart / distance : AlongEdge(a.At, min, max);
-                    var push = along * ((gap - distance) * 0.5f);
-                    a.At = Vector2.Clamp(a.At - push, min, max);
-                    b.At = Vector2.Clamp(b.At + push, min, max);
-                    moved = true;
-                }
-            }
+            // Each neighbouring pair once, the last with the first where the order wraps round.
+            int pairs = count == 2 ? 1 : count;
+            for (int i = 0; i < pairs; i++)
+                moved |= PushApart(shown[i], shown[(i + 1) % count], min, max);
             if (!moved) break;
         }
+    }
+
+    private static bool PushApart(Entry a, Entry b, Vector2 min, Vector2 max)
+    {
+        float gap = Spacing(a, b);
+        var apart = b.At - a.At;
+        float distance = apart.Length();
+        if (distance >= gap) return false;
+        // Arrows on the very same spot split along the edge they sit on.
+        var along = distance > 1e-3f ? apart / distance : AlongEdge(a.At, min, max);
+        var push = along * ((gap - distance) * 0.5f);
+        a.At = Vector2.Clamp(a.At - push, min, max);
+        b.At = Vector2.Clamp(b.At + push, min, max);
+        return true;
     }
 
     private static float Spacing(Entry a, Entry b)
