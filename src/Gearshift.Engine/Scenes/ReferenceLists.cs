@@ -1,9 +1,9 @@
 namespace Gearshift.Engine;
 
 /// <summary>
-/// Removal from the scene's lists of roots and children by reference, searching from the end: objects
-/// spawned and destroyed in play (shots, grenades, effects) are the newest, so they sit at the end of
-/// long lists, and a search from the front would compare against every level object first.
+/// Removal from the long lists of live objects (scene roots, children, bodies) by reference, searching
+/// from the end: objects spawned and destroyed in play (shots, grenades, effects) are the newest, so
+/// they sit at the end, and a search from the front would compare against every level object first.
 /// </summary>
 internal static class ReferenceLists
 {
