@@ -407,7 +407,7 @@ public sealed partial class PhysicsWorld : IDisposable
             Park(body);
             rb.parkedBody = body;
             rb.body = null;
-            bodies.Remove(rb);
+            bodies.RemoveNewest(rb);
             // The colliders go to the next rigid body above, or stand on their own; those whose
             // object is being switched off (all of them, when the body's own is) are about to leave as well.
             bool ownObjectOff = !rb.GameObject.ActiveInHierarchy;
@@ -539,7 +539,7 @@ public sealed partial class PhysicsWorld : IDisposable
             else jitter!.Remove(own);
             c.ownBody = null;
             c.shapes = Array.Empty<RigidBodyShape>();
-            ownBodyColliders.Remove(c);
+            ownBodyColliders.RemoveNewest(c);
             if (c is CharacterController cc) controllers.Remove(cc);
             else StaticsChanged();
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Gearshift.Engine;
 
@@ -12,6 +13,11 @@ public sealed class GameObject : EngineObject
     internal bool activeInHierarchy;
     internal int componentVersion;
     internal MessageCache? messageCache;
+    // The last typed look-up and what it found, good while the component list is unchanged: blasts and
+    // hits ask many objects for the same kind of component each frame.
+    private Type? lookupType;
+    private Component? lookupFound;
+    private int lookupVersion = -1;
 
     /// <summary>The world this object lives in.</summary>
     public GameWorld World { get; }
@@ -121,10 +127,16 @@ public sealed class GameObject : EngineObject
 
     public T? GetComponent<T>() where T : class
     {
+        if (lookupVersion == componentVersion && ReferenceEquals(lookupType, typeof(T)))
+            return lookupFound is null || lookupFound.destroyed ? null : Unsafe.As<T>(lookupFound);
         var list = components;
+        Component? found = null;
         for (int i = 0; i < list.Count; i++)
-            if (list[i] is T t && !list[i].destroyed) return t;
-        return null;
+            if (list[i] is T && !list[i].destroyed) { found = list[i]; break; }
+        lookupType = typeof(T);
+        lookupFound = found;
+        lookupVersion = componentVersion;
+        return Unsafe.As<T>(found);
     }
 
     public bool TryGetComponent<T>(out T component) where T : class

@@ -165,7 +165,7 @@ internal sealed class Lifecycle
     public void Reparent(GameObject go, Transform? newParent)
     {
         var t = go.Transform;
-        if (t.parent is null) go.scene?.roots.Remove(go);
+        if (t.parent is null) go.scene?.roots.RemoveNewest(go);
         t.LinkParent(newParent);
         Scene? newScene = newParent is null ? go.scene : newParent.GameObject.scene;
         SetScene(go, newScene);
@@ -217,16 +217,22 @@ internal sealed class Lifecycle
             Propagate(go, false);
         }
         var t = go.Transform;
-        if (t.parent is null) go.scene?.roots.Remove(go);
-        else t.parent.children.Remove(t);
+        if (t.parent is null) go.scene?.roots.RemoveNewest(go);
+        else t.parent.children.RemoveNewest(t);
         t.parent = null;
         Obliterate(go);
     }
 
     private void Obliterate(GameObject go)
     {
-        foreach (var c in go.components.ToArray())
+        // OnDestroy may change the lists walked, so they are copied onto the kept stacks, as when
+        // switching a tree off.
+        int first = componentStack.Count;
+        componentStack.AddRange(go.components);
+        int end = componentStack.Count;
+        for (int i = first; i < end; i++)
         {
+            var c = componentStack[i];
             if (c is Script s)
             {
                 if (s.awoken) Guard(s, static x => x.CallOnDestroy(), "OnDestroy");
@@ -236,10 +242,15 @@ internal sealed class Lifecycle
             c.OnRemovedInternal();
             c.destroyed = true;
         }
+        componentStack.RemoveRange(first, componentStack.Count - first);
         go.destroyed = true;
         go.messageCache = null;
         world.objectCount--;
-        foreach (var child in go.Transform.children.ToArray()) Obliterate(child.GameObject);
+        first = childStack.Count;
+        childStack.AddRange(go.Transform.children);
+        end = childStack.Count;
+        for (int i = first; i < end; i++) Obliterate(childStack[i].GameObject);
+        childStack.RemoveRange(first, childStack.Count - first);
         go.Transform.children.Clear();
         go.scene = null;
     }

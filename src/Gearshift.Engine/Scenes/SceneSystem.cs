@@ -152,7 +152,7 @@ public sealed class SceneSystem
             return;
         }
         if (go.scene is null || ReferenceEquals(go.scene, Persistent)) return;
-        go.scene.roots.Remove(go);
+        go.scene.roots.RemoveNewest(go);
         SetSceneRecursive(go, Persistent);
         Persistent.roots.Add(go);
     }

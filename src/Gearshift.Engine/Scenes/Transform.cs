@@ -288,7 +288,7 @@ public sealed class Transform : Component
 
     internal void LinkParent(Transform? newParent)
     {
-        parent?.children.Remove(this);
+        parent?.children.RemoveNewest(this);
         parent = newParent;
         newParent?.children.Add(this);
     }

@@ -276,4 +276,29 @@ public class LifecycleTests
         EngineObject.DestroyImmediate(c.GameObject);
         Assert.Null(EngineObject.FindObjectOfType<Recorder>());
     }
+
+    private interface IMarked { }
+    private sealed class FirstMarked : Component, IMarked { }
+    private sealed class SecondMarked : Component, IMarked { }
+
+    [Fact]
+    public void RepeatedLookupsFollowComponentsAddedAndRemoved()
+    {
+        using var t = new TestWorld();
+        var go = new GameObject("A");
+        Assert.Null(go.GetComponent<IMarked>());
+        var first = go.AddComponent<FirstMarked>();
+        Assert.Same(first, go.GetComponent<IMarked>());
+        Assert.Same(first, go.GetComponent<IMarked>());
+        Assert.Null(go.GetComponent<SecondMarked>());
+        var second = go.AddComponent<SecondMarked>();
+        Assert.Same(second, go.GetComponent<SecondMarked>());
+        Assert.Same(first, go.GetComponent<IMarked>());
+
+        EngineObject.DestroyImmediate(first);
+        Assert.Same(second, go.GetComponent<IMarked>());
+        EngineObject.DestroyImmediate(go);
+        Assert.Null(go.GetComponent<IMarked>());
+        Assert.Null(go.GetComponent<SecondMarked>());
+    }
 }
