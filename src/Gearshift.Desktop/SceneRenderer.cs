@@ -216,8 +216,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawInstanced(ReadOnlySpan<DrawItem> run)
     {
         ref readonly var first = ref run[0];
-        if (first.Mesh is null) return; // an item the list left without its mesh is skipped, not a crash of the frame
-        var gpu = GpuResources.Get(first.Mesh);
+        var gpu = GpuResources.Get(first.Mesh!);
         if (first.SubMesh >= gpu.Parts.Length || gpu.Parts[first.SubMesh].VertexCount == 0) return;
         if (instanceTransforms.Length < run.Length) instanceTransforms = new Matrix4x4[Math.Max(run.Length, instanceTransforms.Length * 2)];
         for (int i = 0; i < run.Length; i++) instanceTransforms[i] = Matrix4x4.Transpose(run[i].World);
@@ -230,8 +229,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawMeshPart(in DrawItem item)
     {
-        if (item.Mesh is null) return;
-        var gpu = GpuResources.Get(item.Mesh);
+        var gpu = GpuResources.Get(item.Mesh!);
         if (item.SubMesh >= gpu.Parts.Length || gpu.Parts[item.SubMesh].VertexCount == 0) return;
         SetSurface(lit.Shader, ref lit.Material, item.Look);
         if (item.Look.DoubleSided) Rlgl.DisableBackfaceCulling();
