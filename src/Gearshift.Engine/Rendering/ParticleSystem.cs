@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Gearshift.Engine;
 
@@ -222,7 +223,8 @@ public sealed class ParticleSystem : Component, IRegistered
         var main = Main;
         bool inWorld = main.SimulationSpace == ParticleSystemSimulationSpace.World;
         Matrix4x4 toWorld = inWorld ? Transform.LocalToWorldMatrix : Matrix4x4.Identity;
-        Quaternion turn = inWorld ? Transform.Rotation : Quaternion.Identity;
+        // The velocities turn with the system but do not stretch with its scale: the rotation alone, as a matrix once per batch.
+        Matrix4x4 turn = inWorld ? Matrix4x4.CreateFromQuaternion(Transform.Rotation) : Matrix4x4.Identity;
         var particlesHere = particles;
         // The stream is worked on as a local for the batch so its state stays in a register.
         var rng = random;
@@ -233,7 +235,7 @@ public sealed class ParticleSystem : Component, IRegistered
             if (inWorld)
             {
                 pos = Vector3.Transform(pos, toWorld);
-                vel = Vector3.Transform(vel, turn);
+                vel = Vector3.TransformNormal(vel, turn);
             }
             ref var p = ref particlesHere[particleCount];
             p.Position = pos;
@@ -248,6 +250,7 @@ public sealed class ParticleSystem : Component, IRegistered
     }
 
     /// <summary>A fixed value costs no draw; one between bounds takes the next number of the stream.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Draw(ref ParticleRandom rng, in MinMaxCurve curve) => curve.Min == curve.Max ? curve.Max : curve.Evaluate(rng.Next01());
 
     private float Draw(in MinMaxCurve curve) => Draw(ref random, curve);
@@ -259,6 +262,10 @@ public sealed class ParticleSystem : Component, IRegistered
         Array.Resize(ref particles, Math.Min(Math.Max(0, Main.MaxParticles), Math.Max(needed, particles.Length * 2)));
     }
 
+    // Compiled fully at first use rather than tuned by what ran first: built from a profile of the
+    // cones and spheres a level fires before any blast, it left the blasts' hemispheres on a slow
+    // path that cost a particle three times as much.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void GetShapePoint(ref ParticleRandom rng, out Vector3 pos, out Vector3 dir)
     {
         var s = Shape;
@@ -268,8 +275,7 @@ public sealed class ParticleSystem : Component, IRegistered
             case ParticleSystemShapeType.Sphere:
             case ParticleSystemShapeType.Hemisphere:
             {
-                Vector3 d = RandomUnit(ref rng);
-                if (s.ShapeType == ParticleSystemShapeType.Hemisphere && d.Z < 0f) d.Z = -d.Z;
+                Vector3 d = RandomUnit(ref rng, s.ShapeType == ParticleSystemShapeType.Hemisphere);
                 pos = d * (s.Radius * UniformInBallRadius(ref rng));
                 dir = d;
                 return;
@@ -280,7 +286,7 @@ public sealed class ParticleSystem : Component, IRegistered
                 return;
             case ParticleSystemShapeType.Circle:
             {
-                var (sin, cos) = MathF.SinCos(rng.Next01() * MathF.Tau);
+                rng.OnCircle(out float cos, out float sin);
                 float r = s.Radius * MathF.Sqrt(rng.Next01());
                 pos = new Vector3(cos * r, sin * r, 0f);
                 dir = pos.Normalized;
@@ -290,20 +296,26 @@ public sealed class ParticleSystem : Component, IRegistered
             default:
             {
                 // A cone opening along +Z: start on the base disc, head out at up to Angle degrees.
-                var (sin, cos) = MathF.SinCos(rng.Next01() * MathF.Tau);
+                rng.OnCircle(out float cos, out float sin);
                 float k = MathF.Sqrt(rng.Next01());
                 pos = new Vector3(cos * k * s.Radius, sin * k * s.Radius, 0f);
-                var (sinTilt, cosTilt) = MathF.SinCos(Mathf.Clamp(s.Angle, 0f, 90f) * Mathf.Deg2Rad * k);
+                ParticleRandom.SinCosWithinQuarterTurn(Mathf.Clamp(s.Angle, 0f, 90f) * Mathf.Deg2Rad * k, out float sinTilt, out float cosTilt);
                 dir = new Vector3(cos * sinTilt, sin * sinTilt, cosTilt);
                 return;
             }
         }
     }
 
-    private static Vector3 RandomUnit(ref ParticleRandom rng)
+    /// <summary>
+    /// An even random direction: its height along z is itself evenly spread (over the whole sphere,
+    /// or over the forward half only), then it is turned about z at an even angle.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector3 RandomUnit(ref ParticleRandom rng, bool forwardOnly)
     {
-        float z = rng.Next01() * 2f - 1f, r = MathF.Sqrt(1f - z * z);
-        var (sin, cos) = MathF.SinCos(rng.Next01() * MathF.Tau);
+        float u = rng.Next01();
+        float z = forwardOnly ? u : u * 2f - 1f, r = MathF.Sqrt(MathF.Max(0f, 1f - z * z));
+        rng.OnCircle(out float cos, out float sin);
         return new Vector3(r * cos, r * sin, z);
     }
 
@@ -312,6 +324,7 @@ public sealed class ParticleSystem : Component, IRegistered
     /// within a distance grows with its cube). The largest of three uniform numbers has exactly that
     /// spread and costs far less than a cube root.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float UniformInBallRadius(ref ParticleRandom rng) => MathF.Max(rng.Next01(), MathF.Max(rng.Next01(), rng.Next01()));
 
     /// <summary>Advances the system by the frame's time (scaled, or unscaled when the main module says so).</summary>

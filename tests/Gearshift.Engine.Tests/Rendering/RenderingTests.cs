@@ -280,6 +280,7 @@ public sealed class RenderingTests : IDisposable
         Assert.Equal(4000, ps.ParticleCount);
 
         float sumRadius = 0f, minZ = float.MaxValue;
+        Vector3 sum = Vector3.Zero;
         var seen = new HashSet<Vector3>();
         for (int i = 0; i < ps.ParticleCount; i++)
         {
@@ -288,6 +289,7 @@ public sealed class RenderingTests : IDisposable
             seen.Add(local);
             minZ = MathF.Min(minZ, local.Z);
             sumRadius += local.Length();
+            sum += local;
             if (shape == ParticleSystemShapeType.Box)
                 Assert.True(MathF.Abs(local.X) <= 1.001f && MathF.Abs(local.Y) <= 2.001f && MathF.Abs(local.Z) <= 3.001f, $"{local} outside the box");
             else
@@ -295,6 +297,9 @@ public sealed class RenderingTests : IDisposable
             if (shape is ParticleSystemShapeType.Cone or ParticleSystemShapeType.Circle) Assert.True(MathF.Abs(local.Z) < 1e-3f, $"{local} off the base");
         }
         Assert.True(seen.Count > 3990, "particles repeat");
+        // Every way round the axis is taken alike: the cloud is centred on it.
+        Vector3 centre = sum / ps.ParticleCount;
+        Assert.True(MathF.Abs(centre.X) < 0.05f * radius && MathF.Abs(centre.Y) < 0.05f * radius, $"the cloud is off its axis at {centre}");
         float meanRadius = sumRadius / ps.ParticleCount;
         switch (shape)
         {
