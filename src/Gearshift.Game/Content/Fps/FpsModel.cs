@@ -74,10 +74,17 @@ internal sealed class FpsModel
     {
         var go = new GameObject(name);
         if (parent is not null) go.Transform.SetParent(parent, false);
+        BuildOn(go);
+        return go;
+    }
+
+    /// <summary>Draws the model on an object that is already there, for a model that needs no object of its own.</summary>
+    public void BuildOn(GameObject go)
+    {
+        string name = go.Name;
         var pieces = groups.Select(g => (ProceduralMesh.Combine(g.parts, mergeSubMeshes: true, name: name), Matrix4x4.Identity)).ToList();
         go.AddComponent<MeshFilter>().SharedMesh = ProceduralMesh.Combine(pieces, mergeSubMeshes: false, name: name);
         go.AddComponent<MeshRenderer>().SharedMaterials = groups.Select(g => (Material?)g.material).ToArray();
-        return go;
     }
 }
 

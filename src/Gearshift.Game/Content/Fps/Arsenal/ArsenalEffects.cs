@@ -48,12 +48,12 @@ internal static class ArsenalEffects
         flash.AddComponent<Light>(l => { l.Type = LightType.Point; l.Color = new Color(1f, 0.6f, 0.25f); l.Intensity = 4f; l.Range = 9f * size; });
         flash.AddComponent<BlastFlash>();
         if (scorch) Scorch(t, size);
-        var push = t.CreateChild("Push");
+        // The push sits on the blast itself, one object fewer to switch on each time a blast is shown.
         // The pulse reads only the sphere's radius: switched off, it takes no part in the physics (a live
         // trigger of this size costs a blast a millisecond entering the world among loose bodies).
-        var sphere = push.AddComponent<SphereCollider>(s => { s.Radius = 4.5f * size; s.IsTrigger = true; s.Enabled = false; });
+        var sphere = t.AddComponent<SphereCollider>(s => { s.Radius = 4.5f * size; s.IsTrigger = true; s.Enabled = false; });
         // A negative pull pushes outwards; the curve keeps the push strongest near the blast.
-        push.AddComponent<RigidbodiesForceField>(f => { f.sphereCollider = sphere; f.force = -1400f * size; f.orbitTorque = 250f; f.forceByDistance = AnimationCurve.Linear(0f, 1f, 1f, 0.2f); });
+        t.AddComponent<RigidbodiesForceField>(f => { f.sphereCollider = sphere; f.force = -1400f * size; f.orbitTorque = 250f; f.forceByDistance = AnimationCurve.Linear(0f, 1f, 1f, 0.2f); });
         return t;
     }
 
@@ -64,15 +64,16 @@ internal static class ArsenalEffects
         var ring = FpsPalette.Lit(new Color(0.05f, 0.045f, 0.04f), 0.05f);
         var soot = FpsPalette.Lit(new Color(0.16f, 0.13f, 0.11f), 0.05f);
         var ember = FpsPalette.Glow(new Color(1f, 0.35f, 0.08f));
-        var model = new FpsModel()
+        // Drawn on the mark's own object: the placer turns and seats that object, and a child of it
+        // would be one more object to switch on for every blast.
+        new FpsModel()
             .Add(soot, ProceduralMesh.Cylinder(0.5f, 0.004f, 28), Vector3.Zero, null, new Vector3(2.6f * size, 1f, 2.6f * size))
             .Add(ring, ProceduralMesh.Cylinder(0.5f, 0.006f, 20), Vector3.Zero, new Vector3(0f, 20f, 0f), new Vector3(1.7f * size, 1f, 1.5f * size))
             .Add(ember, ProceduralMesh.Cylinder(0.5f, 0.008f, 12), Vector3.Zero, null, new Vector3(0.35f * size, 1f, 0.3f * size))
-            .Build("ScorchMark", mark.Transform);
+            .BuildOn(mark);
         var placer = mark.AddComponent<CollisionPlacer>(p => { p.rotateAlongNormal = true; p.mask = FpsRig.WorldMask; });
         mark.AddComponent<SimpleDecal>(d => d.canRotate = true);
         mark.AddComponent<DecalSeat>(s => s.placer = placer);
-        FpsEffects.NoCollider(model);
     }
 
     /// <summary>A ribbed olive grenade with its lever and pin ring, bouncing off what it meets and bursting on its fuse.</summary>
