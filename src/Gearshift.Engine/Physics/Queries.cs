@@ -38,7 +38,7 @@ public sealed partial class PhysicsWorld
     {
         if (proxy is not IColliderShape s) return false;
         var c = s.Owner;
-        if (skipStatics && c.attached is null && c is not CharacterController) return false;
+        if (skipStatics && c.attached is null && c is not CharacterController && !c.roaming) return false;
         return AcceptCollider(c);
     }
 
@@ -73,9 +73,10 @@ public sealed partial class PhysicsWorld
     {
         collider = null;
         normal = Vector3.Zero;
-        if (bodies.Count == 0 && controllers.Count == 0) return false;
+        int movers = bodies.Count + controllers.Count + roamingStatics.Count;
+        if (movers == 0) return false;
         JVector o = origin.ToJ(), d = dir.ToJ();
-        if (bodies.Count + controllers.Count > 16)
+        if (movers > 16)
         {
             if (best <= NearRayReach) return RaycastMoversNear(origin, dir, ref best, ref collider, ref normal);
             skipStatics = true;
@@ -91,6 +92,7 @@ public sealed partial class PhysicsWorld
             foreach (var c in rb.colliders)
                 TestShapes(c, o, d, ref best, ref collider, ref normal);
         foreach (var cc in controllers) TestShapes(cc, o, d, ref best, ref collider, ref normal);
+        foreach (var c in roamingStatics) TestShapes(c, o, d, ref best, ref collider, ref normal);
         return collider is not null;
     }
 
@@ -240,7 +242,7 @@ public sealed partial class PhysicsWorld
         JVector o = origin.ToJ(), d = dir.ToJ();
         StaticTree.RaycastAll(origin, dir, maxDistance, acceptCollider, hitScratch);
         candidates.Clear();
-        if (bodies.Count > 0 || controllers.Count > 0) jitter.DynamicTree.Query(candidates, o, d);
+        if (bodies.Count > 0 || controllers.Count > 0 || roamingStatics.Count > 0) jitter.DynamicTree.Query(candidates, o, d);
         skipStatics = true;
         foreach (var proxy in candidates)
         {

@@ -256,4 +256,42 @@ public class QueryTests
         var all = Physics.RaycastAll(new Vector3(0.6f, 0f, 0f), Vector3.UnitZ);
         Assert.Equal(new[] { "Post", "Wall" }, all.Select(h => h.Collider.Name));
     }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(40)]
+    public void AStaticColliderMovedEveryStepIsFoundWhereItIsWithoutRebuildingTheStaticTree(int movers)
+    {
+        using var s = new TestWorld();
+        for (int i = 0; i < movers; i++)
+        {
+            var b = s.DynamicBox("Mover" + i, new Vector3(i * 3f + 3f, 0f, 30f));
+            b.UseGravity = false;
+        }
+        s.StaticBox("Wall", new Vector3(0f, 0f, 10f), new Vector3(20f, 2f, 1f));
+        var rider = s.StaticBox("Rider", new Vector3(0f, 0f, 9f), new Vector3(1f, 2f, 0.2f));
+        // One physics step a frame, so every frame's move reaches the simulation.
+        for (int i = 0; i < 6; i++)
+        {
+            rider.Transform.Position = new Vector3(0f, 0f, 8f - i);
+            s.Frames(1, 0.02f);
+            Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _);
+        }
+        Assert.False(s.World.Physics.StaticsDirty);
+        rider.Transform.Position = new Vector3(0f, 0f, 2f);
+        s.Frames(1, 0.02f);
+        Assert.False(s.World.Physics.StaticsDirty, "the rider's move leaves the static tree as it is");
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Equal("Rider", hit.Collider.Name);
+        Assert.InRange(hit.Distance, 1.89f, 1.91f);
+        Assert.Equal(new[] { "Rider", "Wall" }, Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ).Select(h => h.Collider.Name));
+        Assert.Contains(rider, Physics.OverlapSphere(new Vector3(0f, 0f, 2.5f), 0.5f));
+        // Switched off and on again it stands still once more, in the static tree.
+        rider.Enabled = false;
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 5f));
+        rider.Enabled = true;
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Assert.Equal("Rider", hit.Collider.Name);
+        Assert.False(s.World.Physics.StaticsDirty);
+    }
 }
