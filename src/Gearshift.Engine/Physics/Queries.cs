@@ -392,10 +392,9 @@ public sealed partial class PhysicsWorld
         }
         if (!CheckRadius(radius, query) || jitter is null) return;
         BeginQuery(layerMask, triggers);
-        var box = new JBoundingBox((position - new Vector3(radius)).ToJ(), (position + new Vector3(radius)).ToJ());
-        // The tree hands each box it meets straight to the test, with no list of candidates in between.
+        // Each box the ball meets goes straight to the test, with no list of candidates in between.
         var sink = new BallOverlapSink(this, position, radius, into, stopAtFirst);
-        jitter.DynamicTree.Query(ref sink, in box);
+        WalkTree(new BallRegion(position, radius), ref sink);
     }
 
     /// <summary>Tests every proxy whose box meets the ball's as the tree finds it, adding the colliders it touches.</summary>
@@ -408,8 +407,8 @@ public sealed partial class PhysicsWorld
             if (done || proxy is not RigidBodyShape shape || shape.RigidBody is not { } body || shape is not IColliderShape owned) return;
             var owner = owned.Owner;
             if (!physics.AcceptCollider(owner)) return;
-            // Only a collider of several shapes (a mesh) can come up twice.
-            if (owner.shapes.Length > 1 && into.Contains(owner)) return;
+            // Only a mesh, a collider of many triangles, can come up twice.
+            if (shape is ColliderTriangleShape && into.Contains(owner)) return;
             ref readonly var data = ref body.Data;
             JQuaternion q = data.Orientation;
             JVector bp = data.Position;

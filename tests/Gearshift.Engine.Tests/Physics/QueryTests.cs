@@ -98,10 +98,16 @@ public class QueryTests
         s.StaticBox("Edge", new Vector3(0f, 0f, -2.45f), Vector3.One);
         s.StaticBox("Away", new Vector3(0f, 4f, 0f), Vector3.One);
         s.StaticBox("Masked", new Vector3(-1f, 0f, 0f), Vector3.One, layer: 10);
+        // A floor of two triangles under the ball: one collider, listed once.
+        var floor = new GameObject("Floor");
+        floor.Transform.Position = new Vector3(0f, -1.5f, 0f);
+        floor.AddComponent<MeshCollider>().SetMesh(
+            new[] { new Vector3(-3f, 0f, -3f), new Vector3(3f, 0f, -3f), new Vector3(3f, 0f, 3f), new Vector3(-3f, 0f, 3f) },
+            new[] { 0, 2, 1, 0, 3, 2 });
         s.Frames(1);
         var names = Physics.OverlapSphere(Vector3.Zero, 2f).Select(c => c.Name).OrderBy(n => n).ToArray();
-        Assert.Equal(new[] { "Close", "Edge", "Masked" }, names);
-        Assert.Equal(new[] { "Close", "Edge" }, Physics.OverlapSphere(Vector3.Zero, 2f, ~(1 << 10)).Select(c => c.Name).OrderBy(n => n));
+        Assert.Equal(new[] { "Close", "Edge", "Floor", "Masked" }, names);
+        Assert.Equal(new[] { "Close", "Edge", "Floor" }, Physics.OverlapSphere(Vector3.Zero, 2f, ~(1 << 10)).Select(c => c.Name).OrderBy(n => n));
         Assert.True(Physics.CheckSphere(new Vector3(0f, 3f, 0f), 0.6f));
         Assert.False(Physics.CheckSphere(new Vector3(0f, 2f, 3f), 0.5f));
     }
