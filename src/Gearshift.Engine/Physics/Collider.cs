@@ -26,6 +26,13 @@ public abstract partial class Collider : Behaviour
     internal Jitter2.Dynamics.RigidBody? parkedBody;
     internal int syncedVersion = -1;
     internal Vector3 syncedScale;
+    /// <summary>The physics step in which the game last moved this collider's own static body.</summary>
+    internal int movedStep = int.MinValue;
+    /// <summary>
+    /// A static collider the game moves step after step (one riding along with the player): it stays
+    /// out of the static tree, which would be built anew after every move, and queries find it among the movers.
+    /// </summary>
+    internal bool roaming;
     /// <summary>The object's transform, held here so the per-step scan of own bodies reads one object less per collider.</summary>
     internal Transform? ownBodyTransform;
     /// <summary>Pose relative to the owning rigid body when the shapes were built (child colliders).</summary>

@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal readonly List<Rigidbody> bodies = new();
     internal readonly List<Collider> ownBodyColliders = new();
+    internal readonly List<Collider> roamingStatics = new();
     internal readonly List<CharacterController> controllers = new();
     internal readonly List<WheelCollider> wheels = new();
     internal readonly List<RigidBodyShape> scratchShapes = new();
@@ -270,9 +271,21 @@ public sealed partial class PhysicsWorld : IDisposable
             var c = ownBodyColliders[i];
             var t = c.ownBodyTransform!;
             if (t.Version == c.syncedVersion) continue;
+            if (c is not CharacterController) NoteMove(c);
             if (t.LossyScale != c.syncedScale) { RebuildCollider(c); continue; }
             PlaceOwnBody(c);
         }
+    }
+
+    // Moved in this step and in the one before: the collider keeps moving, and leaves the static tree.
+    private void NoteMove(Collider c)
+    {
+        bool again = c.movedStep >= stepCount - 1;
+        c.movedStep = stepCount;
+        if (!again || c.roaming) return;
+        c.roaming = true;
+        roamingStatics.Add(c);
+        StaticsChanged();
     }
 
     /// <summary>Whether the game moved the body's transform, or it has child colliders that may have moved.</summary>
@@ -541,8 +554,16 @@ public sealed partial class PhysicsWorld : IDisposable
             c.shapes = Array.Empty<RigidBodyShape>();
             ownBodyColliders.RemoveNewest(c);
             if (c is CharacterController cc) controllers.Remove(cc);
+            else if (c.roaming) StopRoaming(c);
             else StaticsChanged();
         }
+    }
+
+    private void StopRoaming(Collider c)
+    {
+        c.roaming = false;
+        c.movedStep = int.MinValue;
+        roamingStatics.RemoveNewest(c);
     }
 
     private void CreateOwnBody(Collider c)
@@ -615,7 +636,7 @@ public sealed partial class PhysicsWorld : IDisposable
             // Placing a static body wakes it, and an awake one is integrated and re-fitted in the
             // broad phase every step for nothing: it goes back to sleep (bodies resting on it still touch it).
             body.SetActivationState(false);
-            StaticsChanged();
+            if (!c.roaming) StaticsChanged();
         }
         c.syncedVersion = t.Version;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
 using Jitter2.LinearMath;
 
 namespace Gearshift.Engine;
@@ -38,7 +39,7 @@ public sealed partial class PhysicsWorld
     {
         if (proxy is not IColliderShape s) return false;
         var c = s.Owner;
-        if (skipStatics && c.attached is null && c is not CharacterController) return false;
+        if (skipStatics && c.attached is null && c is not CharacterController && !c.roaming) return false;
         return AcceptCollider(c);
     }
 
@@ -73,9 +74,10 @@ public sealed partial class PhysicsWorld
     {
         collider = null;
         normal = Vector3.Zero;
-        if (bodies.Count == 0 && controllers.Count == 0) return false;
+        int movers = bodies.Count + controllers.Count + roamingStatics.Count;
+        if (movers == 0) return false;
         JVector o = origin.ToJ(), d = dir.ToJ();
-        if (bodies.Count + controllers.Count > 16)
+        if (movers > 16)
         {
             if (best <= NearRayReach) return RaycastMoversNear(origin, dir, ref best, ref collider, ref normal);
             skipStatics = true;
@@ -91,6 +93,7 @@ public sealed partial class PhysicsWorld
             foreach (var c in rb.colliders)
                 TestShapes(c, o, d, ref best, ref collider, ref normal);
         foreach (var cc in controllers) TestShapes(cc, o, d, ref best, ref collider, ref normal);
+        foreach (var c in roamingStatics) TestShapes(c, o, d, ref best, ref collider, ref normal);
         return collider is not null;
     }
 
@@ -101,28 +104,40 @@ public sealed partial class PhysicsWorld
     private bool RaycastMoversNear(Vector3 origin, Vector3 dir, ref float best, ref Collider? collider, ref Vector3 normal)
     {
         skipStatics = true;
-        for (float from = 0f; from < best;)
+        var sink = new NearRaySink(this, origin, dir, best);
+        for (float from = 0f; from < sink.Best;)
         {
-            float to = MathF.Min(best, from + NearRayStretch);
+            float to = MathF.Min(sink.Best, from + NearRayStretch);
             Vector3 a = origin + dir * from, b = origin + dir * to;
             var box = new JBoundingBox(Vector3.Min(a, b).ToJ(), Vector3.Max(a, b).ToJ());
-            candidates.Clear();
-            jitter!.DynamicTree.Query(candidates, box);
-            foreach (var proxy in candidates)
-            {
-                if (!AcceptProxy(proxy) || proxy is not RigidBodyShape shape || shape.RigidBody is null) continue;
-                if (!PrimitiveRay.Cast(shape, origin, dir, out Vector3 n, out float lambda) || lambda >= best) continue;
-                best = lambda;
-                collider = ((IColliderShape)proxy).Owner;
-                normal = n;
-            }
+            jitter!.DynamicTree.Query(ref sink, in box);
             // A hit inside this stretch cannot be beaten by anything further along.
-            if (collider is not null && best <= to) break;
+            if (sink.Collider is not null && sink.Best <= to) break;
             from = to;
         }
         skipStatics = false;
-        candidates.Clear();
-        return collider is not null;
+        if (sink.Collider is null) return false;
+        best = sink.Best;
+        collider = sink.Collider;
+        normal = sink.Normal;
+        return true;
+    }
+
+    /// <summary>Casts the ray at each mover's primitive as the tree finds its box, keeping the nearest hit.</summary>
+    private struct NearRaySink(PhysicsWorld physics, Vector3 origin, Vector3 dir, float best) : ISink<IDynamicTreeProxy>
+    {
+        public float Best = best;
+        public Collider? Collider;
+        public Vector3 Normal;
+
+        public void Add(in IDynamicTreeProxy proxy)
+        {
+            if (!physics.AcceptProxy(proxy) || proxy is not RigidBodyShape shape || shape.RigidBody is null) return;
+            if (!PrimitiveRay.Cast(shape, origin, dir, out Vector3 n, out float lambda) || lambda >= Best) return;
+            Best = lambda;
+            Collider = ((IColliderShape)proxy).Owner;
+            Normal = n;
+        }
     }
 
     private void TestShapes(Collider c, in JVector o, in JVector d, ref float best, ref Collider? collider, ref Vector3 normal)
@@ -240,7 +255,7 @@ public sealed partial class PhysicsWorld
         JVector o = origin.ToJ(), d = dir.ToJ();
         StaticTree.RaycastAll(origin, dir, maxDistance, acceptCollider, hitScratch);
         candidates.Clear();
-        if (bodies.Count > 0 || controllers.Count > 0) jitter.DynamicTree.Query(candidates, o, d);
+        if (bodies.Count > 0 || controllers.Count > 0 || roamingStatics.Count > 0) jitter.DynamicTree.Query(candidates, o, d);
         skipStatics = true;
         foreach (var proxy in candidates)
         {
@@ -377,28 +392,38 @@ public sealed partial class PhysicsWorld
         }
         if (!CheckRadius(radius, query) || jitter is null) return;
         BeginQuery(layerMask, triggers);
-        var box = new JBoundingBox((position - new Vector3(radius)).ToJ(), (position + new Vector3(radius)).ToJ());
-        candidates.Clear();
-        jitter.DynamicTree.Query(candidates, box);
-        var ball = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-5f));
-        JQuaternion identity = JQuaternion.Identity;
-        JVector p = position.ToJ();
-        foreach (var proxy in candidates)
+        // Each box the ball meets goes straight to the test, with no list of candidates in between.
+        var sink = new BallOverlapSink(this, position, radius, into, stopAtFirst);
+        WalkTree(new BallRegion(position, radius), ref sink);
+    }
+
+    /// <summary>Tests every proxy whose box meets the ball's as the tree finds it, adding the colliders it touches.</summary>
+    private struct BallOverlapSink(PhysicsWorld physics, Vector3 centre, float radius, List<Collider> into, bool stopAtFirst) : ISink<IDynamicTreeProxy>
+    {
+        private bool done;
+
+        public void Add(in IDynamicTreeProxy proxy)
         {
-            if (!AcceptProxy(proxy) || proxy is not RigidBodyShape shape || shape.RigidBody is null) continue;
-            var owner = ((IColliderShape)proxy).Owner;
-            // Only a collider of several shapes (a mesh) can come up twice.
-            if (owner.shapes.Length > 1 && into.Contains(owner)) continue;
-            var body = shape.RigidBody;
-            JQuaternion q = body.Orientation;
-            JVector bp = body.Position;
-            bool touches = BallOverlap.Touches(shape, q, bp, position, radius, out bool known);
-            if (!known) touches = NarrowPhase.Overlap(in ball, in shape, identity, q, p, bp);
-            if (!touches) continue;
+            if (done || proxy is not RigidBodyShape shape || shape.RigidBody is not { } body || shape is not IColliderShape owned) return;
+            var owner = owned.Owner;
+            if (!physics.AcceptCollider(owner)) return;
+            // Only a mesh, a collider of many triangles, can come up twice.
+            if (shape is ColliderTriangleShape && into.Contains(owner)) return;
+            ref readonly var data = ref body.Data;
+            JQuaternion q = data.Orientation;
+            JVector bp = data.Position;
+            bool touches = BallOverlap.Touches(shape, q, bp, centre, radius, out bool known);
+            if (!known)
+            {
+                var ball = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-5f));
+                JQuaternion identity = JQuaternion.Identity;
+                JVector p = centre.ToJ();
+                touches = NarrowPhase.Overlap(in ball, in shape, identity, q, p, bp);
+            }
+            if (!touches) return;
             into.Add(owner);
-            if (stopAtFirst) break;
+            done = stopAtFirst;
         }
-        candidates.Clear();
     }
 
     /// <summary>

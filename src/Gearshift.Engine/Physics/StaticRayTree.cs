@@ -44,7 +44,7 @@ internal sealed class StaticRayTree
         itemCount = 0;
         foreach (var c in owners)
         {
-            if (c is CharacterController || c.ownBody is null) continue;
+            if (c is CharacterController || c.roaming || c.ownBody is null) continue;
             var body = c.ownBody;
             JQuaternion q = body.Orientation;
             JVector p = body.Position;

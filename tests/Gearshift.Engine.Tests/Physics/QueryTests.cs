@@ -98,10 +98,16 @@ public class QueryTests
         s.StaticBox("Edge", new Vector3(0f, 0f, -2.45f), Vector3.One);
         s.StaticBox("Away", new Vector3(0f, 4f, 0f), Vector3.One);
         s.StaticBox("Masked", new Vector3(-1f, 0f, 0f), Vector3.One, layer: 10);
+        // A floor of two triangles under the ball: one collider, listed once.
+        var floor = new GameObject("Floor");
+        floor.Transform.Position = new Vector3(0f, -1.5f, 0f);
+        floor.AddComponent<MeshCollider>().SetMesh(
+            new[] { new Vector3(-3f, 0f, -3f), new Vector3(3f, 0f, -3f), new Vector3(3f, 0f, 3f), new Vector3(-3f, 0f, 3f) },
+            new[] { 0, 2, 1, 0, 3, 2 });
         s.Frames(1);
         var names = Physics.OverlapSphere(Vector3.Zero, 2f).Select(c => c.Name).OrderBy(n => n).ToArray();
-        Assert.Equal(new[] { "Close", "Edge", "Masked" }, names);
-        Assert.Equal(new[] { "Close", "Edge" }, Physics.OverlapSphere(Vector3.Zero, 2f, ~(1 << 10)).Select(c => c.Name).OrderBy(n => n));
+        Assert.Equal(new[] { "Close", "Edge", "Floor", "Masked" }, names);
+        Assert.Equal(new[] { "Close", "Edge", "Floor" }, Physics.OverlapSphere(Vector3.Zero, 2f, ~(1 << 10)).Select(c => c.Name).OrderBy(n => n));
         Assert.True(Physics.CheckSphere(new Vector3(0f, 3f, 0f), 0.6f));
         Assert.False(Physics.CheckSphere(new Vector3(0f, 2f, 3f), 0.5f));
     }
@@ -255,5 +261,43 @@ public class QueryTests
         Assert.Equal("Wall", hit.Collider.Name);
         var all = Physics.RaycastAll(new Vector3(0.6f, 0f, 0f), Vector3.UnitZ);
         Assert.Equal(new[] { "Post", "Wall" }, all.Select(h => h.Collider.Name));
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(40)]
+    public void AStaticColliderMovedEveryStepIsFoundWhereItIsWithoutRebuildingTheStaticTree(int movers)
+    {
+        using var s = new TestWorld();
+        for (int i = 0; i < movers; i++)
+        {
+            var b = s.DynamicBox("Mover" + i, new Vector3(i * 3f + 3f, 0f, 30f));
+            b.UseGravity = false;
+        }
+        s.StaticBox("Wall", new Vector3(0f, 0f, 10f), new Vector3(20f, 2f, 1f));
+        var rider = s.StaticBox("Rider", new Vector3(0f, 0f, 9f), new Vector3(1f, 2f, 0.2f));
+        // One physics step a frame, so every frame's move reaches the simulation.
+        for (int i = 0; i < 6; i++)
+        {
+            rider.Transform.Position = new Vector3(0f, 0f, 8f - i);
+            s.Frames(1, 0.02f);
+            Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _);
+        }
+        Assert.False(s.World.Physics.StaticsDirty);
+        rider.Transform.Position = new Vector3(0f, 0f, 2f);
+        s.Frames(1, 0.02f);
+        Assert.False(s.World.Physics.StaticsDirty, "the rider's move leaves the static tree as it is");
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Equal("Rider", hit.Collider.Name);
+        Assert.InRange(hit.Distance, 1.89f, 1.91f);
+        Assert.Equal(new[] { "Rider", "Wall" }, Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ).Select(h => h.Collider.Name));
+        Assert.Contains(rider, Physics.OverlapSphere(new Vector3(0f, 0f, 2.5f), 0.5f));
+        // Switched off and on again it stands still once more, in the static tree.
+        rider.Enabled = false;
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 5f));
+        rider.Enabled = true;
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Assert.Equal("Rider", hit.Collider.Name);
+        Assert.False(s.World.Physics.StaticsDirty);
     }
 }
