@@ -111,14 +111,16 @@ public sealed class InputState
     public void BeginFrame(float unscaledDelta)
     {
         bool any = false, anyDown = false;
+        // Most frames tap nothing: the set is not asked about every key then.
+        bool taps = tapKeys.Count > 0;
         for (int i = 0; i < KeyCount; i++)
         {
             prevKeys[i] = keys[i];
-            keys[i] = rawKeys[i] || tapKeys.Contains((KeyCode)i);
+            keys[i] = rawKeys[i] || (taps && tapKeys.Contains((KeyCode)i));
             any |= keys[i];
             anyDown |= keys[i] && !prevKeys[i];
         }
-        tapKeys.Clear();
+        if (taps) tapKeys.Clear();
 
         foreach (var b in buttons.Values)
         {
@@ -137,6 +139,11 @@ public sealed class InputState
         AnyKeyDown = anyDown;
 
         foreach (var a in axes.Values) UpdateAxis(a, unscaledDelta);
+        if (analog.Count == 0)
+        {
+            MouseScrollDelta = Vector2.Zero;
+            return;
+        }
         MouseScrollDelta = new Vector2(0f, analog.GetValueOrDefault("MouseWheel"));
         // Analog mouse motion and wheel count for one frame only.
         analog.Remove("MouseX");
@@ -159,7 +166,7 @@ public sealed class InputState
             foreach (var k in a.Binding.Positive) if (keys[(int)k]) { keyValue += 1f; keyHeld = true; break; }
             foreach (var k in a.Binding.Negative) if (keys[(int)k]) { keyValue -= 1f; keyHeld = true; break; }
         }
-        float analogValue = a.Binding?.Analog is { } src ? analog.GetValueOrDefault(src) : 0f;
+        float analogValue = a.Binding?.Analog is { } src && analog.Count > 0 ? analog.GetValueOrDefault(src) : 0f;
         if (a.Binding is { Look: not LookAxis.None } look)
             analogValue *= lookSensitivity * (look.Look == LookAxis.UpDown && InvertLook ? -1f : 1f);
         if (keyHeld)

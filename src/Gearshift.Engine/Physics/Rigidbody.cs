@@ -165,8 +165,9 @@ public sealed class Rigidbody : Component
         set
         {
             if (!JitterMath.IsFinite(value)) { WarnNotFinite("velocity"); return; }
-            storedVelocity = value;
-            if (body is not null && !isKinematic) body.Velocity = value.ToJ();
+            // A live body holds its own velocity (and hands it back here when switched off).
+            if (body is null) storedVelocity = value;
+            else if (!isKinematic) body.Velocity = value.ToJ();
         }
     }
 
@@ -179,8 +180,8 @@ public sealed class Rigidbody : Component
         set
         {
             if (!JitterMath.IsFinite(value)) { WarnNotFinite("angular velocity"); return; }
-            storedAngularVelocity = value;
-            if (body is not null && !isKinematic) body.AngularVelocity = value.ToJ();
+            if (body is null) storedAngularVelocity = value;
+            else if (!isKinematic) body.AngularVelocity = value.ToJ();
         }
     }
 
