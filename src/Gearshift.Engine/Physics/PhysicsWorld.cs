@@ -245,7 +245,7 @@ public sealed partial class PhysicsWorld : IDisposable
         Vector3 pos = rb.comOffset == Vector3.Zero ? centre : centre - Vector3.Transform(rb.comOffset, rot);
         if (t.parent is null) t.SetLocalPositionAndRotation(pos, rot);
         else t.SetPositionAndRotation(pos, rot);
-        rb.SyncedWith(t);
+        rb.syncedVersion = t.Version;
         if (!rb.hasChildColliders) return;
         var cs = rb.colliders;
         for (int i = 0; i < cs.Count; i++)
@@ -276,7 +276,7 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     /// <summary>Whether the game moved the body's transform, or it has child colliders that may have moved.</summary>
-    private static bool NeedsSync(Rigidbody rb) => rb.hasChildColliders || rb.TransformMoved;
+    private static bool NeedsSync(Rigidbody rb) => rb.bodyTransform!.Version != rb.syncedVersion || rb.hasChildColliders;
 
     private static void SyncBody(Rigidbody rb)
     {
@@ -301,7 +301,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         if (!moved) return;
         t.GetPositionAndRotation(out Vector3 pos, out Quaternion rot);
-        rb.SyncedWith(t);
+        rb.syncedVersion = t.Version;
         if (!JitterMath.IsFinite(pos) || !JitterMath.IsFinite(rot))
         {
             Debug.LogWarning($"Rigidbody on '{rb.Name}' was moved to {pos}, which is not a number; the body stays where it was.");
@@ -373,7 +373,6 @@ public sealed partial class PhysicsWorld : IDisposable
             rb.ConfigureBody(body);
             rb.body = body;
             rb.bodyTransform = rb.Transform;
-            rb.FollowTransform();
             bodies.Add(rb);
             var found = scratchColliders;
             found.Clear();
@@ -408,7 +407,6 @@ public sealed partial class PhysicsWorld : IDisposable
             Park(body);
             rb.parkedBody = body;
             rb.body = null;
-            rb.UnfollowTransform();
             bodies.RemoveNewest(rb);
             // The colliders go to the next rigid body above, or stand on their own; those whose
             // object is being switched off (all of them, when the body's own is) are about to leave as well.

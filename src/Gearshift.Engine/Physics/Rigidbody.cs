@@ -36,12 +36,6 @@ public sealed class Rigidbody : Component
     internal Vector3 writtenCentre;
     internal Quaternion writtenRotation;
     internal int syncedVersion = -1;
-    /// <summary>
-    /// Set by the transform whenever it changes, so the step learns of a move without reading the
-    /// transform of every body; only for the one body a transform reports to (see <see cref="FollowTransform"/>).
-    /// </summary>
-    internal bool transformChanged;
-    private bool toldByTransform;
     internal Vector3 syncedScale;
     /// <summary>Centre of mass in the body frame (rotation only, scale already applied).</summary>
     internal Vector3 comOffset;
@@ -409,35 +403,6 @@ public sealed class Rigidbody : Component
         World.Physics.ReleaseParked(this);
     }
 
-    // ---- keeping up with the transform ----
-
-    /// <summary>Whether the transform changed since the body last took it in or wrote to it.</summary>
-    internal bool TransformMoved => toldByTransform ? transformChanged : bodyTransform!.Version != syncedVersion;
-
-    internal void SyncedWith(Transform t)
-    {
-        syncedVersion = t.Version;
-        transformChanged = false;
-    }
-
-    /// <summary>Asks the transform to report its changes; a second live body on the same object compares versions instead.</summary>
-    internal void FollowTransform()
-    {
-        var t = bodyTransform!;
-        if (t.movedListener is null || ReferenceEquals(t.movedListener, this))
-        {
-            t.movedListener = this;
-            toldByTransform = true;
-        }
-        transformChanged = true;
-    }
-
-    internal void UnfollowTransform()
-    {
-        if (bodyTransform is { } t && ReferenceEquals(t.movedListener, this)) t.movedListener = null;
-        toldByTransform = false;
-    }
-
     // ---- building the simulated body ----
 
     internal void ConfigureBody(RigidBody b)
@@ -496,7 +461,7 @@ public sealed class Rigidbody : Component
 
         b.Position = (pos + Vector3.Transform(comOffset, rot)).ToJ();
         b.Orientation = rot.ToJ();
-        SyncedWith(t);
+        syncedVersion = t.Version;
         syncedScale = t.LossyScale;
         hasChildColliders = false;
         foreach (var c in colliders)

@@ -27,9 +27,6 @@ public sealed class Transform : Component
     /// <summary>Counts every change of this transform or of one above it; handy to detect movement cheaply.</summary>
     public int Version { get; private set; }
 
-    /// <summary>The live rigid body on this object, told of every change the version counts.</summary>
-    internal Rigidbody? movedListener;
-
     public Transform? Parent
     {
         get => parent;
@@ -352,7 +349,6 @@ public sealed class Transform : Component
     private void MarkDirty()
     {
         Version++;
-        if (movedListener is not null) movedListener.transformChanged = true;
         if (dirty) return;
         dirty = true;
         inverseDirty = true;
