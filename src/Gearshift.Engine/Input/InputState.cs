@@ -110,17 +110,16 @@ public sealed class InputState
 
     public void BeginFrame(float unscaledDelta)
     {
-        bool any = false, anyDown = false;
-        // Most frames tap nothing: the set is not asked about every key then.
-        bool taps = tapKeys.Count > 0;
-        for (int i = 0; i < KeyCount; i++)
+        keys.AsSpan().CopyTo(prevKeys);
+        rawKeys.AsSpan().CopyTo(keys);
+        if (tapKeys.Count > 0)
         {
-            prevKeys[i] = keys[i];
-            keys[i] = rawKeys[i] || (taps && tapKeys.Contains((KeyCode)i));
-            any |= keys[i];
-            anyDown |= keys[i] && !prevKeys[i];
+            foreach (var k in tapKeys)
+                if ((uint)k < KeyCount) keys[(int)k] = true;
+            tapKeys.Clear();
         }
-        if (taps) tapKeys.Clear();
+        bool any = keys.AsSpan().Contains(true);
+        bool anyDown = any && AnyNewlyHeld();
 
         foreach (var b in buttons.Values)
         {
@@ -149,6 +148,13 @@ public sealed class InputState
         analog.Remove("MouseX");
         analog.Remove("MouseY");
         analog.Remove("MouseWheel");
+    }
+
+    private bool AnyNewlyHeld()
+    {
+        for (int i = 0; i < KeyCount; i++)
+            if (keys[i] && !prevKeys[i]) return true;
+        return false;
     }
 
     private void UpdateAxis(AxisState a, float dt)
