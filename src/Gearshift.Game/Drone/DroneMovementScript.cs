@@ -90,6 +90,10 @@ public partial class DroneMovementScript : Script
     // The body's rotation as the simulation holds it: a rotation set during the step reaches the
     // simulation only at the next one, so the step's pushes turn with this one.
     private Quaternion stepRotation;
+    // The last pushes turned into world axes: steady flight pushes the same way step after step,
+    // and the rotation is a long chain of dependent arithmetic.
+    private Vector3 turnedLocalForce, turnedForce;
+    private Quaternion turnedWith;
     private bool stepVelocityChanged;
     // The step's speed once worked out, until the velocity changes.
     private float stepSpeed = -1f;
@@ -113,7 +117,14 @@ public partial class DroneMovementScript : Script
     {
         inFlightStep = false;
         if (stepVelocityChanged) body.Velocity = stepVelocity;
-        if (stepLocalForce != Vector3.Zero) body.AddForce(Vector3.Transform(stepLocalForce, stepRotation));
+        if (stepLocalForce == Vector3.Zero) return;
+        if (stepLocalForce != turnedLocalForce || stepRotation != turnedWith)
+        {
+            turnedLocalForce = stepLocalForce;
+            turnedWith = stepRotation;
+            turnedForce = Vector3.Transform(stepLocalForce, stepRotation);
+        }
+        body.AddForce(turnedForce);
     }
 
     private float StepDelta => inFlightStep ? stepDelta : Clock.DeltaTime;
