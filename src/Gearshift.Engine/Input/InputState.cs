@@ -110,15 +110,16 @@ public sealed class InputState
 
     public void BeginFrame(float unscaledDelta)
     {
-        bool any = false, anyDown = false;
-        for (int i = 0; i < KeyCount; i++)
+        keys.AsSpan().CopyTo(prevKeys);
+        rawKeys.AsSpan().CopyTo(keys);
+        if (tapKeys.Count > 0)
         {
-            prevKeys[i] = keys[i];
-            keys[i] = rawKeys[i] || tapKeys.Contains((KeyCode)i);
-            any |= keys[i];
-            anyDown |= keys[i] && !prevKeys[i];
+            foreach (var k in tapKeys)
+                if ((uint)k < KeyCount) keys[(int)k] = true;
+            tapKeys.Clear();
         }
-        tapKeys.Clear();
+        bool any = keys.AsSpan().Contains(true);
+        bool anyDown = any && AnyNewlyHeld();
 
         foreach (var b in buttons.Values)
         {
@@ -137,11 +138,23 @@ public sealed class InputState
         AnyKeyDown = anyDown;
 
         foreach (var a in axes.Values) UpdateAxis(a, unscaledDelta);
+        if (analog.Count == 0)
+        {
+            MouseScrollDelta = Vector2.Zero;
+            return;
+        }
         MouseScrollDelta = new Vector2(0f, analog.GetValueOrDefault("MouseWheel"));
         // Analog mouse motion and wheel count for one frame only.
         analog.Remove("MouseX");
         analog.Remove("MouseY");
         analog.Remove("MouseWheel");
+    }
+
+    private bool AnyNewlyHeld()
+    {
+        for (int i = 0; i < KeyCount; i++)
+            if (keys[i] && !prevKeys[i]) return true;
+        return false;
     }
 
     private void UpdateAxis(AxisState a, float dt)
@@ -159,7 +172,7 @@ public sealed class InputState
             foreach (var k in a.Binding.Positive) if (keys[(int)k]) { keyValue += 1f; keyHeld = true; break; }
             foreach (var k in a.Binding.Negative) if (keys[(int)k]) { keyValue -= 1f; keyHeld = true; break; }
         }
-        float analogValue = a.Binding?.Analog is { } src ? analog.GetValueOrDefault(src) : 0f;
+        float analogValue = a.Binding?.Analog is { } src && analog.Count > 0 ? analog.GetValueOrDefault(src) : 0f;
         if (a.Binding is { Look: not LookAxis.None } look)
             analogValue *= lookSensitivity * (look.Look == LookAxis.UpDown && InvertLook ? -1f : 1f);
         if (keyHeld)

@@ -5,6 +5,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Jitter2.Unmanaged;
 
 namespace Gearshift.Engine;
 
@@ -213,10 +214,9 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private static void AfterStep(Rigidbody rb)
     {
-        var body = rb.body!;
-        if (rb.kinematicMoveInFlight) FinishKinematicMove(rb, body);
-        else if (!body.IsActive) return;
-        WriteBack(rb, body);
+        if (rb.kinematicMoveInFlight) FinishKinematicMove(rb, rb.body!);
+        else if (!rb.bodyData.Data.IsActive) return;
+        WriteBack(rb);
     }
 
     private static void FinishKinematicMove(Rigidbody rb, RigidBody body)
@@ -230,9 +230,9 @@ public sealed partial class PhysicsWorld : IDisposable
         rb.moveRotation = null;
     }
 
-    private static void WriteBack(Rigidbody rb, RigidBody body)
+    private static void WriteBack(Rigidbody rb)
     {
-        ref readonly var data = ref body.Data;
+        ref readonly var data = ref rb.bodyData.Data;
         Quaternion rot = data.Orientation.ToQ();
         Vector3 centre = data.Position.ToV();
         var t = rb.bodyTransform!;
@@ -385,6 +385,7 @@ public sealed partial class PhysicsWorld : IDisposable
             body.Tag = rb;
             rb.ConfigureBody(body);
             rb.body = body;
+            rb.bodyData = body.Handle;
             rb.bodyTransform = rb.Transform;
             bodies.Add(rb);
             var found = scratchColliders;
@@ -420,6 +421,7 @@ public sealed partial class PhysicsWorld : IDisposable
             Park(body);
             rb.parkedBody = body;
             rb.body = null;
+            rb.bodyData = JHandle<RigidBodyData>.Zero;
             bodies.RemoveNewest(rb);
             // The colliders go to the next rigid body above, or stand on their own; those whose
             // object is being switched off (all of them, when the body's own is) are about to leave as well.

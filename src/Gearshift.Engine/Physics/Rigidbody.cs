@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Jitter2.Unmanaged;
 
 namespace Gearshift.Engine;
 
@@ -25,6 +26,11 @@ public sealed class Rigidbody : Component
     [SerializeField] private bool centerOfMassSet;
 
     internal RigidBody? body;
+    /// <summary>
+    /// The live body's simulation data, reached without going through the body object: the reads
+    /// every physics step makes (velocity, rotation, awake) wait on one memory load fewer.
+    /// </summary>
+    internal JHandle<RigidBodyData> bodyData;
     /// <summary>The simulation's body while this one is switched off, kept for when it comes back.</summary>
     internal RigidBody? parkedBody;
     internal readonly List<Collider> colliders = new();
@@ -160,13 +166,14 @@ public sealed class Rigidbody : Component
     public Vector3 Velocity
     {
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        get => body is not null ? body.Data.Velocity.ToV() : storedVelocity;
+        get => body is not null ? bodyData.Data.Velocity.ToV() : storedVelocity;
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         set
         {
             if (!JitterMath.IsFinite(value)) { WarnNotFinite("velocity"); return; }
-            storedVelocity = value;
-            if (body is not null && !isKinematic) body.Velocity = value.ToJ();
+            // A live body holds its own velocity (and hands it back here when switched off).
+            if (body is null) storedVelocity = value;
+            else if (!isKinematic) body.Velocity = value.ToJ();
         }
     }
 
@@ -174,13 +181,13 @@ public sealed class Rigidbody : Component
     public Vector3 AngularVelocity
     {
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        get => body is not null ? body.Data.AngularVelocity.ToV() : storedAngularVelocity;
+        get => body is not null ? bodyData.Data.AngularVelocity.ToV() : storedAngularVelocity;
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         set
         {
             if (!JitterMath.IsFinite(value)) { WarnNotFinite("angular velocity"); return; }
-            storedAngularVelocity = value;
-            if (body is not null && !isKinematic) body.AngularVelocity = value.ToJ();
+            if (body is null) storedAngularVelocity = value;
+            else if (!isKinematic) body.AngularVelocity = value.ToJ();
         }
     }
 
@@ -196,7 +203,7 @@ public sealed class Rigidbody : Component
     public Quaternion Rotation
     {
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        get => body is not null ? body.Data.Orientation.ToQ() : Transform.Rotation;
+        get => body is not null ? bodyData.Data.Orientation.ToQ() : Transform.Rotation;
         set => Teleport(Position, value);
     }
 
@@ -239,7 +246,7 @@ public sealed class Rigidbody : Component
         if (isKinematic) return;
         pendingForce += force;
         hasPendingForces = true;
-        if (body is not null && !body.IsActive) body.SetActivationState(true);
+        if (body is not null && !bodyData.Data.IsActive) body.SetActivationState(true);
     }
 
     public void AddForce(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddForce(new Vector3(x, y, z), mode);

@@ -10,6 +10,14 @@ namespace Gearshift.Game.Drone;
 /// </summary>
 public partial class DroneMovementScript
 {
+    // The flags and strengths come first: every physics step and every frame reads them, and the
+    // runtime keeps fields of a kind in the order they are declared, so declared ahead of the key
+    // bindings they share cache lines with the tuning the step reads instead of with keys it does not.
+    public bool W, S, A, D, I, K, J, L;
+    public float customFeed_forward, customFeed_backward, customFeed_leftward, customFeed_rightward;
+    public float customFeed_upward, customFeed_downward, customFeed_rotateLeft, customFeed_rotateRight;
+    public bool customFeed;
+    public float Vertical_W, Vertical_S, Horizontal_A, Horizontal_D, Vertical_I, Vertical_K, Horizontal_J, Horizontal_L;
     public string left_analog_x = "Horizontal";
     public string left_analog_y = "Vertical";
     public string right_analog_x = "Horizontal_Right";
@@ -22,7 +30,6 @@ public partial class DroneMovementScript
     public JoystickDrivingAxis left_analog_x_movement = JoystickDrivingAxis.sideward;
     public JoystickDrivingAxis right_analog_y_movement = JoystickDrivingAxis.upward;
     public JoystickDrivingAxis right_analog_x_movement = JoystickDrivingAxis.rotation;
-    public bool W, S, A, D, I, K, J, L;
     public Sprite? forward_button_texture, backward_button_texture, leftward_button_texture, rightward_button_texture;
     public Sprite? upwards_button_texture, downwards_button_texture, rotation_left_button_texture, rotation_right_button_texture;
     public KeyCode forward = KeyCode.W;
@@ -41,10 +48,6 @@ public partial class DroneMovementScript
     public KeyCode joystick_barrelRollLeft = KeyCode.JoystickButton3;
     public KeyCode joystick_swingLeft = KeyCode.JoystickButton2;
     public KeyCode joystick_swingRight = KeyCode.JoystickButton0;
-    public float customFeed_forward, customFeed_backward, customFeed_leftward, customFeed_rightward;
-    public float customFeed_upward, customFeed_downward, customFeed_rotateLeft, customFeed_rotateRight;
-    public bool customFeed;
-    public float Vertical_W, Vertical_S, Horizontal_A, Horizontal_D, Vertical_I, Vertical_K, Horizontal_J, Horizontal_L;
     // Touch buttons in percent of the screen, origin top-left: the movement cross lower left, the climb/turn cross lower right.
     public Rect wRect = new(10f, 55f, 14f, 20f);
     public Rect sRect = new(10f, 80f, 14f, 20f);

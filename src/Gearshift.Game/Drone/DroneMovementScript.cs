@@ -82,11 +82,18 @@ public partial class DroneMovementScript : Script
 
     // Within a flight step the body's velocity is read once and written once, and the step's
     // pushes go to the body as one force: each read or write is a round trip into the simulation.
+    // The body stays referenced between steps, so opening a step writes no reference (and pays no
+    // write barrier) when it is the same body again.
     private Rigidbody? stepBody;
+    private bool inFlightStep;
     private Vector3 stepVelocity, stepLocalForce;
     // The body's rotation as the simulation holds it: a rotation set during the step reaches the
     // simulation only at the next one, so the step's pushes turn with this one.
     private Quaternion stepRotation;
+    // The last pushes turned into world axes: steady flight pushes the same way step after step,
+    // and the rotation is a long chain of dependent arithmetic.
+    private Vector3 turnedLocalForce, turnedForce;
+    private Quaternion turnedWith;
     private bool stepVelocityChanged;
     // The step's speed once worked out, until the velocity changes.
     private float stepSpeed = -1f;
@@ -95,7 +102,8 @@ public partial class DroneMovementScript : Script
     /// <summary>Opens a flight step on the body: the steps that follow read and write its velocity here.</summary>
     protected void BeginFlightStep(Rigidbody body)
     {
-        stepBody = body;
+        if (!ReferenceEquals(stepBody, body)) stepBody = body;
+        inFlightStep = true;
         stepDelta = Clock.DeltaTime;
         stepVelocity = body.Velocity;
         stepRotation = body.Rotation;
@@ -107,27 +115,34 @@ public partial class DroneMovementScript : Script
     /// <summary>Closes the flight step: the velocity written back once, the pushes applied as one force.</summary>
     protected void EndFlightStep(Rigidbody body)
     {
-        stepBody = null;
+        inFlightStep = false;
         if (stepVelocityChanged) body.Velocity = stepVelocity;
-        if (stepLocalForce != Vector3.Zero) body.AddForce(Vector3.Transform(stepLocalForce, stepRotation));
+        if (stepLocalForce == Vector3.Zero) return;
+        if (stepLocalForce != turnedLocalForce || stepRotation != turnedWith)
+        {
+            turnedLocalForce = stepLocalForce;
+            turnedWith = stepRotation;
+            turnedForce = Vector3.Transform(stepLocalForce, stepRotation);
+        }
+        body.AddForce(turnedForce);
     }
 
-    private float StepDelta => stepBody is not null ? stepDelta : Clock.DeltaTime;
+    private float StepDelta => inFlightStep ? stepDelta : Clock.DeltaTime;
 
     private SettledDamp sidewaysTilt, forwardTilt, heading;
 
-    private Vector3 BodyVelocity(Rigidbody body) => stepBody is not null ? stepVelocity : body.Velocity;
+    private Vector3 BodyVelocity(Rigidbody body) => inFlightStep ? stepVelocity : body.Velocity;
 
     private float BodySpeed(Rigidbody body)
     {
-        if (stepBody is null) return body.Velocity.Length();
+        if (!inFlightStep) return body.Velocity.Length();
         if (stepSpeed < 0f) stepSpeed = stepVelocity.Length();
         return stepSpeed;
     }
 
     private void SetBodyVelocity(Rigidbody body, Vector3 v)
     {
-        if (stepBody is null) { body.Velocity = v; return; }
+        if (!inFlightStep) { body.Velocity = v; return; }
         stepVelocity = v;
         stepSpeed = -1f;
         stepVelocityChanged = true;
@@ -135,14 +150,14 @@ public partial class DroneMovementScript : Script
 
     private void PushRelative(Rigidbody body, Vector3 localForce)
     {
-        if (stepBody is null) body.AddRelativeForce(localForce);
+        if (!inFlightStep) body.AddRelativeForce(localForce);
         else stepLocalForce += localForce;
     }
 
     /// <summary>The body to fly, or null (reported once) when the drone was built without one.</summary>
     protected Rigidbody? FlyingBody()
     {
-        if (stepBody is not null) return stepBody;
+        if (inFlightStep) return stepBody;
         if (ourDrone is not null && ourDrone) return ourDrone;
         if (!missingBodyReported) Debug.LogWarning($"Drone '{Name}' has no rigid body; it cannot fly.");
         missingBodyReported = true;
@@ -292,7 +307,7 @@ public partial class DroneMovementScript : Script
             builtHeading = Quaternion.Euler(0f, currentYRotation, 0f);
         }
         // Placing the body costs a transform sync, so a heading it already has is not set again.
-        if ((stepBody is not null ? stepRotation : body.Rotation) != builtHeading) body.Rotation = builtHeading;
+        if ((inFlightStep ? stepRotation : body.Rotation) != builtHeading) body.Rotation = builtHeading;
         if (body.AngularVelocity != Vector3.Zero) body.AngularVelocity = Vector3.Zero;
         // A tilt already built skips the model entirely, its liveness check included.
         if ((tiltAmountForward != builtPitch || tiltAmountSideways != builtRoll) && droneObject is not null && droneObject)

@@ -22,6 +22,28 @@ public class InputTests
         Assert.True(Input.GetButtonUp("Space"));
     }
 
+    [Fact]
+    public void ATappedKeyIsHeldForOneFrameAndOnlyNewPressesCountAsAnyKeyDown()
+    {
+        using var t = new TestWorld();
+        var input = t.World.Input;
+        input.TapKey(KeyCode.Q);
+        t.Frames(1);
+        Assert.True(Input.GetKeyDown(KeyCode.Q) && input.AnyKey && input.AnyKeyDown);
+        t.Frames(1);
+        Assert.False(Input.GetKey(KeyCode.Q) || input.AnyKey || input.AnyKeyDown);
+
+        input.SetKey(KeyCode.W, true);
+        t.Frames(1);
+        Assert.True(input.AnyKeyDown);
+        t.Frames(1);
+        Assert.True(input.AnyKey);
+        Assert.False(input.AnyKeyDown);
+        input.TapKey(KeyCode.W);   // already held: no new press
+        t.Frames(1);
+        Assert.False(input.AnyKeyDown);
+    }
+
     [Theory]
     [InlineData("Fire1", "Mouse X")]
     [InlineData("NotYetBound", "NoSuchAxis")]   // found before anything named them: they follow what comes later
