@@ -54,7 +54,7 @@ public sealed partial class PhysicsWorld
             if (!region.Meets(in node.ExpandedBox)) continue;
             if (node.IsLeaf)
             {
-                var proxy = node.Proxy;
+                var proxy = node.Proxy!;
                 sink.Add(in proxy);
                 continue;
             }

@@ -131,7 +131,7 @@ public sealed class EnemyHealthTests : IDisposable
         {
             fx = new GameObject("Effects").AddComponent<Effects_Handler>();
             var badge = new GameObject("Badge");
-            badge.AddComponent<EnableCounter>().Enabled += () => restarts++;
+            badge.AddComponent<EnableCounter>().SwitchedOn += () => restarts++;
             fx.badges = [badge];
             fx.death_vos = [AudioClip.Tone("Voice", 300f, 5f)];
             fx.src = fx.GameObject.AddComponent<AudioSource>();
@@ -147,8 +147,8 @@ public sealed class EnemyHealthTests : IDisposable
 
     private sealed class EnableCounter : Script
     {
-        public event Action? Enabled;
-        protected override void OnEnable() => Enabled?.Invoke();
+        public event Action? SwitchedOn;
+        protected override void OnEnable() => SwitchedOn?.Invoke();
     }
 
     [Theory]
