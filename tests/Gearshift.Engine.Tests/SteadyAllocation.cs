@@ -2,11 +2,11 @@ namespace Gearshift.Engine.Tests;
 
 /// <summary>
 /// What a stretch of steady play allocates on the test's own thread. About once in a few hundred
-/// full test runs, and only on a busy machine, a measured stretch shows a few hundred bytes to a few
-/// KB that the same stretch never allocates when run alone (millions of measured rounds, tiering and
-/// collections included, stay at zero): bytes from the runtime and the other tests sharing the
-/// process, not from the play being measured. So the stretch is measured up to a few times and the
-/// fewest bytes count: an allocation the play makes every time still shows in every round.
+/// full test runs, and only on a busy machine, one measured stretch shows a few hundred bytes to a
+/// few KB. Measured over and over in the test process, under the same load and through the JIT's
+/// tier changes and collections, the same stretch allocates nothing, so those bytes are not the
+/// play's own. The stretch is therefore measured up to a few times and the fewest bytes count: an
+/// allocation the play makes every time it runs still shows in every round.
 /// </summary>
 internal static class SteadyAllocation
 {
