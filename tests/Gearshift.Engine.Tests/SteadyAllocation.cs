@@ -2,11 +2,12 @@ namespace Gearshift.Engine.Tests;
 
 /// <summary>
 /// What a stretch of steady play allocates on the test's own thread. About once in a few hundred
-/// full test runs, and only on a busy machine, one measured stretch shows a few hundred bytes to a
-/// few KB. Measured over and over in the test process, under the same load and through the JIT's
-/// tier changes and collections, the same stretch allocates nothing, so those bytes are not the
-/// play's own. The stretch is therefore measured up to a few times and the fewest bytes count: an
-/// allocation the play makes every time it runs still shows in every round.
+/// full test runs, and only on a busy machine, the first measured stretch shows a few hundred bytes
+/// to a few KB (168, 1064, 3152, 8136 B seen) and the same stretch run again right after shows none.
+/// Those sizes are a runtime lookup table of 8 to 256 sixteen-byte entries plus a header, regrown by
+/// doubling: the runtime empties it for the whole process now and then, and whichever thread needs
+/// it next rebuilds it, here the test's. So the stretch is measured up to a few times and the fewest
+/// bytes count: an allocation the play makes every time it runs still shows in every round.
 /// </summary>
 internal static class SteadyAllocation
 {
