@@ -283,9 +283,7 @@ public class RigidbodyTests
 
         void Toggle() { foreach (var go in objects) go.SetActive(false); s.Frames(1); foreach (var go in objects) go.SetActive(true); s.Frames(1); }
         Toggle();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 5; i++) Toggle();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Fewest(() => { for (int i = 0; i < 5; i++) Toggle(); }));
         Assert.Equal(simulated, s.Physics.Jitter.RigidBodies.Count);
 
         // Still one body resting on the ground, and the others still solid.

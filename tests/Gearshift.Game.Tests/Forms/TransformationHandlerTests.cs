@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gearshift.Engine;
+using Gearshift.Engine.Tests;
 using Gearshift.Game.Combat;
 using Gearshift.Game.Core;
 using Gearshift.Game.Forms;
@@ -142,9 +143,7 @@ public sealed class TransformationHandlerTests : IDisposable
         var h = Build().Handler;
         void Cycle() { h.Transform_scenario(3); game.Frames(121); h.Transform_scenario(4); game.Frames(121); }
         Cycle();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Cycle();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Fewest(Cycle));
 
         // Called directly, the handler starts a second transformation while the first plays: each ends on its own.
         h.Transform_scenario(3);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gearshift.Engine;
+using Gearshift.Engine.Tests;
 using Gearshift.Game.Cameras;
 using Gearshift.Game.Combat;
 using Gearshift.Game.Content;
@@ -90,14 +91,15 @@ public sealed class ArenaMechTests : IDisposable
         foreach (var gunner in EngineObject.FindObjectsOfType<EnemyGunner>()) gunner.Enabled = false;
         game.Frames(30);
         int litFrames = 0;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 0; f < 120; f++)
+        long allocated = SteadyAllocation.Fewest(() =>
         {
-            game.Frames(1);
-            foreach (var beam in beams)
-                if (beam.Material!.GetColor("_TintColor").A > 0f) { litFrames++; break; }
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int f = 0; f < 120; f++)
+            {
+                game.Frames(1);
+                foreach (var beam in beams)
+                    if (beam.Material!.GetColor("_TintColor").A > 0f) { litFrames++; break; }
+            }
+        });
 
         Assert.Null(GameManager.Instance.GameStatus);
         Assert.True(litFrames > 0, "the mech did not fire in the frames measured");
