@@ -2,7 +2,6 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Gearshift.Engine;
 using Gearshift.Game.Combat;
-using Gearshift.Game.Content;
 using Gearshift.Game.Core;
 
 namespace Gearshift.Bench.Game;
@@ -25,13 +24,7 @@ public class FpsFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        world = new GameWorld(Path.Combine(Path.GetTempPath(), "gearshift-bench-fps"), 1);
-        world.MakeCurrent();
-        var gm = GameManager.Instance;
-        gm.FpsMode = true;
-        gm.CurrentLevel = 6;
-        GameScenes.RegisterAll(world.Scenes);
-        world.Scenes.LoadImmediately("GamePlay");
+        world = FirstPersonLevel.Start("gearshift-bench-fps", 6);
         for (int i = 0; i < 90; i++) world.Frame(1f / 60f, host);
 
         var spawner = world.Scenes.Find("GameController")!.GetComponent<Enemy_Wave_Spawner>()!;

@@ -3,7 +3,6 @@ using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Gearshift.Engine;
 using Gearshift.Game.Combat;
-using Gearshift.Game.Content;
 using Gearshift.Game.Core;
 using Gearshift.Game.Fps.Weapons;
 
@@ -36,13 +35,7 @@ public class GrenadeBurstBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        world = new GameWorld(Path.Combine(Path.GetTempPath(), "gearshift-bench-grenades-" + Guid.NewGuid().ToString("N")), 1);
-        world.MakeCurrent();
-        var gm = GameManager.Instance;
-        gm.FpsMode = true;
-        gm.CurrentLevel = 6;
-        GameScenes.RegisterAll(world.Scenes);
-        world.Scenes.LoadImmediately("GamePlay");
+        world = FirstPersonLevel.Start("gearshift-bench-grenades-" + Guid.NewGuid().ToString("N"), 6);
         for (int i = 0; i < 90; i++) Steady();
 
         var spawner = world.Scenes.Find("GameController")!.GetComponent<Enemy_Wave_Spawner>()!;
